@@ -1,0 +1,123 @@
+using System.Collections;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// A component with an enabled flag and the engine's hooks. Hooks are plain virtual methods:
+/// the engine visits a behaviour per frame only when its type overrides that hook.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    [SerializeField] private bool _enabled = true;
+
+    internal HookMask Hooks { get; }
+    internal bool IsEnabledState { get; private set; }   // OnEnable ran and OnDisable has not
+    internal bool Started { get; set; }
+    internal bool PendingStart { get; set; }
+    internal const int UpdateSlotIndex = 0, LateUpdateSlotIndex = 1, FixedUpdateSlotIndex = 2;
+    internal readonly int[] Slots = [-1, -1, -1];   // positions in the host's hook lists
+    internal List<Routine>? Routines;
+
+    protected Behaviour() => Hooks = HookMask.Of(GetType());
+
+    /// <summary>Enabled behaviours on active objects receive their hooks.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshEnabledState();
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && Owner is { activeInHierarchy: true } && !IsDestroyed;
+
+    // --- hooks -------------------------------------------------------------------------------
+
+    /// <summary>Creation: once, when the object is first active in the hierarchy.</summary>
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    /// <summary>Once, before the first <see cref="Update"/>.</summary>
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    // --- routines ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Starts a timed routine owned by this behaviour. It runs at once up to its first
+    /// <c>yield</c>, then resumes each frame after <c>Update</c>. It ends when its owner's object
+    /// is deactivated or destroyed; an ended routine is disposed, so its <c>finally</c> blocks
+    /// run and no routine can leave a value half-changed behind.
+    /// </summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return EngineHost.Current.Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllCoroutines() => EngineHost.Current.Routines.StopAll(this);
+
+    // --- engine side -------------------------------------------------------------------------
+
+    internal override void EngineAwake()
+    {
+        base.EngineAwake();
+        Host.Invoke(this, static b => b.Awake(), "Awake");
+    }
+
+    /// <summary>Brings the OnEnable/OnDisable state in line with "enabled and active in hierarchy".</summary>
+    internal void RefreshEnabledState()
+    {
+        if (IsDestroyed || !Awakened) return;
+        bool shouldBe = _enabled && Owner is { activeInHierarchy: true };
+        if (shouldBe == IsEnabledState) return;
+        var host = Host;
+        IsEnabledState = shouldBe;
+        if (shouldBe)
+        {
+            host.Behaviours.Register(this);
+            host.Invoke(this, static b => b.OnEnable(), "OnEnable");
+            if (!Started && !PendingStart && IsEnabledState) host.Behaviours.QueueStart(this);
+        }
+        else
+        {
+            host.Behaviours.Unregister(this);
+            host.Invoke(this, static b => b.OnDisable(), "OnDisable");
+        }
+    }
+
+    internal override void EngineDestroy()
+    {
+        var host = Host;
+        if (IsEnabledState)
+        {
+            IsEnabledState = false;
+            host.Behaviours.Unregister(this);
+            host.Invoke(this, static b => b.OnDisable(), "OnDisable");
+        }
+        host.Routines.StopAll(this);
+        if (Awakened) host.Invoke(this, static b => b.OnDestroy(), "OnDestroy");
+    }
+
+    internal override void CopyEngineStateFrom(Component original) => _enabled = ((Behaviour)original)._enabled;
+
+    private static EngineHost Host => EngineHost.Current;
+}

@@ -1,0 +1,60 @@
+namespace Velkor.Engine;
+
+/// <summary>
+/// A part of a <see cref="GameObject"/>. Plain components have no hooks and cost nothing per
+/// frame; derive from <see cref="Behaviour"/> for hooks.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform transform => gameObject.transform;
+
+    public string name
+    {
+        get => gameObject.name;
+        set => gameObject.name = value;
+    }
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    public bool CompareTag(string tag) => gameObject.CompareTag(tag);
+
+    internal bool IsDestroyed { get; set; }
+    internal bool DestroyRequested { get; set; }
+    internal bool Awakened { get; set; }
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    internal GameObject? Owner => _gameObject;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Called by the engine for every component, hooks or not, once the object is first active.</summary>
+    internal virtual void EngineAwake() => Awakened = true;
+
+    /// <summary>Called once a component of a live object is torn down.</summary>
+    internal virtual void EngineDestroy() { }
+
+    /// <summary>Called on the fresh copy after <see cref="Objects.Instantiate"/> copied its fields.</summary>
+    internal virtual void CopyEngineStateFrom(Component original) { }
+
+    public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.name} ({GetType().Name})";
+}
+
+/// <summary>
+/// Marks a non-public field as scene data: <see cref="Objects.Instantiate"/> copies it like a
+/// public field. Public fields are copied unless marked <see cref="NonSerializedAttribute"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute;

@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// Makes independent copies of object trees. A copy's component is a fresh instance (so its
+/// run-time fields start as its constructor leaves them) with the original's scene data copied:
+/// public fields and fields marked <see cref="SerializeFieldAttribute"/>. References to objects
+/// and components inside the copied tree are pointed at the copy; arrays and lists are copied.
+/// </summary>
+internal sealed class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
+
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly EngineHost _host;
+
+    public ObjectCopier(EngineHost host) => _host = host;
+
+    public GameObject Copy(GameObject original, Transform? parent)
+    {
+        _map.Clear();
+        var scene = parent?.gameObject.Scene ?? _host.Scenes.SceneForNewObjects;
+        // Build the whole copy as a template first, so no hook runs on a half-made tree.
+        var copy = CopyTree(original, null);
+        foreach (var (from, to) in _map)
+            if (from is Component c && c is not Transform) Plans.GetOrAdd(c.GetType(), TypePlan.Build).CopyFields(c, (Component)to, this);
+
+        var root = copy.transform;
+        if (parent is not null && parent.gameObject.Scene is null)
+        {
+            parent.AttachChildOfCopy(root); // a copy under a template stays a template
+            return copy;
+        }
+        if (parent is not null) SetParentKeepingLocal(root, parent);
+        else if (scene is not null) root.SetParentToSceneRoot(scene);
+        return copy;
+    }
+
+    public Component CounterpartOf(Component original, GameObject copy) =>
+        _map.TryGetValue(original, out var c) ? (Component)c : throw new InvalidOperationException($"{original} was not part of the copy of '{copy.name}'.");
+
+    internal object? Remap(object? value) => value is not null && _map.TryGetValue(value, out var mapped) ? mapped : value;
+
+    private GameObject CopyTree(GameObject original, Transform? copyParent)
+    {
+        var copy = GameObject.CreateTemplate(original.name);
+        copy.tag = original.tag;
+        copy.layer = original.layer;
+        if (!original.activeSelf) copy.SetActive(false);
+        copy.transform.CopyLocalFrom(original.transform);
+        _map[original] = copy;
+        _map[original.transform] = copy.transform;
+        copyParent?.AttachChildOfCopy(copy.transform);
+
+        var components = original.Components;
+        for (int i = 1; i < components.Count; i++) // 0 is the transform
+        {
+            var from = components[i];
+            if (from.IsDestroyed) continue;
+            var to = Plans.GetOrAdd(from.GetType(), TypePlan.Build).Create();
+            to.CopyEngineStateFrom(from);
+            copy.AddExisting(to);
+            _map[from] = to;
+        }
+        foreach (var child in original.transform.ChildList)
+            CopyTree(child.gameObject, copy.transform);
+        return copy;
+    }
+
+    private static void SetParentKeepingLocal(Transform root, Transform parent) => root.SetParent(parent, worldPositionStays: false);
+
+    /// <summary>How one component type is created and has its scene data copied, compiled once.</summary>
+    private sealed class TypePlan
+    {
+        public required Func<Component> Create { get; init; }
+        public required Action<Component, Component, ObjectCopier> CopyFields { get; init; }
+
+        public static TypePlan Build(Type type)
+        {
+            if (type.GetConstructor(Type.EmptyTypes) is null)
+                throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be copied.");
+            var create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile();
+
+            var src = Expression.Parameter(typeof(Component), "src");
+            var dst = Expression.Parameter(typeof(Component), "dst");
+            var copier = Expression.Parameter(typeof(ObjectCopier), "copier");
+            var typedSrc = Expression.Variable(type, "s");
+            var typedDst = Expression.Variable(type, "d");
+            var body = new List<Expression>
+            {
+                Expression.Assign(typedSrc, Expression.Convert(src, type)),
+                Expression.Assign(typedDst, Expression.Convert(dst, type)),
+            };
+            foreach (var field in SceneDataFields(type))
+            {
+                Expression value = Expression.Field(typedSrc, field);
+                if (NeedsRemap(field.FieldType))
+                {
+                    var remap = typeof(ObjectCopier).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Instance)!;
+                    value = Expression.Convert(Expression.Call(copier, remap, Expression.Convert(value, typeof(object))), field.FieldType);
+                }
+                body.Add(Expression.Assign(Expression.Field(typedDst, field), value));
+            }
+            var lambda = Expression.Lambda<Action<Component, Component, ObjectCopier>>(
+                Expression.Block([typedSrc, typedDst], body), src, dst, copier);
+            return new TypePlan { Create = create, CopyFields = lambda.Compile() };
+        }
+
+        private static IEnumerable<FieldInfo> SceneDataFields(Type type)
+        {
+            for (var t = type; t is not null && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly || f.IsLiteral) continue;
+                    bool data = f.IsPublic ? !f.IsDefined(typeof(NonSerializedAttribute)) : f.IsDefined(typeof(SerializeFieldAttribute));
+                    if (data) yield return f;
+                }
+            }
+        }
+
+        private static bool NeedsRemap(Type t) => !t.IsValueType && t != typeof(string);
+    }
+
+    /// <summary>Object references are remapped; arrays and lists get a copy with remapped items.</summary>
+    private object? CopyValue(object? value)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case GameObject or Component: return Remap(value);
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i)), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(Remap(item));
+                return copy;
+            }
+            default: return value;
+        }
+    }
+}

@@ -1,0 +1,260 @@
+using System.Diagnostics;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// All engine state of one run: clock, scenes, objects, routines, log, random generator and the
+/// registered modules. A test creates one, steps it with <see cref="RunFrame"/> and disposes it;
+/// the engine's static facades (<see cref="Time"/>, <see cref="Log"/>, ...) read the current host.
+/// </summary>
+public sealed partial class EngineHost : IDisposable
+{
+    private static readonly AsyncLocal<EngineHost?> CurrentLocal = new();
+    private static EngineHost? _latest;
+
+    private readonly List<object> _modules = [];
+    private readonly List<IInputStage> _input = [];
+    private readonly List<IFixedStepStage> _fixed = [];
+    private readonly List<ITweenStage> _tweens = [];
+    private readonly List<ILateStage> _late = [];
+    private readonly List<IDrawStage> _draw = [];
+    private readonly List<IFrameEndStage> _frameEnd = [];
+    private readonly List<IQuitStage> _quit = [];
+    private volatile bool _quitRequested;
+    private bool _started, _quitDone, _disposed, _paused;
+
+    public EngineHost(HostOptions options, SceneCatalogue catalogue, IHostPlatform? platform = null)
+    {
+        Options = options;
+        Platform = platform ?? new HeadlessPlatform(options.Step);
+        Time = new TimeState(Platform.Clock);
+        Log = new EngineLog(() => (Time.realtimeSinceStartup, Time.frameCount)) { MinimumLevel = options.LogLevel };
+        if (options.LogToStandardError) Log.AddSink(static e => Console.Error.WriteLine(e.ToString()));
+        Random = new RandomSource(options.Seed);
+        Scenes = new SceneSystem(this, catalogue);
+        Behaviours = new BehaviourRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Copier = new ObjectCopier(this);
+        Stats = new FrameStats();
+        DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "velkor-" + Environment.ProcessId);
+        ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : DataDirectory);
+        if (options.DataDirectory is not null)
+        {
+            Directory.CreateDirectory(DataDirectory);
+            Log.OpenFile(Path.Combine(DataDirectory, "velkor.log"));
+        }
+        MakeCurrent();
+    }
+
+    /// <summary>The host of this thread's flow of work (or, on a foreign thread, the newest host).</summary>
+    public static EngineHost Current => CurrentOrNull ?? throw new InvalidOperationException("No engine host is running.");
+
+    public static EngineHost? CurrentOrNull => CurrentLocal.Value is { _disposed: false } h ? h : _latest is { _disposed: false } l ? l : null;
+
+    public HostOptions Options { get; }
+    public IHostPlatform Platform { get; }
+    public TimeState Time { get; }
+    public EngineLog Log { get; }
+    public RandomSource Random { get; }
+    public SceneSystem Scenes { get; }
+    public FrameStats Stats { get; }
+    public string DataDirectory { get; }
+    public string ConfigDirectory { get; }
+    public bool IsQuitting { get; private set; }
+    public bool IsPaused => _paused;
+
+    internal BehaviourRegistry Behaviours { get; }
+    internal RoutineScheduler Routines { get; }
+    internal ObjectCopier Copier { get; }
+
+    /// <summary>Makes this host the one the static facades read, for this flow of work.</summary>
+    public void MakeCurrent()
+    {
+        CurrentLocal.Value = this;
+        _latest = this;
+    }
+
+    /// <summary>Registers a module at each frame stage it implements.</summary>
+    public T AddModule<T>(T module) where T : class
+    {
+        _modules.Add(module);
+        if (module is IInputStage i) _input.Add(i);
+        if (module is IFixedStepStage f) _fixed.Add(f);
+        if (module is ITweenStage t) _tweens.Add(t);
+        if (module is ILateStage l) _late.Add(l);
+        if (module is IDrawStage d)
+        {
+            _draw.Add(d);
+            _draw.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+        }
+        if (module is IFrameEndStage e) _frameEnd.Add(e);
+        if (module is IQuitStage q) _quit.Add(q);
+        return module;
+    }
+
+    /// <summary>The first registered module of a type.</summary>
+    public T? GetModule<T>() where T : class
+    {
+        foreach (var m in _modules)
+            if (m is T t) return t;
+        return null;
+    }
+
+    /// <summary>Asks for the start-up scene; it loads in the first frame.</summary>
+    public void Start()
+    {
+        if (_started) return;
+        _started = true;
+        if (Scenes.Catalogue.StartupScene is { } startup) Scenes.LoadSceneAsync(startup, LoadSceneMode.Single);
+    }
+
+    /// <summary>Asks for the clean quit path at the end of the current frame. Safe from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>One frame, in the engine's fixed order.</summary>
+    public void RunFrame()
+    {
+        if (_quitDone) throw new InvalidOperationException("The host has quit.");
+        MakeCurrent();
+        long begin = Stopwatch.GetTimestamp();
+
+        // 1. Clock
+        Time.BeginFrame();
+        // 2. Window events, input, UI routing
+        Platform.PollEvents(this);
+        foreach (var stage in _input) Guard(stage.PollInput, "input");
+        // 3. Scene loads and unloads that are due; sceneLoaded after their creation hooks
+        Scenes.CompleteDue();
+        // 4. Start
+        Behaviours.RunStarts();
+        // 5. Fixed steps: FixedUpdate, then physics and its contact callbacks
+        int steps = Time.DueFixedSteps(maxSteps: 8);
+        for (int s = 0; s < steps; s++)
+        {
+            float dt = Time.BeginFixedStep();
+            Behaviours.RunFixedUpdate();
+            foreach (var stage in _fixed) GuardStep(stage, dt);
+            Time.EndFixedStep();
+        }
+        // 6. Update
+        Behaviours.RunUpdate();
+        // 7. Routines, then tweens and delayed calls
+        Routines.StepAll();
+        foreach (var stage in _tweens) Guard(stage.UpdateTweens, "tweens");
+        // 8. LateUpdate, then the camera brain and other late stages
+        Behaviours.RunLateUpdate();
+        foreach (var stage in _late) Guard(stage.AfterLateUpdate, "late update");
+        // 9. Draw, then read the finished picture
+        Platform.BeginDraw();
+        foreach (var stage in _draw) Guard(stage.Draw, "draw");
+        foreach (var stage in _frameEnd) Guard(stage.EndOfFrame, "end of frame");
+        Platform.EndDraw();
+        // 10. Destroyed objects are torn down, children first
+        Behaviours.TearDownDestroyed();
+
+        Stats.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// Runs frames until a quit request, the end of <see cref="HostOptions.Frames"/> or
+    /// <see cref="HostOptions.Seconds"/>, then takes the quit path and writes the report.
+    /// </summary>
+    public void Run()
+    {
+        Start();
+        var wall = Stopwatch.StartNew();
+        while (!_quitRequested)
+        {
+            RunFrame();
+            if (Options.Frames is { } frames && Time.frameCount >= frames) break;
+            if (Options.Seconds is { } seconds && Time.realtimeSinceStartup >= seconds - 1e-9) break;
+            if (!_quitRequested) Platform.WaitForNextFrame(Time.targetFrameRate);
+        }
+        Quit();
+        Stats.WallSeconds = wall.Elapsed.TotalSeconds;
+        if (Options.ReportPath is { } path) WriteReport(path);
+    }
+
+    /// <summary>Focus lost or window minimised (true), and back (false).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        foreach (var b in LiveBehaviours())
+            if (b.Hooks.Pause && b.isActiveAndEnabled) Invoke(b, paused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false), "OnApplicationPause");
+    }
+
+    /// <summary>The clean quit path: every OnApplicationQuit, the modules' quit stages, then every object is destroyed.</summary>
+    public void Quit()
+    {
+        if (_quitDone) return;
+        MakeCurrent();
+        IsQuitting = true;
+        foreach (var b in LiveBehaviours())
+            if (b.Hooks.Quit && b.isActiveAndEnabled) Invoke(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        foreach (var stage in _quit) Guard(stage.OnQuit, "quit");
+        Behaviours.TearDownDestroyed();
+        Scenes.DestroyAll();
+        _quitDone = true;
+        Log.Write(LogLevel.Info, $"Quit after {Time.frameCount} frames.");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        if (_started && !_quitDone) Quit();
+        foreach (var m in _modules)
+            if (m is IDisposable d) Guard(d.Dispose, "dispose");
+        Platform.Dispose();
+        Log.Dispose();
+        _disposed = true;
+        if (CurrentLocal.Value == this) CurrentLocal.Value = null;
+        if (_latest == this) _latest = null;
+    }
+
+    /// <summary>Calls a hook; an exception is logged and counted, and the frame goes on.</summary>
+    internal void Invoke(Behaviour behaviour, Action<Behaviour> hook, string hookName)
+    {
+        try
+        {
+            hook(behaviour);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{hookName} of {behaviour}");
+        }
+    }
+
+    private void Guard(Action action, string where)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, where);
+        }
+    }
+
+    private void GuardStep(IFixedStepStage stage, float dt)
+    {
+        try
+        {
+            stage.FixedStep(dt);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "fixed step");
+        }
+    }
+
+    private IEnumerable<Behaviour> LiveBehaviours()
+    {
+        var results = new List<Behaviour>();
+        foreach (var root in Scenes.AllRoots()) root.GetComponentsInChildren(results, includeInactive: true);
+        return results;
+    }
+}

@@ -1,0 +1,79 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Velkor.Engine;
+
+/// <summary>Exit codes of the game process.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Failure = 1;
+    public const int BadCommandLine = 2;
+    public const int NoDisplay = 3;
+}
+
+/// <summary>
+/// The host's command line. The game may add options of its own to <see cref="Command"/> before
+/// parsing and read them from the <see cref="ParseResult"/>. Unknown or malformed options are
+/// errors that name the option; the caller exits with <see cref="ExitCodes.BadCommandLine"/>.
+/// </summary>
+public sealed class HostCommandLine
+{
+    public HostCommandLine(string description)
+    {
+        Command = new RootCommand(description);
+        foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption })
+            Command.Options.Add(option);
+    }
+
+    public RootCommand Command { get; }
+
+    public Option<bool> HeadlessOption { get; } = new("--headless") { Description = "Run without a window, on a stepped clock." };
+    public Option<int?> FramesOption { get; } = Number<int>("--frames", "Stop after N frames.", n => n > 0, "a whole number greater than 0");
+    public Option<double?> SecondsOption { get; } = Number<double>("--seconds", "Stop after S seconds (simulated when headless).", s => s > 0 && double.IsFinite(s), "a number of seconds greater than 0");
+    public Option<double?> StepOption { get; } = Number<double>("--dt", "Step of the headless clock in seconds (default 1/60).", dt => dt > 0 && dt <= 1, "a step in seconds greater than 0 and at most 1");
+    public Option<int?> SeedOption { get; } = Number<int>("--seed", "Seed of the shared random generator (default 0).", _ => true, "a whole number");
+    public Option<string?> DataDirOption { get; } = new("--data-dir") { Description = "Persistent data directory (default $XDG_DATA_HOME/velkor)." };
+    public Option<string?> ReportOption { get; } = new("--report") { Description = "Write a JSON summary of the run to FILE at exit." };
+    public Option<LogLevel> LogLevelOption { get; } = new("--log-level") { Description = "Lowest level written: Info, Warning or Error.", DefaultValueFactory = _ => LogLevel.Info };
+
+    public ParseResult Parse(IReadOnlyList<string> args) => Command.Parse(args);
+
+    /// <summary>The errors of a parse as one line each, for standard error.</summary>
+    public static IReadOnlyList<string> Errors(ParseResult result) => [.. result.Errors.Select(e => e.Message)];
+
+    public HostOptions ToOptions(ParseResult result)
+    {
+        string? dataDir = result.GetValue(DataDirOption);
+        return new HostOptions
+        {
+            Headless = result.GetValue(HeadlessOption),
+            Frames = result.GetValue(FramesOption),
+            Seconds = result.GetValue(SecondsOption),
+            Step = result.GetValue(StepOption) ?? HostOptions.DefaultStep,
+            Seed = result.GetValue(SeedOption) ?? 0,
+            DataDirectory = Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultDataDirectory() : dataDir),
+            ConfigDirectory = string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultConfigDirectory() : Path.GetFullPath(dataDir),
+            ReportPath = result.GetValue(ReportOption),
+            LogLevel = result.GetValue(LogLevelOption),
+            LogToStandardError = true,
+        };
+    }
+
+    /// <summary>A numeric option whose text must parse and pass <paramref name="valid"/>; the error names the option.</summary>
+    public static Option<T?> Number<T>(string name, string description, Func<T, bool> valid, string expected) where T : struct, ISpanParsable<T>
+    {
+        return new Option<T?>(name)
+        {
+            Description = description,
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (T.TryParse(text, CultureInfo.InvariantCulture, out var value) && valid(value)) return value;
+                result.AddError($"{name} must be {expected}, not '{text}'.");
+                return null;
+            },
+        };
+    }
+}

@@ -1,0 +1,47 @@
+namespace Velkor.Engine;
+
+/// <summary>How a host runs: what the command line said, or what a test sets.</summary>
+public sealed record HostOptions
+{
+    public const double DefaultStep = 1.0 / 60.0;
+
+    public bool Headless { get; init; } = true;
+
+    /// <summary>Stop after this many frames; null runs until quit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds of real (or, headless, simulated) time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Step of the headless clock in seconds.</summary>
+    public double Step { get; init; } = DefaultStep;
+
+    public int Seed { get; init; }
+
+    /// <summary>The persistent data directory; null keeps nothing on disk (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Where the settings store keeps its file; defaults beside the data when the data directory was given.</summary>
+    public string? ConfigDirectory { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Write log lines to standard error.</summary>
+    public bool LogToStandardError { get; init; }
+
+    /// <summary>The user's data directory: <c>$XDG_DATA_HOME/velkor</c>, else <c>~/.local/share/velkor</c>.</summary>
+    public static string DefaultDataDirectory() => XdgDirectory("XDG_DATA_HOME", Path.Combine(".local", "share"));
+
+    /// <summary>The user's config directory: <c>$XDG_CONFIG_HOME/velkor</c>, else <c>~/.config/velkor</c>.</summary>
+    public static string DefaultConfigDirectory() => XdgDirectory("XDG_CONFIG_HOME", ".config");
+
+    private static string XdgDirectory(string variable, string fallbackUnderHome)
+    {
+        string? root = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrWhiteSpace(root) || !Path.IsPathRooted(root))
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallbackUnderHome);
+        return Path.Combine(root, "velkor");
+    }
+}

@@ -1,0 +1,43 @@
+namespace Velkor.Engine;
+
+/// <summary>The clock of the current host.</summary>
+public static class Time
+{
+    private static TimeState State => EngineHost.Current.Time;
+
+    /// <summary>Seconds of game time of this frame (the fixed step inside <c>FixedUpdate</c>).</summary>
+    public static float deltaTime => State.CurrentDelta;
+    public static float unscaledDeltaTime => State.unscaledDeltaTime;
+    public static float smoothDeltaTime => State.smoothDeltaTime;
+    public static float time => (float)State.time;
+    public static float unscaledTime => (float)State.unscaledTime;
+    public static double timeAsDouble => State.time;
+    public static float realtimeSinceStartup => (float)State.realtimeSinceStartup;
+    public static int frameCount => State.frameCount;
+    public static float fixedDeltaTime => State.fixedDeltaTime;
+
+    public static float timeScale
+    {
+        get => State.timeScale;
+        set => State.timeScale = value;
+    }
+}
+
+/// <summary>Application-wide settings and requests.</summary>
+public static class Application
+{
+    public static int targetFrameRate
+    {
+        get => EngineHost.Current.Time.targetFrameRate;
+        set => EngineHost.Current.Time.targetFrameRate = value;
+    }
+
+    /// <summary>True once the quit path has begun.</summary>
+    public static bool isQuitting => EngineHost.Current.IsQuitting;
+
+    /// <summary>The persistent data directory of this run.</summary>
+    public static string persistentDataPath => EngineHost.Current.DataDirectory;
+
+    /// <summary>Asks the host to quit at the end of this frame, the clean way.</summary>
+    public static void Quit() => EngineHost.Current.RequestQuit();
+}

@@ -1,0 +1,83 @@
+namespace Velkor.Engine;
+
+/// <summary>
+/// The clock values of one host. The frame loop advances them once per frame; during fixed
+/// steps <see cref="Time.deltaTime"/> reads the fixed step, as physics code expects.
+/// </summary>
+public sealed class TimeState
+{
+    /// <summary>Frames longer than this are cut, so a stall never runs a burst of catch-up steps.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    private float _timeScale = 1f;
+    private double _lastRealTime;
+
+    internal TimeState(IClock clock) => Clock = clock;
+
+    public IClock Clock { get; }
+
+    public float deltaTime { get; private set; }
+    public float unscaledDeltaTime { get; private set; }
+    public float smoothDeltaTime { get; private set; }
+    public double time { get; private set; }
+    public double unscaledTime { get; private set; }
+    public double realtimeSinceStartup => Clock.Now;
+    public int frameCount { get; private set; }
+    public float fixedDeltaTime { get; set; } = 1f / 60f;
+    public double fixedTime { get; private set; }
+    public bool inFixedTimeStep { get; private set; }
+
+    /// <summary>Frames per second the host paces to; -1 lets it run as fast as it can.</summary>
+    public int targetFrameRate { get; set; } = -1;
+
+    public float timeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be zero or positive.");
+            _timeScale = value;
+        }
+    }
+
+    internal void BeginFrame()
+    {
+        Clock.Tick();
+        double now = Clock.Now;
+        // The first frame has no previous frame to measure from: it counts as zero length.
+        float raw = frameCount == 0 ? 0f : (float)(now - _lastRealTime);
+        _lastRealTime = now;
+        unscaledDeltaTime = Math.Min(raw, MaximumDeltaTime);
+        deltaTime = unscaledDeltaTime * _timeScale;
+        smoothDeltaTime = frameCount <= 1 ? deltaTime : smoothDeltaTime + (deltaTime - smoothDeltaTime) * 0.2f;
+        unscaledTime += unscaledDeltaTime;
+        time += deltaTime;
+        frameCount++;
+    }
+
+    /// <summary>How many fixed steps are due to catch up with scaled time, at most <paramref name="maxSteps"/>.</summary>
+    internal int DueFixedSteps(int maxSteps)
+    {
+        int steps = 0;
+        // A small tolerance keeps a frame that equals the step from rounding into zero steps.
+        while (fixedTime + fixedDeltaTime <= time + 1e-7 && steps < maxSteps)
+        {
+            fixedTime += fixedDeltaTime;
+            steps++;
+        }
+        if (steps == maxSteps && fixedTime + fixedDeltaTime <= time)
+            fixedTime = time; // drop what cannot be caught up instead of spiralling
+        return steps;
+    }
+
+    internal float BeginFixedStep()
+    {
+        inFixedTimeStep = true;
+        return fixedDeltaTime;
+    }
+
+    internal void EndFixedStep() => inFixedTimeStep = false;
+
+    internal float CurrentDelta => inFixedTimeStep ? fixedDeltaTime : deltaTime;
+}

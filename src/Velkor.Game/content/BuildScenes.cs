@@ -1,0 +1,16 @@
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>The build's scene catalogue: every engine scene the game can load, start-up first.</summary>
+public static class BuildScenes
+{
+    public const string GameManager = "GameManager";
+
+    public static SceneCatalogue Create() => new SceneCatalogue()
+        .Add(GameManager, BuildGameManager, startup: true);
+
+    // The start-up scene. The boot, the scene manager and its screen layers arrive with the
+    // application frame; until then it holds one empty root.
+    private static void BuildGameManager(EngineScene scene) => _ = new GameObject("GameManager");
+}
