@@ -19,7 +19,21 @@ public static class Launcher
         if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
         var options = commandLine.ToOptions(parsed);
+        List<InputEvent>? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                errors.WriteLine($"velkor: --input-script: {e.Message}");
+                return ExitCodes.BadCommandLine;
+            }
+        }
         using var host = new EngineHost(options, BuildScenes.Create());
+        PlatformServices.Install(host, new PlatformBackends { Input = script is null ? null : new ScriptedInputSource(script) });
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true; // quit the clean way: hooks, flushes and the report
