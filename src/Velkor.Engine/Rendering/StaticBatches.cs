@@ -8,12 +8,15 @@ namespace Velkor.Engine;
 /// </summary>
 internal sealed class StaticBatches
 {
-    public const float CellSize = 24f;
+    // Large cells: every call costs the software renderer far more than a few off-screen triangles.
+    public const float CellSize = 64f;
 
     private readonly List<(Mesh Mesh, RenderFlags Flags, Vector3 Centre, float Radius)> _chunks = [];
     private bool _dirty;
 
     public int ChunkCount => _chunks.Count;
+
+    public IReadOnlyList<(Mesh Mesh, RenderFlags Flags, Vector3 Centre, float Radius)> Chunks => _chunks;
 
     public void MarkDirty() => _dirty = true;
 
@@ -33,7 +36,8 @@ internal sealed class StaticBatches
         {
             if (!r.isStatic || r.mesh is null) continue;
             var p = r.transform.position;
-            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), r.sharedMaterial.Flags);
+            // Cells are centred on the origin, where levels are laid out.
+            var key = ((int)MathF.Floor(p.X / CellSize + 0.5f), (int)MathF.Floor(p.Z / CellSize + 0.5f), r.sharedMaterial.Flags);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
             list.Add(r);
         }
