@@ -26,6 +26,16 @@ public sealed class CameraNoise : Behaviour
 
     [NonSerialized] private double _phase;
 
+    protected internal override void OnEnable()
+    {
+        if (GetComponent<VirtualCamera>() is { } camera) camera.Noise = this;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (GetComponent<VirtualCamera>() is { } camera && camera.Noise == this) camera.Noise = null;
+    }
+
     protected internal override void Update() => _phase += Time.deltaTime * frequency * frequencyGain;
 
     /// <summary>The pose shaken by the current phase.</summary>

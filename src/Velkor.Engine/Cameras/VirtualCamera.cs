@@ -31,7 +31,7 @@ public sealed class VirtualCamera : Behaviour
 
     [NonSerialized] internal long ActivationStamp;
     [NonSerialized] private bool _placed;
-    [NonSerialized] private CameraNoise? _noise;
+    [NonSerialized] internal CameraNoise? Noise;
 
     /// <summary>The pose of this frame, before noise.</summary>
     public CameraPose Pose { get; private set; }
@@ -40,9 +40,7 @@ public sealed class VirtualCamera : Behaviour
     public bool IsLive => EngineHost.CurrentOrNull?.GetModule<CameraSystem>()?.Live == this;
 
     /// <summary>The pose with this frame's noise.</summary>
-    public CameraPose NoisyPose => _noise is { isActiveAndEnabled: true } n ? n.Apply(Pose) : Pose;
-
-    protected internal override void Awake() => _noise = GetComponent<CameraNoise>();
+    public CameraPose NoisyPose => Noise is { isActiveAndEnabled: true } n ? n.Apply(Pose) : Pose;
 
     protected internal override void OnEnable()
     {

@@ -16,6 +16,7 @@ public sealed class MeshRenderer : Behaviour
     public bool isStatic;
 
     [NonSerialized] internal int Slot = -1;
+    [NonSerialized] internal bool Batched;
     [NonSerialized] private RenderWorld? _world;
 
     public Material sharedMaterial => material ?? Material.Default;

@@ -49,10 +49,14 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
     {
         r.Slot = _renderers.Count;
         _renderers.Add(r);
-        if (r.isStatic) _static.MarkDirty();
     }
 
-    internal void Remove(MeshRenderer r) => SwapRemove(_renderers, r.Slot, static (x, i) => x.Slot = i, () => { if (r.isStatic) _static.MarkDirty(); r.Slot = -1; });
+    internal void Remove(MeshRenderer r) => SwapRemove(_renderers, r.Slot, static (x, i) => x.Slot = i, () =>
+    {
+        if (r.Batched) _static.MarkDirty();
+        r.Batched = false;
+        r.Slot = -1;
+    });
 
     internal void Add(BlobShadow s)
     {
@@ -112,7 +116,13 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
     {
         foreach (var r in _renderers)
         {
-            if (r.isStatic || r.mesh is not { } mesh) continue;
+            if (r.isStatic)
+            {
+                // Marked static after it was enabled, or new: the merged scenery needs it.
+                if (!r.Batched) _static.MarkDirty();
+                continue;
+            }
+            if (r.mesh is not { } mesh) continue;
             var material = r.sharedMaterial;
             _queue.Add(mesh, r.transform.localToWorldMatrix, material.color, material.Flags);
         }

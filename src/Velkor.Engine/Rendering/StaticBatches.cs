@@ -34,7 +34,9 @@ internal sealed class StaticBatches
         var groups = new Dictionary<(int, int, RenderFlags), List<MeshRenderer>>();
         foreach (var r in renderers)
         {
+            r.Batched = false;
             if (!r.isStatic || r.mesh is null) continue;
+            r.Batched = true;
             var p = r.transform.position;
             // Cells are centred on the origin, where levels are laid out.
             var key = ((int)MathF.Floor(p.X / CellSize + 0.5f), (int)MathF.Floor(p.Z / CellSize + 0.5f), r.sharedMaterial.Flags);
