@@ -1,27 +1,22 @@
-using System.Text.Json;
-using Velkor.Bench;
+using BenchmarkDotNet.Running;
+using Velkor.Bench.Scenarios;
 
-// Whole-frame scenarios: `--scenario NAME [--json]`. Each scenario measures itself and
-// reports its figures; --json prints them as one JSON object.
-var scenarios = new Dictionary<string, Func<IReadOnlyDictionary<string, double>>>(StringComparer.Ordinal)
+// Whole-frame scenarios: --scenario NAME [--json] [options of the scenario]; anything else goes to BenchmarkDotNet.
+var scenarios = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal)
 {
-    ["ui-events"] = UiEventsScenario.Run,
+    [RenderArena.Name] = RenderArena.Run,
+    [UiEvents.Name] = UiEvents.Run,
 };
 
-string? name = null;
-bool json = false;
-for (int i = 0; i < args.Length; i++)
+int at = Array.IndexOf(args, "--scenario");
+if (at < 0)
 {
-    if (args[i] == "--scenario" && i + 1 < args.Length) name = args[++i];
-    else if (args[i] == "--json") json = true;
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
 }
-if (name is null || !scenarios.TryGetValue(name, out var run))
+if (at + 1 >= args.Length || !scenarios.TryGetValue(args[at + 1], out var run))
 {
-    Console.Error.WriteLine($"usage: --scenario NAME [--json]; scenarios: {string.Join(", ", scenarios.Keys)}");
+    Console.Error.WriteLine($"velkor-bench: --scenario needs one of: {string.Join(", ", scenarios.Keys)}.");
     return 2;
 }
-var figures = run();
-if (json) Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object> { ["scenario"] = name, ["figures"] = figures }));
-else
-    foreach (var (key, value) in figures) Console.WriteLine($"{name} {key} = {value:0.###}");
-return 0;
+return run([.. args[..at], .. args[(at + 2)..]]);

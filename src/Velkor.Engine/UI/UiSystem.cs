@@ -120,7 +120,7 @@ public sealed class UiSystem : IInputStage, IDrawStage
 
     internal void MarkOrderDirty() => _orderDirty = true;
 
-    internal Vector2 ToScreen(IUiCamera? camera, Vector3 world)
+    internal Vector2 ToScreen(Camera? camera, Vector3 world)
     {
         if (camera is null) return new Vector2(world.X, world.Y);
         var p = UiCameraMath.WorldToScreenPoint(camera, _screen, world);

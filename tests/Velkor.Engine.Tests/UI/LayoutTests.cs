@@ -86,7 +86,9 @@ public sealed class LayoutTests
     public void A_camera_canvas_covers_the_screen_and_converts_through_the_camera()
     {
         using var ui = new UiFixture(1280, 720);
-        var camera = new TestCamera(new Vector3(3, 2, -10), Quaternion.CreateFromYawPitchRoll(0.3f, -0.2f, 0), 60);
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.transform.SetPositionAndRotation(new Vector3(3, 2, -10), Quaternion.CreateFromYawPitchRoll(0.3f, -0.2f, 0));
+        camera.fieldOfView = 60;
         var canvas = ui.Canvas();
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
         canvas.worldCamera = camera;
@@ -117,6 +119,4 @@ public sealed class LayoutTests
 
     private static void AssertClose(Vector2 expected, Vector2 actual, float tolerance = 0.01f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    private sealed record TestCamera(Vector3 Position, Quaternion Rotation, float FieldOfView) : IUiCamera;
 }

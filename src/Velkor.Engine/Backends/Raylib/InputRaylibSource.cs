@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Velkor.Engine.Backends.Raylib;
+namespace Velkor.Engine.Backends;
 
 /// <summary>
 /// The window's mouse, touch points and keyboard. A press that began and ended between two

@@ -1,6 +1,5 @@
-using Velkor.Engine.Backends.Sdl;
 
-namespace Velkor.Engine.Backends.Raylib;
+namespace Velkor.Engine.Backends;
 
 /// <summary>The window's devices for the platform services: Raylib's input, drawing and audio, SDL's gamepad rumble.</summary>
 public static class UiRaylibBackends

@@ -1,6 +1,6 @@
 using SDL;
 
-namespace Velkor.Engine.Backends.Sdl;
+namespace Velkor.Engine.Backends;
 
 /// <summary>
 /// Gamepad rumble through SDL3's gamepad subsystem, started without its video part so it runs

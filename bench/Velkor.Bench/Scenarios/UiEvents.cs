@@ -1,19 +1,32 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json;
 using Velkor.Engine;
 
-namespace Velkor.Bench;
+namespace Velkor.Bench.Scenarios;
 
 /// <summary>
 /// A canvas of 500 elements at 540×960: the median time to route one pointer event (down, drag,
 /// up through the event system) and the time drawing the canvas adds to a frame, with a
 /// painter that does nothing so only the engine's own work is timed.
 /// </summary>
-public static class UiEventsScenario
+internal static class UiEvents
 {
+    public const string Name = "ui-events";
+
     private const int Elements = 500, Rounds = 2000, Frames = 600, WarmUpMs = 500;
 
-    public static IReadOnlyDictionary<string, double> Run()
+    public static int Run(string[] args)
+    {
+        var figures = Measure();
+        if (args.Contains("--json")) Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object> { ["scenario"] = Name, ["figures"] = figures }, new JsonSerializerOptions { WriteIndented = true }));
+        else foreach (var (k, v) in figures) Console.WriteLine($"{k,-20} {v}");
+        bool met = figures["route_event_us_p50"] <= 20 && figures["draw_canvas_ms_p50"] <= 1;
+        if (!met) Console.Error.WriteLine($"{Name}: over budget (routing median must be at most 20 µs, drawing at most 1 ms).");
+        return met ? 0 : 1;
+    }
+
+    private static Dictionary<string, double> Measure()
     {
         using var host = new EngineHost(new HostOptions(), new SceneCatalogue());
         PlatformServices.Install(host);

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Velkor.Engine.Backends;
+
+/// <summary>The device copy of an engine mesh, uploaded the first time it is drawn.</summary>
+internal sealed class DeviceMesh(RlMesh mesh)
+{
+    public RlMesh Mesh = mesh;
+
+    public static unsafe DeviceMesh Upload(Engine.Mesh source)
+    {
+        var mesh = new RlMesh(source.VertexCount, source.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        source.Vertices.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
+        var colors = mesh.ColorsAs<RlColor>();
+        if (source.Colors is { } c)
+            for (int i = 0; i < c.Length; i++) colors[i] = new RlColor(c[i].r, c[i].g, c[i].b, c[i].a);
+        else colors.Fill(RlColor.White);
+        source.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return new DeviceMesh(mesh);
+    }
+}
+
+/// <summary>A compiled shader with the uniform locations the renderer sets.</summary>
+internal sealed unsafe class DeviceShader
+{
+    public readonly Shader Shader;
+    public RlMaterial Material;
+    public readonly int LightDir, LightColor, AmbientSky, AmbientGround, Lit, FogColor, FogRange, EyePos, Strength;
+
+    public DeviceShader(string vertex, string fragment, bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        Lit = Raylib.GetShaderLocation(Shader, "lit");
+        FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        EyePos = Raylib.GetShaderLocation(Shader, "eyePos");
+        Strength = Raylib.GetShaderLocation(Shader, "strength");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public void SetLit(bool lit) => Set(Lit, lit ? 1f : 0f);
+
+    public void Set(int location, float value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    }
+
+    public void Set(int location, Vector2 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+    }
+
+    public void Set(int location, Vector3 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetTint(Engine.Color tint) =>
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(
+            (byte)Math.Clamp(tint.r * 255f + 0.5f, 0, 255), (byte)Math.Clamp(tint.g * 255f + 0.5f, 0, 255),
+            (byte)Math.Clamp(tint.b * 255f + 0.5f, 0, 255), (byte)Math.Clamp(tint.a * 255f + 0.5f, 0, 255));
+
+    public void Unload()
+    {
+        // The default material owns only the default texture, which is never freed; unload the shader alone.
+        Raylib.UnloadShader(Shader);
+    }
+}
