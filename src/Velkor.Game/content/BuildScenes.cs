@@ -10,7 +10,8 @@ public static class BuildScenes
     /// <param name="startup">The scene to load first; null for "GameManager".</param>
     public static SceneCatalogue Create(string? startup = null) => new SceneCatalogue()
         .Add(GameManager, BuildGameManager, startup: startup is null || startup == GameManager)
-        .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name);
+        .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name)
+        .Add(UiCheckScene.Name, UiCheckScene.Build, startup: startup == UiCheckScene.Name);
 
     // The start-up scene. The boot, the scene manager and its screen layers arrive with the
     // application frame; until then it holds one empty root.
