@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using Velkor.Engine.Backends;
 using Velkor.Engine;
 
 namespace Velkor.Bench.Scenarios;
 
 /// <summary>
-/// A canvas of 500 elements at 540×960: the median time to route one pointer event (down, drag,
-/// up through the event system) and the time drawing the canvas adds to a frame, with a
-/// painter that does nothing so only the engine's own work is timed.
+/// A canvas of 500 elements at 540×960 (rows of panels, rounded buttons and outlined labels):
+/// the median time to route one pointer event (down, drag or up through the event system) and
+/// the time drawing the canvas adds to a frame. Headless the painter does nothing, so the
+/// engine's own work is timed; <c>--window</c> draws with Raylib in a window instead.
+/// Options: <c>--json</c>, <c>--window</c>.
 /// </summary>
 internal static class UiEvents
 {
@@ -18,10 +21,17 @@ internal static class UiEvents
 
     public static int Run(string[] args)
     {
-        var figures = Measure();
+        Dictionary<string, double> figures;
+        if (args.Contains("--window"))
+        {
+            var measured = MeasureInWindow();
+            if (measured is null) return 3;
+            figures = measured;
+        }
+        else figures = Measure();
         if (args.Contains("--json")) Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object> { ["scenario"] = Name, ["figures"] = figures }, new JsonSerializerOptions { WriteIndented = true }));
         else foreach (var (k, v) in figures) Console.WriteLine($"{k,-20} {v}");
-        bool met = figures["route_event_us_p50"] <= 20 && figures["draw_canvas_ms_p50"] <= 1;
+        bool met = figures.GetValueOrDefault("route_event_us_p50") <= 20 && figures["draw_canvas_ms_p50"] <= 1;
         if (!met) Console.Error.WriteLine($"{Name}: over budget (routing median must be at most 20 µs, drawing at most 1 ms).");
         return met ? 0 : 1;
     }
@@ -86,6 +96,60 @@ internal static class UiEvents
         samples.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
     }
 
+    /// <summary>
+    /// The same canvas drawn by Raylib in a 540×960 window (under Xvfb here: software GL): the
+    /// whole frame's median with the canvas and without it, and the canvas stage itself.
+    /// </summary>
+    private static Dictionary<string, double>? MeasureInWindow()
+    {
+        var options = new HostOptions { Headless = false, WindowWidth = 540, WindowHeight = 960 };
+        var window = WindowPlatform.TryOpen(options, out string? why, vsync: false);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"{Name}: {why}");
+            return null;
+        }
+        using var host = new EngineHost(options, new SceneCatalogue(), window);
+        Graphics.Install(host);
+        PlatformServices.Install(host, UiRaylibBackends.Create(host.Log));
+        host.Time.targetFrameRate = -1;
+        var ui = host.GetModule<UiSystem>()!;
+        Build();
+        for (int i = 0; i < 120; i++) host.RunFrame();
+
+        var with = new List<double>(Frames);
+        var stage = new List<double>(Frames);
+        var without = new List<double>(Frames);
+        for (int i = 0; i < Frames; i++)
+        {
+            long f0 = Stopwatch.GetTimestamp();
+            window.PollEvents(host);
+            window.BeginDraw();
+            long s0 = Stopwatch.GetTimestamp();
+            ui.Draw();
+            stage.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+            window.EndDraw();
+            with.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+
+            long b0 = Stopwatch.GetTimestamp();
+            window.PollEvents(host);
+            window.BeginDraw();
+            window.EndDraw();
+            without.Add(Stopwatch.GetElapsedTime(b0).TotalMilliseconds);
+        }
+        with.Sort();
+        without.Sort();
+        stage.Sort();
+        return new Dictionary<string, double>
+        {
+            ["elements"] = Elements,
+            ["frame_with_canvas_ms_p50"] = Math.Round(with[with.Count / 2], 3),
+            ["frame_without_canvas_ms_p50"] = Math.Round(without[without.Count / 2], 3),
+            ["draw_canvas_ms_p50"] = Math.Round(with[with.Count / 2] - without[without.Count / 2], 3),
+            ["canvas_stage_ms_p50"] = Math.Round(stage[stage.Count / 2], 3),
+        };
+    }
+
     /// <summary>Rows of buttons with labels and panels: half the elements are raycast targets.</summary>
     private static int Build()
     {
@@ -125,7 +189,8 @@ internal static class UiEvents
                 lrt.anchorMin = Vector2.Zero;
                 lrt.anchorMax = Vector2.One;
                 lrt.sizeDelta = Vector2.Zero;
-                label.AddComponent<Text>().text = $"{row}.{col}";
+                var text = label.AddComponent<Text>();
+                text.text = $"{row}.{col}";
                 made++;
             }
         }
