@@ -7,7 +7,7 @@ namespace Velkor;
 /// <summary>
 /// A development scene for the UI: a title, a button that counts its clicks, a slider with its
 /// value, and images of every shape, over the render check's 3-D scene. What the player does is
-/// written to the log ("UiCheck: ..."). Start it with <c>--scene UiCheck</c>.
+/// written to the log ("UiCheck: ..."); a click also shows a toast and asks for a short vibration. Start it with <c>--scene UiCheck</c>.
 /// </summary>
 public static class UiCheckScene
 {
@@ -39,6 +39,8 @@ public static class UiCheckScene
             tapped++;
             clicks.text = $"Clicks: {tapped}";
             Log.Info($"UiCheck: button clicked ({tapped})");
+            Toasts.For(EngineHost.Current).Show($"Clicked {tapped} time{(tapped == 1 ? "" : "s")}");
+            Vibration.For(EngineHost.Current).Pulse(40, 100);
         });
 
         var slider = Element(root, "Slider", new Vector2(0, -100), new Vector2(800, 48));
@@ -62,11 +64,11 @@ public static class UiCheckScene
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"UiCheck: slider {v:0.00}"));
         });
 
-        Shape(root, "Circle", ImageShape.Circle, new Vector2(-300, -450), new Color(0.2f, 0.6f, 1f));
-        Shape(root, "Ring", ImageShape.Ring, new Vector2(0, -450), Color.white).ringThickness = 24;
-        var gradient = Shape(root, "Gradient", ImageShape.Rectangle, new Vector2(300, -450), Color.white);
+        Shape(root, "Circle", ImageShape.Circle, new Vector2(-300, -360), new Color(0.2f, 0.6f, 1f));
+        Shape(root, "Ring", ImageShape.Ring, new Vector2(0, -360), Color.white).ringThickness = 24;
+        var gradient = Shape(root, "Gradient", ImageShape.Rectangle, new Vector2(300, -360), Color.white);
         gradient.texture = UiTexture.Generate("gradient", 64, 64, (u, v) => new Color(u, v, 1 - u));
-        var faded = Shape(root, "Faded", ImageShape.RoundedRectangle, new Vector2(0, -700), new Color(1, 0.2f, 0.4f, 0.5f));
+        var faded = Shape(root, "Faded", ImageShape.RoundedRectangle, new Vector2(0, -580), new Color(1, 0.2f, 0.4f, 0.5f));
         faded.rectTransform.sizeDelta = new Vector2(700, 120);
         Label(faded.transform, "Shadowed", "Shadowed text", 48, Vector2.Zero, new Vector2(700, 120)).effect = TextEffect.Shadow;
     }
