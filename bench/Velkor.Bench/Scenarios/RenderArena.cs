@@ -135,8 +135,10 @@ internal static class RenderArena
         Graphics.Install(host);
         host.Start();
         for (int i = 0; i < warmup; i++) host.RunFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var ms = Measure(frames, 0, host.RunFrame);
-        Console.WriteLine($"headless median_ms {FrameStats.Percentile(ms, 0.5):0.###} p95_ms {FrameStats.Percentile(ms, 0.95):0.###}");
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated - frames * sizeof(double) * 2;
+        Console.WriteLine($"headless median_ms {FrameStats.Percentile(ms, 0.5):0.###} p95_ms {FrameStats.Percentile(ms, 0.95):0.###} allocated_bytes_per_frame {Math.Max(0, allocated / frames)}");
         return 0;
     }
 

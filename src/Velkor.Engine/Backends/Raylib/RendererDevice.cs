@@ -7,9 +7,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Velkor.Engine.Backends;
 
 /// <summary>The device copy of an engine mesh, uploaded the first time it is drawn.</summary>
-internal sealed class DeviceMesh(RlMesh mesh)
+internal sealed class DeviceMesh(RlMesh mesh, Engine.Mesh source)
 {
     public RlMesh Mesh = mesh;
+    public readonly Engine.Mesh Source = source;
 
     public static unsafe DeviceMesh Upload(Engine.Mesh source)
     {
@@ -24,7 +25,7 @@ internal sealed class DeviceMesh(RlMesh mesh)
         else colors.Fill(RlColor.White);
         source.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
-        return new DeviceMesh(mesh);
+        return new DeviceMesh(mesh, source);
     }
 }
 

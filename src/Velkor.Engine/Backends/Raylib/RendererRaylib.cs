@@ -45,16 +45,19 @@ public sealed class RaylibRenderer : IRenderer
 
         var light = Vector3.Normalize(view.LightDirection.LengthSquared() > 1e-8f ? view.LightDirection : -Vector3.UnitY);
         var fogRange = new Vector2(view.FarClip * 0.55f, view.FarClip);
-        foreach (var s in new[] { _single, _instanced })
-        {
-            s.Set(s.LightDir, light);
-            s.Set(s.LightColor, Rgb(view.LightColor));
-            s.Set(s.AmbientSky, Rgb(view.AmbientSky));
-            s.Set(s.AmbientGround, Rgb(view.AmbientGround));
-            s.Set(s.FogColor, Rgb(view.ClearColor));
-            s.Set(s.FogRange, fogRange);
-            s.Set(s.EyePos, view.Position);
-        }
+        SetLighting(_single, view, light, fogRange);
+        SetLighting(_instanced, view, light, fogRange);
+    }
+
+    private static void SetLighting(DeviceShader s, in RenderView view, Vector3 light, Vector2 fogRange)
+    {
+        s.Set(s.LightDir, light);
+        s.Set(s.LightColor, Rgb(view.LightColor));
+        s.Set(s.AmbientSky, Rgb(view.AmbientSky));
+        s.Set(s.AmbientGround, Rgb(view.AmbientGround));
+        s.Set(s.FogColor, Rgb(view.ClearColor));
+        s.Set(s.FogRange, fogRange);
+        s.Set(s.EyePos, view.Position);
     }
 
     public void DrawMesh(Engine.Mesh mesh, in Matrix4x4 world, Engine.Color tint, RenderFlags flags)
@@ -122,9 +125,21 @@ public sealed class RaylibRenderer : IRenderer
         Raylib.EndMode3D();
     }
 
+    public void Release(Engine.Mesh mesh)
+    {
+        if (mesh.DeviceData is not DeviceMesh d || !_uploaded.Remove(d)) return;
+        Raylib.UnloadMesh(d.Mesh);
+        mesh.DeviceData = null;
+    }
+
     public void Dispose()
     {
-        foreach (var m in _uploaded) Raylib.UnloadMesh(m.Mesh);
+        // Shared meshes (the primitives) outlive a renderer: they forget its copies.
+        foreach (var m in _uploaded)
+        {
+            Raylib.UnloadMesh(m.Mesh);
+            m.Source.DeviceData = null;
+        }
         _uploaded.Clear();
         _single.Unload();
         _instanced.Unload();
