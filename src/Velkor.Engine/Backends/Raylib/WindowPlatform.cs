@@ -43,6 +43,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (HasGraphicsDevice()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -95,6 +96,25 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
         double wait = _nextFrameAt - now;
         if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
         while (_pacing.Elapsed.TotalSeconds < _nextFrameAt) Thread.SpinWait(64);
+    }
+
+    /// <summary>
+    /// Smooth edges cost a graphics card nothing, but cost a software renderer about 3 ms a
+    /// frame at 540×960, so multisampling is asked for only where a device is present (on
+    /// Linux, a render node under /dev/dri).
+    /// </summary>
+    private static bool HasGraphicsDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Between a borderless fullscreen window and the window it was.</summary>
