@@ -52,11 +52,13 @@ public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform, IFrameStartStag
 
     void IFrameStartStage.FrameStart()
     {
-        if (Status is not { } status || double.IsNaN(_dueAt) || EngineHost.Current.Time.realtimeSinceStartup < _dueAt) return;
+        if (Status is not { } status || double.IsNaN(_dueAt) || EngineHost.Current.Time.realtimeSinceStartup < _dueAt - 1e-9) return;
         _dueAt = double.NaN;
         // Completed from a worker thread, as the real platform does; the continuations run on that
         // thread, and waiting for it keeps every run alike frame for frame.
-        Task.Run(() => _check.TrySetResult(status)).Wait();
+        var worker = new Thread(() => _check.TrySetResult(status)) { IsBackground = true, Name = "analytics dependency check" };
+        worker.Start();
+        worker.Join();
     }
 }
 
