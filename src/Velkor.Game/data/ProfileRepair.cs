@@ -1,0 +1,46 @@
+namespace Velkor;
+
+/// <summary>Makes a loaded (or absent) profile record usable: a fresh record when there is none, defaults for the values that must hold.</summary>
+public static class ProfileRepair
+{
+    /// <summary>The skins every player owns from the first start, in unlock order.</summary>
+    public static readonly IReadOnlyList<string> DefaultSkins = ["Humanoid", "Boy", "Girl"];
+
+    /// <summary>The skin selected on a fresh profile: "Boy".</summary>
+    public const int DefaultSkinIndex = 1;
+
+    /// <summary>
+    /// Returns <paramref name="loaded"/> repaired in place, or a fresh record stamped with
+    /// <paramref name="now"/>. <paramref name="modified"/> tells whether the result differs from
+    /// the file and has to be written back.
+    /// </summary>
+    public static Profile.UserData Repair(Profile.UserData? loaded, DateTime now, out bool modified)
+    {
+        modified = false;
+        var data = loaded;
+        if (data is null)
+        {
+            data = new Profile.UserData { firstTime = ProfileTime.Format(now) };
+            modified = true;
+        }
+        // A missing list alone is not worth a write; the empty list below is.
+        data.skins ??= [];
+        if (data.skins.Count == 0)
+        {
+            data.skins.AddRange(DefaultSkins);
+            data.currentSkin = DefaultSkinIndex;
+            modified = true;
+        }
+        if (data.level <= 0)
+        {
+            data.level = 1;
+            modified = true;
+        }
+        if (data.nTablets <= 0)
+        {
+            data.nTablets = 1;
+            modified = true;
+        }
+        return data;
+    }
+}
