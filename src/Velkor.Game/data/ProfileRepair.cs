@@ -1,3 +1,5 @@
+using Velkor.Engine;
+
 namespace Velkor;
 
 /// <summary>Makes a loaded (or absent) profile record usable: a fresh record when there is none, defaults for the values that must hold.</summary>
@@ -8,6 +10,23 @@ public static class ProfileRepair
 
     /// <summary>The skin selected on a fresh profile: "Boy".</summary>
     public const int DefaultSkinIndex = 1;
+
+    /// <summary>
+    /// The profile's load at creation: the record of the save file, or a fresh one when there is
+    /// no usable file, repaired. A damaged file is reported with one warning; it has already been
+    /// kept beside the save, so the fresh profile's first write loses nothing.
+    /// </summary>
+    public static Profile.UserData Load(SaveFileStore store, DateTime now, out bool modified)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var read = store.Read();
+        if (read.State == SaveFileState.Damaged)
+        {
+            string kept = read.KeptAs is null ? "it could not be kept" : $"it is kept as {read.KeptAs}";
+            Log.Warning($"The save file {store.FilePath} could not be used ({read.Problem}); {kept}, and a fresh profile starts.");
+        }
+        return Repair(read.Data, now, out modified);
+    }
 
     /// <summary>
     /// Returns <paramref name="loaded"/> repaired in place, or a fresh record stamped with
