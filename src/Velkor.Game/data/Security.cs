@@ -71,7 +71,7 @@ public static class Security
             byte[] plain = cipher.DoFinal(all, HeaderBytes, cipherLength);
             return Encoding.UTF8.GetString(plain);
         }
-        catch (InvalidCipherTextException e)
+        catch (CryptoException e) // a bad pad block; lengths were checked above
         {
             throw new CryptographicException("The padding is not valid: wrong pass phrase or damaged data.", e);
         }
