@@ -8,11 +8,12 @@ namespace Velkor.Game.Tests;
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0)
+    /// <param name="dataDirectory">The persistent data directory; without one, files go to a folder shared by the whole test run.</param>
+    public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0, string? dataDirectory = null)
     {
         ResetStatics();
         Log = [];
-        Host = new EngineHost(new HostOptions { Step = step }, catalogue);
+        Host = new EngineHost(new HostOptions { Step = step, DataDirectory = dataDirectory }, catalogue);
         Host.Log.AddSink(Log.Add);
     }
 
@@ -40,6 +41,8 @@ internal sealed class GameTestHost : IDisposable
         Singleton<SceneManager>.ResetStatics();
         Singleton<Config>.ResetStatics();
         Singleton<Adjust>.ResetStatics();
+        Singleton<Profile>.ResetStatics();
+        Singleton<Utils>.ResetStatics();
         GameManager.ResetFirebaseOk();
         Platforms.Reset();
     }

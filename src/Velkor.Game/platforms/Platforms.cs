@@ -8,11 +8,17 @@ public static class Platforms
 {
     public static IAnalyticsPlatform Analytics { get; set; } = new LocalAnalyticsPlatform();
     public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
+    public static IDevice Device { get; set; } = new LocalDevice();
+    public static IAndroidBridge Android { get; set; } = new LocalAndroidBridge();
+    public static ITouchInput Touches { get; set; } = new NoTouchInput();
 
     /// <summary>Fresh stand-ins with default behaviour.</summary>
     internal static void Reset()
     {
         Analytics = new LocalAnalyticsPlatform();
         Social = new LocalSocialSdk();
+        Device = new LocalDevice();
+        Android = new LocalAndroidBridge();
+        Touches = new NoTouchInput();
     }
 }
