@@ -125,7 +125,8 @@ public sealed partial class Profile : Singleton<Profile>
 
     protected override void Update()
     {
-        if (_saver is null) return;
+        // The common frame: nothing changed and nothing waits for a retry.
+        if (_saver is null || (!_modifed && !_saver.Pending)) return;
         if (_modifed)
         {
             _modifed = false;
