@@ -8,11 +8,14 @@ namespace Velkor.Game.Tests;
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
-    /// <param name="dataDirectory">The persistent data directory; without one, files go to a folder shared by the whole test run.</param>
+    private readonly string? _ownDirectory;
+
+    /// <param name="dataDirectory">The persistent data directory, for a test that starts the game twice on the same files; without one, each host gets a fresh folder of its own that goes with it.</param>
     public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0, string? dataDirectory = null)
     {
         ResetStatics();
         Log = [];
+        if (dataDirectory is null) dataDirectory = _ownDirectory = Directory.CreateTempSubdirectory("velkor-test-").FullName;
         Host = new EngineHost(new HostOptions { Step = step, DataDirectory = dataDirectory }, catalogue);
         Host.Log.AddSink(Log.Add);
     }
@@ -32,6 +35,7 @@ internal sealed class GameTestHost : IDisposable
     {
         Host.Dispose();
         ResetStatics();
+        if (_ownDirectory is not null && Directory.Exists(_ownDirectory)) Directory.Delete(_ownDirectory, recursive: true);
     }
 
     public static void ResetStatics()
