@@ -11,6 +11,7 @@ public sealed class AnimationCurve
 {
     private readonly List<Keyframe> _keys = [];
 
+    /// <summary>A curve through <paramref name="keys"/>, given in any order.</summary>
     public AnimationCurve(params ReadOnlySpan<Keyframe> keys)
     {
         foreach (var key in keys) AddKey(key);
@@ -26,8 +27,10 @@ public sealed class AnimationCurve
     /// <summary>The keys in time order.</summary>
     public IReadOnlyList<Keyframe> keys => _keys;
 
+    /// <summary>The number of keys.</summary>
     public int length => _keys.Count;
 
+    /// <summary>The key at <paramref name="index"/> in time order.</summary>
     public Keyframe this[int index] => _keys[index];
 
     /// <summary>Adds a key in time order; a key at a time that already has one replaces it. Returns its index.</summary>

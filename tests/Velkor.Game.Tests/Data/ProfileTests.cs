@@ -194,7 +194,7 @@ public sealed class ProfileTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_is_retried_and_a_crash_before_the_rename_keeps_the_old_save()
+    public void A_failed_save_keeps_the_old_file_whole_and_is_retried_a_second_later()
     {
         var profile = Profile.Instance!;
         _t.Frames(1);
