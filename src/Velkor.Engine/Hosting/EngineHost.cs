@@ -145,7 +145,7 @@ public sealed partial class EngineHost : IDisposable
         Behaviours.RunUpdate();
         // 7. Routines, then tweens and delayed calls
         Routines.StepAll();
-        foreach (var stage in _tweens) Guard(stage.UpdateTweens, "tweens");
+        foreach (var stage in _tweens) Guard(stage, static s => s.UpdateTweens(), "tweens");
         // 8. LateUpdate, then the camera brain and other late stages
         Behaviours.RunLateUpdate();
         foreach (var stage in _late) Guard(stage.AfterLateUpdate, "late update");
@@ -235,6 +235,20 @@ public sealed partial class EngineHost : IDisposable
         try
         {
             action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, where);
+        }
+    }
+
+    // A method group such as stage.UpdateTweens makes a new delegate at every call; a static
+    // lambda with the stage as its argument is made once, so a frame allocates nothing.
+    private void Guard<T>(T stage, Action<T> action, string where)
+    {
+        try
+        {
+            action(stage);
         }
         catch (Exception e)
         {
