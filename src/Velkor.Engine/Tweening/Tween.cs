@@ -75,6 +75,9 @@ public static class Tween
         return new TweenHandle(core);
     }
 
-    /// <summary>Kills every tween and delayed call of <paramref name="target"/> without completing them; returns how many.</summary>
+    /// <summary>
+    /// Kills every tween and delayed call of <paramref name="target"/> without completing them;
+    /// returns how many. A transform's own tweens belong to the transform, not to its object.
+    /// </summary>
     public static int KillAll(object target) => Engine.KillAll(target);
 }

@@ -71,6 +71,8 @@ internal sealed class TweenCore(TweenEngine engine)
         Loops = 1;
         LoopType = LoopType.Restart;
         CompletedLoops = 0;
+        Start = End = Vector3.Zero;
+        StartRotation = EndRotation = Quaternion.Identity;
     }
 
     /// <summary>Remembers the first loop's values, which a restart returns to.</summary>

@@ -3,7 +3,8 @@ namespace Velkor.Engine.Tweening;
 /// <summary>
 /// The host's tweens and delayed calls, advanced once a frame after the timed routines.
 /// Tweens live in a pool: ended ones are reused, so steady play allocates nothing. Use it
-/// through <see cref="Tween"/> and the <see cref="TransformTweens"/> extensions.
+/// through <see cref="Tween"/> and the <see cref="TransformTweens"/> extensions, on the main
+/// thread only.
 /// </summary>
 public sealed class TweenEngine : ITweenStage
 {
@@ -15,11 +16,13 @@ public sealed class TweenEngine : ITweenStage
     private readonly List<TweenCore> _running = [];
     private readonly Queue<TweenCore> _free = new();
     private int _live;
+    private double _lastRealTime;
 
     public TweenEngine(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
+        _lastRealTime = host.Time.realtimeSinceStartup;
     }
 
     /// <summary>Tweens and delayed calls that have not yet ended.</summary>
@@ -34,7 +37,10 @@ public sealed class TweenEngine : ITweenStage
     public void UpdateTweens()
     {
         var time = _host.Time;
-        float gameStep = time.deltaTime, realStep = time.unscaledDeltaTime;
+        // Real time is the clock itself, as for routines that wait in real time: a long frame
+        // counts in full, where game time is cut to the longest frame the clock allows.
+        double now = time.realtimeSinceStartup, realStep = now - _lastRealTime, gameStep = time.deltaTime;
+        _lastRealTime = now;
         int frame = time.frameCount;
         // Callbacks may start tweens: those join the end of the list and wait for the next frame.
         int count = _running.Count;
@@ -46,7 +52,10 @@ public sealed class TweenEngine : ITweenStage
         ReturnEnded();
     }
 
-    /// <summary>Kills every tween and delayed call whose target is <paramref name="target"/>; none completes.</summary>
+    /// <summary>
+    /// Kills every tween and delayed call whose target is <paramref name="target"/>; none
+    /// completes. A transform's own tweens belong to the transform, not to its object.
+    /// </summary>
     public int KillAll(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -114,7 +123,7 @@ public sealed class TweenEngine : ITweenStage
         _live--;
     }
 
-    private void Step(TweenCore core, float gameStep, float realStep, int frame)
+    private void Step(TweenCore core, double gameStep, double realStep, int frame)
     {
         if (!core.TargetAlive())
         {

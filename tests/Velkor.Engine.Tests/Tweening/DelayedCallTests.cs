@@ -27,6 +27,19 @@ public sealed class DelayedCallTests : IDisposable
         Assert.Equal(framesToFire < 0, call.IsActive);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 3)]
+    public void Real_time_counts_long_frames_in_full_while_game_time_is_cut_to_the_longest_frame(bool realTime, int framesToFire)
+    {
+        using var slow = TestHost.Create(step: 0.5); // frames longer than the clock's longest, 1/3 s
+        slow.RunFrame();
+        int start = Time.frameCount, firedAfter = -1;
+        Tween.DelayedCall(1.0f, () => firedAfter = Time.frameCount - start, realTime);
+        slow.RunFrames(5);
+        Assert.Equal(framesToFire, firedAfter);
+    }
+
     [Fact]
     public void A_delayed_call_started_in_an_update_counts_from_that_frame()
     {
