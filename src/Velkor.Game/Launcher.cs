@@ -9,6 +9,17 @@ public static class Launcher
     {
         errors ??= Console.Error;
         var commandLine = new HostCommandLine("Velkor: a one-thumb arena brawler.");
+        var analyticsStatus = new System.CommandLine.Option<string?>("--analytics-status")
+        {
+            Description = "Status the local analytics dependency check reports: a number (0 = available) or 'never'.",
+        };
+        analyticsStatus.Validators.Add(r =>
+        {
+            string? text = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            if (text is not null && text != "never" && !int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _))
+                r.AddError($"--analytics-status must be a whole number or 'never', not '{text}'.");
+        });
+        commandLine.Command.Options.Add(analyticsStatus);
         var parsed = commandLine.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -19,7 +30,18 @@ public static class Launcher
         if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
         var options = commandLine.ToOptions(parsed);
+        string? status = parsed.GetValue(analyticsStatus);
+        Platforms.Analytics = new LocalAnalyticsPlatform
+        {
+            Status = status switch
+            {
+                null => DependencyStatus.Available,
+                "never" => null,
+                _ => int.Parse(status, System.Globalization.CultureInfo.InvariantCulture),
+            },
+        };
         using var host = new EngineHost(options, BuildScenes.Create());
+        host.AddModule(new GameReport());
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true; // quit the clean way: hooks, flushes and the report

@@ -5,12 +5,13 @@ namespace Velkor;
 /// <summary>The build's scene catalogue: every engine scene the game can load, start-up first.</summary>
 public static class BuildScenes
 {
-    public const string GameManager = "GameManager";
-
     public static SceneCatalogue Create() => new SceneCatalogue()
-        .Add(GameManager, BuildGameManager, startup: true);
+        .Add(SceneNames.ScenesNameArray[(int)SceneID.GameManager], StartupScene.Build, startup: true)
+        .Add(SceneNames.GetSceneName(SceneID.Gameplay), BuildGameplay);
 
-    // The start-up scene. The boot, the scene manager and its screen layers arrive with the
-    // application frame; until then it holds one empty root.
-    private static void BuildGameManager(EngineScene scene) => _ = new GameObject("GameManager");
+    private static void BuildGameplay(EngineScene scene)
+    {
+        var root = new GameObject("Gameplay");
+        root.AddComponent<Gameplay>();
+    }
 }
