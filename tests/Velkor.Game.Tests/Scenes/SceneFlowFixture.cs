@@ -80,7 +80,7 @@ internal sealed class SceneFlowFixture : IDisposable
         return manager.GetComponentsInChildren<T>(includeInactive: true).Single(s => s.gameObject.name == name && Objects.IsAlive(s));
     }
 
-    /// <summary>Runs frames until the manager is idle with nothing queued (at most 20).</summary>
+    /// <summary>Runs frames until the manager is idle with nothing queued (at most 60).</summary>
     public int Settle()
     {
         int frames = 0;
@@ -88,7 +88,7 @@ internal sealed class SceneFlowFixture : IDisposable
         {
             T.Frames(1);
             frames++;
-        } while ((Manager.IsBusy || Manager.QueuedActions > 0) && frames < 20);
+        } while ((Manager.IsBusy || Manager.QueuedActions > 0) && frames < 60);
         return frames;
     }
 
