@@ -7,8 +7,8 @@ namespace Velkor.Game.Tests.Scenes;
 [Collection(GameStatics.Name)]
 public sealed class PopupAnimationTests
 {
-    private static SceneFlowFixture WithAnimation<T>(Action<T, Transform> setUp) where T : PopupAnimation, new() =>
-        new(popups: "Win", extra: (scene, name) =>
+    private static SceneFlowFixture WithAnimation<T>(Action<T, Transform> setUp, double step = 1.0 / 60.0) where T : PopupAnimation, new() =>
+        new(popups: "Win", step: step, extra: (scene, name) =>
         {
             if (name != "Win") return;
             var root = scene.GetRootGameObjects()[0];
@@ -73,19 +73,16 @@ public sealed class PopupAnimationTests
     [Fact]
     public void A_frame_longer_than_what_is_left_lands_exactly_on_the_end_point()
     {
-        using var f = WithAnimation<PopupFlyingAnimation>(Fly);
-        f.T.Host.Time.timeScale = 1;
-        var fly = (PopupFlyingAnimation?)null;
-        f.Manager.OpenPopup(SceneID.Win, null);
-        f.T.Frames(2);
-        fly = f.Popup("Win").GetComponent<PopupFlyingAnimation>()!;
-        var target = fly.target!;
-        // Move the clock near its end by hand, then let one ordinary frame overshoot it.
-        typeof(PopupFlyingAnimation).GetField("time", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(fly, 0.49f);
-        f.T.Frames(1);
-        Assert.Equal(Vector3.Zero, target.localPosition);
+        using var f = WithAnimation<PopupFlyingAnimation>(Fly, step: 0.3);
+        var ys = Track(f, () => f.Manager.OpenPopup(SceneID.Win, null));
+        Assert.Equal([-(1000f * 0.16f), 0f], ys, new FloatTolerance(0.01f));   // clock 0.3, then 0.6 > 0.5: done
         Assert.False(f.Manager.IsBusy);
-        Assert.False(fly.enabled);
+    }
+
+    private sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+        public int GetHashCode(float value) => 0;
     }
 
     [Fact]

@@ -43,7 +43,7 @@ internal sealed class SceneFlowFixture : IDisposable
     public readonly Dictionary<string, int> Loads = [];
     public readonly GameTestHost T;
 
-    public SceneFlowFixture(string popups = "", string alive = "", Action<EngineScene, string>? extra = null)
+    public SceneFlowFixture(string popups = "", string alive = "", Action<EngineScene, string>? extra = null, double step = 1.0 / 60.0)
     {
         var catalogue = new SceneCatalogue().Add("GameManager", StartupScene.Build, startup: true);
         foreach (var name in new[] { "Gameplay", "Win", "Lose" })
@@ -60,7 +60,7 @@ internal sealed class SceneFlowFixture : IDisposable
                 extra?.Invoke(scene, name);
             });
         }
-        T = new GameTestHost(catalogue);
+        T = new GameTestHost(catalogue, step);
         Platforms.Analytics = new LocalAnalyticsPlatform { Status = null }; // keep the boot from opening Gameplay
         T.Host.Start();
         T.Frames(1);
