@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velkor.Engine.Tweening;
 
 namespace Velkor.Engine;
 
@@ -37,6 +38,7 @@ public sealed partial class EngineHost : IDisposable
         Routines = new RoutineScheduler(this);
         Copier = new ObjectCopier(this);
         Stats = new FrameStats();
+        AddModule(new TweenEngine(this));
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "velkor-" + Environment.ProcessId);
         ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : DataDirectory);
         if (options.DataDirectory is not null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine;
+using Velkor.Engine.Tweening;
 
 namespace Velkor;
 
@@ -71,5 +72,23 @@ public sealed class PopupFlyingAnimation : PopupAnimation
         if (direction > 0) base.AnimateIn();
         else base.AnimateOut();
         enabled = false;
+    }
+}
+
+/// <summary>Scales its own object up from nothing with an overshoot, and back down.</summary>
+public sealed class PopupPoppingAnimation : PopupAnimation
+{
+    private const float duration = 0.3f;
+
+    public override void AnimateIn()
+    {
+        transform.localScale = Vector3.Zero;
+        transform.TweenLocalScale(1f, duration).SetEase(Ease.OutBack).OnComplete(base.AnimateIn);
+    }
+
+    public override void AnimateOut()
+    {
+        transform.localScale = Vector3.One;
+        transform.TweenLocalScale(0f, duration).SetEase(Ease.InBack).OnComplete(base.AnimateOut);
     }
 }

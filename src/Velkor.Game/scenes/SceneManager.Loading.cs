@@ -20,6 +20,7 @@ public sealed partial class SceneManager
         for (int i = 0; i < scenes.sceneCount; i++)
         {
             var engineScene = scenes.GetSceneAt(i);
+            if (engineScene == gameObject.Scene) continue; // the manager's own scene: adopted scenes move into it
             var sceneObject = GetScene(engineScene);
             if (sceneObject is null) continue;
             sceneObject.ID = GetSceneID(engineScene.name);
@@ -115,6 +116,8 @@ public sealed partial class SceneManager
 
     private void OnSceneLoaded(EngineScene scene)
     {
+        // The scene that holds the manager (the start-up scene) is never taken apart.
+        if (scene == gameObject.Scene) return;
         var sceneObject = GetScene(scene);
         if (sceneObject is null)
         {
