@@ -40,7 +40,21 @@ public static class Launcher
                 _ => int.Parse(status, System.Globalization.CultureInfo.InvariantCulture),
             },
         };
+        List<InputEvent>? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                errors.WriteLine($"velkor: --input-script: {e.Message}");
+                return ExitCodes.BadCommandLine;
+            }
+        }
         using var host = new EngineHost(options, BuildScenes.Create());
+        PlatformServices.Install(host, new PlatformBackends { Input = script is null ? null : new ScriptedInputSource(script) });
         host.AddModule(new GameReport());
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
