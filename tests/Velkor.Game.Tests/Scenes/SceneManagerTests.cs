@@ -157,6 +157,7 @@ public sealed class SceneManagerTests
         f.Manager.ClosePopup();
         f.Settle();
         Assert.Empty(f.Popups);
+        f.T.Frames(31);                                     // the shield's 0.5 s fade-out
         Assert.False(shield.gameObject.activeSelf);
     }
 
@@ -169,6 +170,7 @@ public sealed class SceneManagerTests
         f.Manager.ClosePopups();
         f.Settle();
         Assert.Empty(f.Popups);
+        f.T.Frames(31);
         Assert.False(f.Manager.popupShield!.gameObject.activeSelf);
     }
 
