@@ -17,6 +17,8 @@ public static class StartupScene
     public static void Build(EngineScene scene)
     {
         new GameObject("GameManager").AddComponent<GameManager>();
+        // Lives as long as the start-up scene, which stays loaded for the whole run.
+        new GameObject("SoundManager").AddComponent<SoundManager>().clips = [.. ArcadeSounds.CreateAll()];
 
         var managerObject = new GameObject("SceneManager");
         var canvas = managerObject.AddComponent<Canvas>();
