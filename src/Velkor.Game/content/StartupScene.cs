@@ -44,6 +44,16 @@ public static class StartupScene
         UiBuild.Image(notch, SplashColor, ImageShape.Circle).raycastTarget = false;
         manager.loadingShield = loadingShield;
 
+        // Development aid: F2 shows the frame rate in the top left corner, over everything but the splash.
+        var fps = UiBuild.Child(managerObject, "FPS", active: false);
+        UiBuild.Place(fps, new Vector2(0, 1), new Vector2(360, 80), new Vector2(200, -60));
+        var fpsLabel = UiBuild.Label(fps, "", 44, Color.white);
+        fpsLabel.alignment = TextAnchor.MiddleLeft;
+        fps.AddComponent<FPS>().fpsText = fpsLabel;
+        var toggle = managerObject.AddComponent<KeyToggle>();
+        toggle.target = fps;
+        toggle.key = KeyCode.F2;
+
         var splash = UiBuild.Child(managerObject, "Splash");
         UiBuild.Stretch(splash);
         var splashImage = UiBuild.Child(splash, "Background");
