@@ -1,4 +1,5 @@
 using Velkor.Engine;
+using Velkor.Engine.Backends.Raylib;
 
 namespace Velkor;
 
@@ -11,6 +12,17 @@ public static class Launcher
         var commandLine = new HostCommandLine("Velkor: a one-thumb arena brawler.");
         var sceneOption = new System.CommandLine.Option<string?>("--scene") { Description = "Load this scene first (development; default GameManager)." };
         commandLine.Command.Options.Add(sceneOption);
+        var analyticsStatus = new System.CommandLine.Option<string?>("--analytics-status")
+        {
+            Description = "Status the local analytics dependency check reports: a number (0 = available) or 'never'.",
+        };
+        analyticsStatus.Validators.Add(r =>
+        {
+            string? text = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            if (text is not null && text != "never" && !int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _))
+                r.AddError($"--analytics-status must be a whole number or 'never', not '{text}'.");
+        });
+        commandLine.Command.Options.Add(analyticsStatus);
         var parsed = commandLine.Parse(args);
         string? startScene = parsed.GetValue(sceneOption);
         if (startScene is not null && !BuildScenes.Create().Contains(startScene))
@@ -27,10 +39,33 @@ public static class Launcher
         if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
         var options = commandLine.ToOptions(parsed);
+        string? status = parsed.GetValue(analyticsStatus);
+        Platforms.Analytics = new LocalAnalyticsPlatform
+        {
+            Status = status switch
+            {
+                null => DependencyStatus.Available,
+                "never" => null,
+                _ => int.Parse(status, System.Globalization.CultureInfo.InvariantCulture),
+            },
+        };
+        List<InputEvent>? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                errors.WriteLine($"velkor: --input-script: {e.Message}");
+                return ExitCodes.BadCommandLine;
+            }
+        }
         IHostPlatform? window = null;
         if (!options.Headless)
         {
-            window = Velkor.Engine.Backends.WindowPlatform.TryOpen(options, out string? why);
+            window = WindowPlatform.TryOpen(options, out string? why);
             if (window is null)
             {
                 errors.WriteLine($"velkor: {why}");
@@ -39,6 +74,9 @@ public static class Launcher
         }
         using var host = new EngineHost(options, BuildScenes.Create(startScene), window);
         Graphics.Install(host);
+        var scripted = script is null ? null : new ScriptedInputSource(script);
+        PlatformServices.Install(host, window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted));
+        host.AddModule(new GameReport());
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true; // quit the clean way: hooks, flushes and the report

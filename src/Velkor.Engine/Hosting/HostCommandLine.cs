@@ -23,7 +23,7 @@ public sealed class HostCommandLine
     public HostCommandLine(string description)
     {
         Command = new RootCommand(description);
-        foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption, WindowOption, FullscreenOption, ScreenshotOption })
+        foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption, InputScriptOption, WindowOption, FullscreenOption, ScreenshotOption })
             Command.Options.Add(option);
     }
 
@@ -36,6 +36,7 @@ public sealed class HostCommandLine
     public Option<int?> SeedOption { get; } = Number<int>("--seed", "Seed of the shared random generator (default 0).", _ => true, "a whole number");
     public Option<string?> DataDirOption { get; } = new("--data-dir") { Description = "Persistent data directory (default $XDG_DATA_HOME/velkor)." };
     public Option<string?> ReportOption { get; } = new("--report") { Description = "Write a JSON summary of the run to FILE at exit." };
+    public Option<string?> InputScriptOption { get; } = new("--input-script") { Description = "Replay pointer and key events from a JSON-lines timeline FILE instead of the devices." };
     public Option<LogLevel> LogLevelOption { get; } = new("--log-level") { Description = "Lowest level written: Info, Warning or Error.", DefaultValueFactory = _ => LogLevel.Info };
 
     public Option<(int Width, int Height)?> WindowOption { get; } = new("--window")
@@ -96,6 +97,7 @@ public sealed class HostCommandLine
             DataDirectory = Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultDataDirectory() : dataDir),
             ConfigDirectory = string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultConfigDirectory() : Path.GetFullPath(dataDir),
             ReportPath = result.GetValue(ReportOption),
+            InputScriptPath = result.GetValue(InputScriptOption) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
             LogLevel = result.GetValue(LogLevelOption),
             LogToStandardError = true,
             WindowWidth = result.GetValue(WindowOption)?.Width ?? 540,

@@ -26,6 +26,9 @@ public sealed record HostOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>A JSON-lines input timeline replayed instead of the devices.</summary>
+    public string? InputScriptPath { get; init; }
+
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     /// <summary>Write log lines to standard error.</summary>

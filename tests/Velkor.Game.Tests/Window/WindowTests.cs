@@ -42,7 +42,7 @@ public sealed class WindowTests : IDisposable
                 var (r, g, b) = png[270 + dx, 480 + dy];
                 Assert.True(r > 140 && g < 70 && b < 70, $"centre ({dx}, {dy}) is {r},{g},{b}, not red");
             }
-        var sky = RenderCheckScene.Sky.ToColor32();
+        var sky = Color32.From(RenderCheckScene.Sky);
         foreach (var (x, y) in new[] { (0, 0), (539, 0), (0, 959), (539, 959) })
         {
             var (r, g, b) = png[x, y];

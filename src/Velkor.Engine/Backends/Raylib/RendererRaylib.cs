@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// Draws through Raylib (OpenGL 3.3). Engine-space matrices go to the device transposed (Raylib
@@ -26,8 +27,8 @@ public sealed class RaylibRenderer : IRenderer
         _shadowQuad = PrimitiveMeshes.Quad;
     }
 
-    public int Width => Raylib.GetRenderWidth();
-    public int Height => Raylib.GetRenderHeight();
+    public int Width => RaylibApi.GetRenderWidth();
+    public int Height => RaylibApi.GetRenderHeight();
 
     public ref readonly RenderCounters Counters => ref _counters;
 
@@ -35,10 +36,10 @@ public sealed class RaylibRenderer : IRenderer
     {
         _counters = default;
         int w = Math.Max(1, Width), h = Math.Max(1, Height);
-        Raylib.ClearBackground(ToDevice(view.ClearColor));
+        RaylibApi.ClearBackground(ToDevice(view.ClearColor));
 
         // BeginMode3D pushes the 2-D matrices and enables depth; the engine's own matrices replace its camera.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective));
+        RaylibApi.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ClipSpace.Projection(view.FieldOfView, (float)w / h, view.NearClip, view.FarClip)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ClipSpace.View(view.Position, view.Rotation)));
         _inFrame = true;
@@ -66,7 +67,7 @@ public sealed class RaylibRenderer : IRenderer
         BeginFlags(flags);
         _single.SetLit((flags & RenderFlags.Lit) != 0);
         _single.SetTint(tint);
-        Raylib.DrawMesh(device.Mesh, _single.Material, Matrix4x4.Transpose(world));
+        RaylibApi.DrawMesh(device.Mesh, _single.Material, Matrix4x4.Transpose(world));
         EndFlags(flags);
         _counters.DrawCalls++;
         _counters.Instances++;
@@ -80,7 +81,7 @@ public sealed class RaylibRenderer : IRenderer
         var buffer = Transposed(instances);
         BeginFlags(flags);
         _instanced.SetLit((flags & RenderFlags.Lit) != 0);
-        fixed (Matrix4x4* p = buffer) Raylib.DrawMeshInstanced(device.Mesh, _instanced.Material, p, instances.Length);
+        fixed (Matrix4x4* p = buffer) RaylibApi.DrawMeshInstanced(device.Mesh, _instanced.Material, p, instances.Length);
         EndFlags(flags);
         _counters.DrawCalls++;
         _counters.Instances += instances.Length;
@@ -100,7 +101,7 @@ public sealed class RaylibRenderer : IRenderer
         var device = DeviceOf(_shadowQuad);
         _shadow.Set(_shadow.Strength, Math.Clamp(strength, 0f, 1f));
         BeginFlags(RenderFlags.Transparent);
-        fixed (Matrix4x4* p = _instanceBuffer) Raylib.DrawMeshInstanced(device.Mesh, _shadow.Material, p, blobs.Length);
+        fixed (Matrix4x4* p = _instanceBuffer) RaylibApi.DrawMeshInstanced(device.Mesh, _shadow.Material, p, blobs.Length);
         EndFlags(RenderFlags.Transparent);
         _counters.DrawCalls++;
         _counters.Instances += blobs.Length;
@@ -112,7 +113,7 @@ public sealed class RaylibRenderer : IRenderer
         if (lines.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         if (overScene) Rlgl.DisableDepthTest();
-        foreach (var line in lines) Raylib.DrawLine3D(line.From, line.To, ToDevice(line.Color));
+        foreach (var line in lines) RaylibApi.DrawLine3D(line.From, line.To, ToDevice(line.Color));
         Rlgl.DrawRenderBatchActive();
         if (overScene) Rlgl.EnableDepthTest();
         _counters.DrawCalls++;
@@ -122,13 +123,13 @@ public sealed class RaylibRenderer : IRenderer
     {
         if (!_inFrame) return;
         _inFrame = false;
-        Raylib.EndMode3D();
+        RaylibApi.EndMode3D();
     }
 
     public void Release(Engine.Mesh mesh)
     {
         if (mesh.DeviceData is not DeviceMesh d || !_uploaded.Remove(d)) return;
-        Raylib.UnloadMesh(d.Mesh);
+        RaylibApi.UnloadMesh(d.Mesh);
         mesh.DeviceData = null;
     }
 
@@ -137,7 +138,7 @@ public sealed class RaylibRenderer : IRenderer
         // Shared meshes (the primitives) outlive a renderer: they forget its copies.
         foreach (var m in _uploaded)
         {
-            Raylib.UnloadMesh(m.Mesh);
+            RaylibApi.UnloadMesh(m.Mesh);
             m.Source.DeviceData = null;
         }
         _uploaded.Clear();
