@@ -11,6 +11,13 @@ public static class Launcher
         errors ??= Console.Error;
         var commandLine = new HostCommandLine("Velkor: a one-thumb arena brawler.");
         var sceneOption = new System.CommandLine.Option<string?>("--scene") { Description = "Load this scene first (development; default GameManager)." };
+        sceneOption.Validators.Add(r =>
+        {
+            string? name = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            var scenes = BuildScenes.Create();
+            if (name is not null && !scenes.Contains(name))
+                r.AddError($"--scene must name a scene of the build ({string.Join(", ", scenes.Names)}), not '{name}'.");
+        });
         commandLine.Command.Options.Add(sceneOption);
         var analyticsStatus = new System.CommandLine.Option<string?>("--analytics-status")
         {
@@ -24,12 +31,6 @@ public static class Launcher
         });
         commandLine.Command.Options.Add(analyticsStatus);
         var parsed = commandLine.Parse(args);
-        string? startScene = parsed.GetValue(sceneOption);
-        if (startScene is not null && !BuildScenes.Create().Contains(startScene))
-        {
-            errors.WriteLine($"velkor: --scene must name a scene of the build ({string.Join(", ", BuildScenes.Create().Names)}), not '{startScene}'.");
-            return ExitCodes.BadCommandLine;
-        }
         if (parsed.Errors.Count > 0)
         {
             foreach (var error in HostCommandLine.Errors(parsed)) errors.WriteLine($"velkor: {error}");
@@ -39,6 +40,7 @@ public static class Launcher
         if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
         var options = commandLine.ToOptions(parsed);
+        string? startScene = parsed.GetValue(sceneOption);
         string? status = parsed.GetValue(analyticsStatus);
         Platforms.Analytics = new LocalAnalyticsPlatform
         {
