@@ -1,22 +1,26 @@
 using BenchmarkDotNet.Running;
-using Velkor.Bench.Scenarios;
+using Velkor.Bench;
 
-// Whole-frame scenarios: --scenario NAME [--json] [options of the scenario]; anything else goes to BenchmarkDotNet.
-var scenarios = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal)
-{
-    [RenderArena.Name] = RenderArena.Run,
-    [UiEvents.Name] = UiEvents.Run,
-};
-
+// `--scenario NAME [--json]` runs one whole-frame scenario and prints its figures;
+// anything else goes to BenchmarkDotNet's micro-benchmarks.
 int at = Array.IndexOf(args, "--scenario");
 if (at < 0)
 {
-    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    BenchmarkSwitcher.FromAssembly(typeof(IScenario).Assembly).Run(args);
     return 0;
 }
-if (at + 1 >= args.Length || !scenarios.TryGetValue(args[at + 1], out var run))
+if (at + 1 >= args.Length)
 {
-    Console.Error.WriteLine($"velkor-bench: --scenario needs one of: {string.Join(", ", scenarios.Keys)}.");
+    Console.Error.WriteLine($"bench: --scenario needs a name: {string.Join(", ", ScenarioCatalogue.Names)}");
     return 2;
 }
-return run([.. args[..at], .. args[(at + 2)..]]);
+string name = args[at + 1];
+var scenario = ScenarioCatalogue.Find(name);
+if (scenario is null)
+{
+    Console.Error.WriteLine($"bench: no scenario '{name}'; there are: {string.Join(", ", ScenarioCatalogue.Names)}");
+    return 2;
+}
+var result = scenario.Run(args);
+Console.WriteLine(args.Contains("--json") ? result.ToJson() : result.ToText());
+return 0;

@@ -1,4 +1,5 @@
 using Velkor.Engine;
+using Velkor.Engine.Backends.Raylib;
 
 namespace Velkor;
 
@@ -10,14 +11,26 @@ public static class Launcher
         errors ??= Console.Error;
         var commandLine = new HostCommandLine("Velkor: a one-thumb arena brawler.");
         var sceneOption = new System.CommandLine.Option<string?>("--scene") { Description = "Load this scene first (development; default GameManager)." };
-        commandLine.Command.Options.Add(sceneOption);
-        var parsed = commandLine.Parse(args);
-        string? startScene = parsed.GetValue(sceneOption);
-        if (startScene is not null && !BuildScenes.Create().Contains(startScene))
+        sceneOption.Validators.Add(r =>
         {
-            errors.WriteLine($"velkor: --scene must name a scene of the build ({string.Join(", ", BuildScenes.Create().Names)}), not '{startScene}'.");
-            return ExitCodes.BadCommandLine;
-        }
+            string? name = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            var scenes = BuildScenes.Create();
+            if (name is not null && !scenes.Contains(name))
+                r.AddError($"--scene must name a scene of the build ({string.Join(", ", scenes.Names)}), not '{name}'.");
+        });
+        commandLine.Command.Options.Add(sceneOption);
+        var analyticsStatus = new System.CommandLine.Option<string?>("--analytics-status")
+        {
+            Description = "Status the local analytics dependency check reports: a number (0 = available) or 'never'.",
+        };
+        analyticsStatus.Validators.Add(r =>
+        {
+            string? text = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            if (text is not null && text != "never" && !int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _))
+                r.AddError($"--analytics-status must be a whole number or 'never', not '{text}'.");
+        });
+        commandLine.Command.Options.Add(analyticsStatus);
+        var parsed = commandLine.Parse(args);
         if (parsed.Errors.Count > 0)
         {
             foreach (var error in HostCommandLine.Errors(parsed)) errors.WriteLine($"velkor: {error}");
@@ -27,6 +40,17 @@ public static class Launcher
         if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
         var options = commandLine.ToOptions(parsed);
+        string? startScene = parsed.GetValue(sceneOption);
+        string? status = parsed.GetValue(analyticsStatus);
+        Platforms.Analytics = new LocalAnalyticsPlatform
+        {
+            Status = status switch
+            {
+                null => DependencyStatus.Available,
+                "never" => null,
+                _ => int.Parse(status, System.Globalization.CultureInfo.InvariantCulture),
+            },
+        };
         List<InputEvent>? script = null;
         if (options.InputScriptPath is { } scriptPath)
         {
@@ -43,7 +67,7 @@ public static class Launcher
         IHostPlatform? window = null;
         if (!options.Headless)
         {
-            window = Velkor.Engine.Backends.WindowPlatform.TryOpen(options, out string? why);
+            window = WindowPlatform.TryOpen(options, out string? why);
             if (window is null)
             {
                 errors.WriteLine($"velkor: {why}");
@@ -52,9 +76,9 @@ public static class Launcher
         }
         using var host = new EngineHost(options, BuildScenes.Create(startScene), window);
         Graphics.Install(host);
-        // A script feeds the engine's input directly, in a window too.
         var scripted = script is null ? null : new ScriptedInputSource(script);
-        PlatformServices.Install(host, window is null ? new PlatformBackends { Input = scripted } : Velkor.Engine.Backends.UiRaylibBackends.Create(host.Log, scripted));
+        PlatformServices.Install(host, window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted));
+        host.AddModule(new GameReport());
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true; // quit the clean way: hooks, flushes and the report

@@ -8,7 +8,13 @@ public sealed class CommandLineTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("velkor-cli-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public CommandLineTests() => GameTestHost.ResetStatics();
+
+    public void Dispose()
+    {
+        GameTestHost.ResetStatics();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     [Theory]
     [InlineData(ExitCodes.Ok, "--headless", "--frames", "5")]
@@ -20,6 +26,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(ExitCodes.BadCommandLine, "--seconds", "-1")]
     [InlineData(ExitCodes.BadCommandLine, "--seed", "x")]
     [InlineData(ExitCodes.BadCommandLine, "--log-level", "loud")]
+    [InlineData(ExitCodes.BadCommandLine, "--analytics-status", "soon")]
+    [InlineData(ExitCodes.Ok, "--headless", "--frames", "2", "--analytics-status", "never")]
     public void Options_give_their_exit_codes(int expected, params string[] args)
     {
         var errors = new StringWriter();
@@ -27,6 +35,24 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(expected, code);
         if (expected == ExitCodes.BadCommandLine)
             Assert.Contains(args[0], errors.ToString());
+    }
+
+    [Theory]
+    [InlineData(null, true, new[] { "Gameplay" })]
+    [InlineData("2", false, new string[0])]
+    [InlineData("never", false, new string[0])]
+    public void The_start_up_opens_gameplay_only_once_analytics_is_available(string? status, bool ready, string[] scenes)
+    {
+        string report = Path.Combine(_dir, "boot.json");
+        string[] args = ["--headless", "--frames", "300", "--report", report, "--data-dir", _dir];
+        if (status is not null) args = [.. args, "--analytics-status", status];
+        Assert.Equal(0, Launcher.Run(args, TextWriter.Null));
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal(0, root.GetProperty("warnings").GetInt32());
+        Assert.Equal(ready, root.GetProperty("analytics_ready").GetBoolean());
+        Assert.Equal(scenes, root.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
     }
 
     [Fact]

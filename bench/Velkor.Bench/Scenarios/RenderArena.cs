@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Velkor.Engine;
-using Velkor.Engine.Backends;
+using Velkor.Engine.Backends.Raylib;
 
 namespace Velkor.Bench.Scenarios;
 
@@ -14,18 +14,17 @@ namespace Velkor.Bench.Scenarios;
 /// triangle baked into merged static meshes, drawn with the fewest calls, no scene graph and no
 /// culling), the bare frame, draw calls and triangles. <c>--content stress</c> has 100 fighters
 /// and 5,000 nodes. Options: <c>--frames N</c>, <c>--warmup N</c>, <c>--json</c>,
-/// <c>--screenshot FILE</c>.
+/// <c>--screenshot FILE</c>, <c>--headless</c> (the scene's own work, without a device).
 /// </summary>
-internal static class RenderArena
+internal sealed class RenderArena : IScenario
 {
-    public const string Name = "render-arena";
+    public string Name => "render-arena";
 
-    public static int Run(string[] args)
+    public ScenarioResult Run(string[] args)
     {
         string content = Value(args, "--content") ?? "standard";
         int frames = int.Parse(Value(args, "--frames") ?? "600", CultureInfo.InvariantCulture);
         int warmup = int.Parse(Value(args, "--warmup") ?? "120", CultureInfo.InvariantCulture);
-        bool json = args.Contains("--json");
         string? shot = Value(args, "--screenshot");
         var (fighters, nodes) = content switch
         {
@@ -36,16 +35,16 @@ internal static class RenderArena
         if (fighters < 0)
         {
             Console.Error.WriteLine($"{Name}: --content must be standard or stress, not '{content}'.");
-            return 2;
+            Environment.Exit(2);
         }
 
-        if (args.Contains("--headless")) return RunHeadless(fighters, nodes, frames, warmup);
+        if (args.Contains("--headless")) return RunHeadless(content, fighters, nodes, frames, warmup);
         var options = new HostOptions { Headless = false, WindowWidth = 540, WindowHeight = 960 };
         var window = WindowPlatform.TryOpen(options, out string? why, vsync: false);
         if (window is null)
         {
             Console.Error.WriteLine($"{Name}: {why}");
-            return 3;
+            Environment.Exit(ExitCodes.NoDisplay);
         }
         using var host = new EngineHost(options, new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)), window);
         var world = Graphics.Install(host);
@@ -99,45 +98,45 @@ internal static class RenderArena
                 drawCalls += world.LastFrame.DrawCalls;
                 triangles += world.LastFrame.Triangles;
             }
-            baselineMs.AddRange(Measure(n, 2, Baseline));
-            bareMs.AddRange(Measure(n, 2, Bare));
+            baselineMs.AddRange(TimeFrames(n, 2, Baseline));
+            bareMs.AddRange(TimeFrames(n, 2, Bare));
         }
         if (shot is not null) CaptureNow(host, shot);
 
         double median = FrameStats.Percentile(sceneMs, 0.5), baseline = FrameStats.Percentile(baselineMs, 0.5);
-        var result = new Dictionary<string, object>
-        {
-            ["scenario"] = Name,
-            ["content"] = content,
-            ["width"] = world.Renderer.Width,
-            ["height"] = world.Renderer.Height,
-            ["frames"] = frames,
-            ["fighters"] = fighters,
-            ["pixel_nodes"] = nodes,
-            ["median_ms"] = Math.Round(median, 3),
-            ["p95_ms"] = Math.Round(FrameStats.Percentile(sceneMs, 0.95), 3),
-            ["baseline_median_ms"] = Math.Round(baseline, 3),
-            ["ratio_to_baseline"] = Math.Round(median / baseline, 3),
-            ["bare_frame_ms"] = Math.Round(FrameStats.Percentile(bareMs, 0.5), 3),
-            ["draw_calls"] = Math.Round((double)drawCalls / frames, 1),
-            ["triangles"] = Math.Round((double)triangles / frames, 0),
-            ["baseline_draw_calls"] = baselineCalls,
-        };
-        if (json) Console.WriteLine(JsonSerializer.Serialize(result, new JsonSerializerOptions { WriteIndented = true }));
-        else foreach (var (k, v) in result) Console.WriteLine($"{k,-20} {v}");
-        return 0;
+        return new ScenarioResult(Name)
+            .With("content", content)
+            .With("width", world.Renderer.Width)
+            .With("height", world.Renderer.Height)
+            .With("frames", frames)
+            .With("fighters", fighters)
+            .With("pixel_nodes", nodes)
+            .With("median_ms", median)
+            .With("p95_ms", FrameStats.Percentile(sceneMs, 0.95))
+            .With("baseline_median_ms", baseline)
+            .With("ratio_to_baseline", median / baseline)
+            .With("bare_frame_ms", FrameStats.Percentile(bareMs, 0.5))
+            .With("draw_calls", (double)drawCalls / frames)
+            .With("triangles", (double)triangles / frames)
+            .With("baseline_draw_calls", baselineCalls);
     }
 
     // The scene's own work without a device: updates, animation, culling and batching.
-    private static int RunHeadless(int fighters, int nodes, int frames, int warmup)
+    private ScenarioResult RunHeadless(string content, int fighters, int nodes, int frames, int warmup)
     {
         using var host = new EngineHost(new HostOptions(), new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)));
         Graphics.Install(host);
         host.Start();
         for (int i = 0; i < warmup; i++) host.RunFrame();
-        var ms = Measure(frames, 0, host.RunFrame);
-        Console.WriteLine($"headless median_ms {FrameStats.Percentile(ms, 0.5):0.###} p95_ms {FrameStats.Percentile(ms, 0.95):0.###}");
-        return 0;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var ms = TimeFrames(frames, 0, host.RunFrame);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated - frames * sizeof(double) * 2;
+        return new ScenarioResult(Name)
+            .With("content", content)
+            .With("headless", true)
+            .With("median_ms", FrameStats.Percentile(ms, 0.5))
+            .With("p95_ms", FrameStats.Percentile(ms, 0.95))
+            .With("allocated_bytes_per_frame", Math.Max(0, allocated / frames));
     }
 
     private static void CaptureNow(EngineHost host, string path)
@@ -146,7 +145,7 @@ internal static class RenderArena
         host.RunFrame();
     }
 
-    private static List<double> Measure(int frames, int warmup, Action frame)
+    private static List<double> TimeFrames(int frames, int warmup, Action frame)
     {
         for (int i = 0; i < warmup; i++) frame();
         var ms = new List<double>(frames);

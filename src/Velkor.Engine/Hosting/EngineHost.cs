@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velkor.Engine.Tweening;
 
 namespace Velkor.Engine;
 
@@ -13,6 +14,7 @@ public sealed partial class EngineHost : IDisposable
     private static EngineHost? _latest;
 
     private readonly List<object> _modules = [];
+    private readonly List<IFrameStartStage> _frameStart = [];
     private readonly List<IInputStage> _input = [];
     private readonly List<IFixedStepStage> _fixed = [];
     private readonly List<ITweenStage> _tweens = [];
@@ -36,6 +38,7 @@ public sealed partial class EngineHost : IDisposable
         Routines = new RoutineScheduler(this);
         Copier = new ObjectCopier(this);
         Stats = new FrameStats();
+        AddModule(new TweenEngine(this));
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "velkor-" + Environment.ProcessId);
         ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : DataDirectory);
         if (options.DataDirectory is not null)
@@ -70,7 +73,8 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Makes this host the one the static facades read, for this flow of work.</summary>
     public void MakeCurrent()
     {
-        CurrentLocal.Value = this;
+        // Setting an AsyncLocal allocates; a frame loop that is already current must not.
+        if (CurrentLocal.Value != this) CurrentLocal.Value = this;
         _latest = this;
     }
 
@@ -78,6 +82,7 @@ public sealed partial class EngineHost : IDisposable
     public T AddModule<T>(T module) where T : class
     {
         _modules.Add(module);
+        if (module is IFrameStartStage fs) _frameStart.Add(fs);
         if (module is IInputStage i) _input.Add(i);
         if (module is IFixedStepStage f) _fixed.Add(f);
         if (module is ITweenStage t) _tweens.Add(t);
@@ -122,9 +127,10 @@ public sealed partial class EngineHost : IDisposable
 
         // 1. Clock
         Time.BeginFrame();
+        RunStages(_frameStart, static s => s.FrameStart(), "frame start");
         // 2. Window events, input, UI routing
         Platform.PollEvents(this);
-        foreach (var stage in _input) Guard(stage.PollInput, "input");
+        RunStages(_input, static s => s.PollInput(), "input");
         // 3. Scene loads and unloads that are due; sceneLoaded after their creation hooks
         Scenes.CompleteDue();
         // 4. Start
@@ -142,14 +148,14 @@ public sealed partial class EngineHost : IDisposable
         Behaviours.RunUpdate();
         // 7. Routines, then tweens and delayed calls
         Routines.StepAll();
-        foreach (var stage in _tweens) Guard(stage.UpdateTweens, "tweens");
+        RunStages(_tweens, static s => s.UpdateTweens(), "tweens");
         // 8. LateUpdate, then the camera brain and other late stages
         Behaviours.RunLateUpdate();
-        foreach (var stage in _late) Guard(stage.AfterLateUpdate, "late update");
+        RunStages(_late, static s => s.AfterLateUpdate(), "late update");
         // 9. Draw, then read the finished picture
         Platform.BeginDraw();
-        foreach (var stage in _draw) Guard(stage.Draw, "draw");
-        foreach (var stage in _frameEnd) Guard(stage.EndOfFrame, "end of frame");
+        RunStages(_draw, static s => s.Draw(), "draw");
+        RunStages(_frameEnd, static s => s.EndOfFrame(), "end of frame");
         Platform.EndDraw();
         // 10. Destroyed objects are torn down, children first
         Behaviours.TearDownDestroyed();
@@ -194,7 +200,7 @@ public sealed partial class EngineHost : IDisposable
         IsQuitting = true;
         foreach (var b in LiveBehaviours())
             if (b.Hooks.Quit && b.isActiveAndEnabled) Invoke(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
-        foreach (var stage in _quit) Guard(stage.OnQuit, "quit");
+        RunStages(_quit, static s => s.OnQuit(), "quit");
         Behaviours.TearDownDestroyed();
         Scenes.DestroyAll();
         _quitDone = true;
@@ -236,6 +242,22 @@ public sealed partial class EngineHost : IDisposable
         catch (Exception e)
         {
             Log.Exception(e, where);
+        }
+    }
+
+    // Static lambdas keep the per-frame walk free of delegate allocations.
+    private void RunStages<T>(List<T> stages, Action<T> call, string where)
+    {
+        for (int i = 0; i < stages.Count; i++)
+        {
+            try
+            {
+                call(stages[i]);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, where);
+            }
         }
     }
 

@@ -3,6 +3,12 @@ namespace Velkor.Engine;
 // The places in the frame where engine modules plug in. A module implements the stages it
 // needs and is registered with EngineHost.AddModule; stages run in registration order.
 
+/// <summary>Frame step 1, right after the clock: background work that is due at this time completes.</summary>
+public interface IFrameStartStage
+{
+    void FrameStart();
+}
+
 /// <summary>Frame step 2: poll devices and route pointer events.</summary>
 public interface IInputStage
 {

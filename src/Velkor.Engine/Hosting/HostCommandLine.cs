@@ -23,7 +23,7 @@ public sealed class HostCommandLine
     public HostCommandLine(string description)
     {
         Command = new RootCommand(description);
-        foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption, WindowOption, FullscreenOption, ScreenshotOption, InputScriptOption })
+        foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption, InputScriptOption, WindowOption, FullscreenOption, ScreenshotOption })
             Command.Options.Add(option);
     }
 

@@ -68,6 +68,9 @@ public interface IRenderer : IDisposable
     void DrawLines(ReadOnlySpan<DebugLine> lines, bool overScene);
 
     void End();
+
+    /// <summary>Frees the device's copy of a mesh that will not be drawn again (merged scenery being rebuilt).</summary>
+    void Release(Mesh mesh);
 }
 
 /// <summary>Packs a tint into the unused column of an affine matrix, and back.</summary>

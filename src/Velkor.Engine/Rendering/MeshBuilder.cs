@@ -54,7 +54,7 @@ public sealed class MeshBuilder
         {
             _vertices.Add(Vector3.Transform(mesh.Vertices[i], transform));
             var c = mesh.Colors is { } colors ? colors[i] : new Color32(255, 255, 255);
-            _colors.Add(white ? c : (c.ToColor() * tint).ToColor32());
+            _colors.Add(white ? c : Color32.From(c.ToColor() * tint));
         }
         // A mirroring transform turns faces inside out; wind them back.
         bool mirrored = transform.GetDeterminant() < 0;

@@ -53,6 +53,8 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer
 
     public void End() { }
 
+    public void Release(Mesh mesh) { }
+
     public void Dispose() { }
 }
 

@@ -22,7 +22,11 @@ internal sealed class StaticBatches
 
     public void Draw(IRenderer renderer, in Frustum frustum, List<MeshRenderer> renderers)
     {
-        if (_dirty) Rebuild(renderers);
+        if (_dirty)
+        {
+            foreach (var chunk in _chunks) renderer.Release(chunk.Mesh);
+            Rebuild(renderers);
+        }
         foreach (var (mesh, flags, centre, radius) in _chunks)
             if (frustum.Intersects(centre, radius)) renderer.DrawMesh(mesh, Matrix4x4.Identity, Color.white, flags);
     }

@@ -59,10 +59,10 @@ public static class VoxelModelLoader
         foreach (var entry in root.GetProperty("palette").EnumerateObject())
         {
             if (entry.Name.Length != 1 || entry.Name is "." or " ") throw new FormatException($"Palette key '{entry.Name}' must be one character other than '.' and ' '.");
-            var color = Color.FromHex(entry.Value.GetString() ?? "") ?? throw new FormatException($"Palette colour '{entry.Value}' of '{entry.Name}' is not a hex colour.");
+            var color = Color32.FromHex(entry.Value.GetString() ?? "") ?? throw new FormatException($"Palette colour '{entry.Value}' of '{entry.Name}' is not a hex colour.");
             if (palette.Count == 255) throw new FormatException("A palette holds at most 255 colours.");
             keys[entry.Name[0]] = (byte)palette.Count;
-            palette.Add(color.ToColor32());
+            palette.Add(color);
         }
 
         var parts = new List<VoxelPart>();

@@ -47,10 +47,12 @@ public sealed class TimeState
         double now = Clock.Now;
         // The first frame has no previous frame to measure from: it counts as zero length.
         float raw = frameCount == 0 ? 0f : (float)(now - _lastRealTime);
+        bool firstMeasured = frameCount == 1;
         _lastRealTime = now;
         unscaledDeltaTime = Math.Min(raw, MaximumDeltaTime);
         deltaTime = unscaledDeltaTime * _timeScale;
-        smoothDeltaTime = frameCount <= 1 ? deltaTime : smoothDeltaTime + (deltaTime - smoothDeltaTime) * 0.2f;
+        // The first measured frame seeds the average, so it does not creep up from zero.
+        smoothDeltaTime = frameCount == 0 || firstMeasured ? deltaTime : smoothDeltaTime + (deltaTime - smoothDeltaTime) * 0.2f;
         unscaledTime += unscaledDeltaTime;
         time += deltaTime;
         frameCount++;

@@ -35,7 +35,7 @@ public sealed class UiTexture
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
-                var (r, g, b, a) = pixel((x + 0.5f) / width, 1f - (y + 0.5f) / height).ToColor32();
+                var (r, g, b, a) = pixel((x + 0.5f) / width, 1f - (y + 0.5f) / height).ToBytes();
                 int i = (y * width + x) * 4;
                 rgba[i] = r;
                 rgba[i + 1] = g;

@@ -5,7 +5,8 @@ namespace Velkor;
 
 /// <summary>
 /// A development scene that shows the window draws: a red cube at the centre on a grey floor
-/// under a sky-blue clear colour. Start it with <c>--scene RenderCheck</c>.
+/// under a sky-blue clear colour, and a voxel fighter breathing beside it. Start it with
+/// <c>--scene RenderCheck</c>.
 /// </summary>
 public static class RenderCheckScene
 {
@@ -42,5 +43,16 @@ public static class RenderCheckScene
         cubeRenderer.material = new Material(new Color(0.9f, 0.1f, 0.1f));
         var shadow = cube.AddComponent<BlobShadow>();
         shadow.radius = 0.95f;
+
+        if (VoxelModelLoader.Load(Path.Combine(AppContext.BaseDirectory, "content", "models", "fighter.json")) is { } model)
+        {
+            var fighter = model.CreateObject("Fighter");
+            fighter.transform.position = new Vector3(-0.95f, 0f, -1.5f);
+            fighter.transform.eulerAngles = new Vector3(0f, 160f, 0f);
+            fighter.transform.localScale = new Vector3(0.8f);
+            var animator = fighter.AddComponent<Animator>();
+            animator.clips.AddRange(HumanoidClips.All());
+            fighter.AddComponent<BlobShadow>().radius = 0.45f;
+        }
     }
 }

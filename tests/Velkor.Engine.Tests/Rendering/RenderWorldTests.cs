@@ -90,6 +90,23 @@ public sealed class RenderWorldTests : IDisposable
         Assert.True(screen.X > 270);
     }
 
+    private sealed class Outline : IOverlaySource
+    {
+        public void DrawOverlay(OverlayLines lines) => lines.Box(System.Numerics.Matrix4x4.Identity, Vector3.One, OverlayLines.ColliderColor);
+    }
+
+    [Fact]
+    public void The_development_overlay_draws_its_sources_only_while_shown()
+    {
+        var overlay = _host.GetModule<DevelopmentOverlay>()!;
+        overlay.AddSource(new Outline());
+        _host.RunFrame();
+        Assert.Equal(0, _world.LastFrame.DrawCalls);
+        overlay.Toggle();
+        _host.RunFrame();
+        Assert.Equal(1, _world.LastFrame.DrawCalls); // twelve edges in one batch of lines
+    }
+
     [Theory]
     [InlineData("/12.5.png", "screenshots/12.5.png")]
     [InlineData("shot.png", "screenshots/shot.png")]

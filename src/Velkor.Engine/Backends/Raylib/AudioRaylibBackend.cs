@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// Sound through Raylib's audio device. Each clip is uploaded once; every voice plays on an

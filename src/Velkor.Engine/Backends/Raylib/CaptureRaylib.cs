@@ -1,6 +1,7 @@
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// Reads the finished picture back and exports it. Raylib's own TakeScreenshot drops the folder
@@ -12,11 +13,11 @@ public sealed class RaylibScreenCapture : IScreenCapture
     public bool Capture(string path, out string? error)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = RaylibApi.LoadImageFromScreen();
         try
         {
             string temp = path + ".tmp.png";
-            if (!Raylib.ExportImage(image, temp))
+            if (!RaylibApi.ExportImage(image, temp))
             {
                 error = "the picture could not be exported";
                 return false;
@@ -32,7 +33,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            RaylibApi.UnloadImage(image);
         }
     }
 }

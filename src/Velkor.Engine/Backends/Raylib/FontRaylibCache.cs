@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// Fonts rasterised at the exact pixel sizes the UI asks for, so text is crisp at every size:

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// The window's mouse, touch points and keyboard. A press that began and ended between two

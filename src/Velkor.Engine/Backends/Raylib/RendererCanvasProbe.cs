@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 using Color = Raylib_cs.Color;
 
@@ -15,13 +16,13 @@ internal sealed class RendererCanvasProbe : IDrawStage
 
     public void Draw()
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangleRounded(new Rectangle(w * 0.5f - 70, 24, 140, 44), 0.5f, 8, new Color(0, 0, 0, 110));
-        Raylib.DrawText("7/12", (int)(w * 0.5f) - 26, 34, 28, Color.White);
+        int w = RaylibApi.GetScreenWidth(), h = RaylibApi.GetScreenHeight();
+        RaylibApi.DrawRectangleRounded(new Rectangle(w * 0.5f - 70, 24, 140, 44), 0.5f, 8, new Color(0, 0, 0, 110));
+        RaylibApi.DrawText("7/12", (int)(w * 0.5f) - 26, 34, 28, Color.White);
         var centre = new Vector2(w * 0.5f, h * 0.8f);
-        Raylib.DrawCircleV(centre, 80, new Color(255, 255, 255, 50));
-        Raylib.DrawCircleLinesV(centre, 80, new Color(255, 255, 255, 140));
-        Raylib.DrawCircleV(centre + new Vector2(22, -14), 34, new Color(255, 255, 255, 170));
-        Raylib.DrawText("LEVEL 3", 16, 24, 20, Color.White);
+        RaylibApi.DrawCircleV(centre, 80, new Color(255, 255, 255, 50));
+        RaylibApi.DrawCircleLinesV(centre, 80, new Color(255, 255, 255, 140));
+        RaylibApi.DrawCircleV(centre + new Vector2(22, -14), 34, new Color(255, 255, 255, 170));
+        RaylibApi.DrawText("LEVEL 3", 16, 24, 20, Color.White);
     }
 }

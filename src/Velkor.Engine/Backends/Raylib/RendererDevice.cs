@@ -1,15 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>The device copy of an engine mesh, uploaded the first time it is drawn.</summary>
-internal sealed class DeviceMesh(RlMesh mesh)
+internal sealed class DeviceMesh(RlMesh mesh, Engine.Mesh source)
 {
     public RlMesh Mesh = mesh;
+    public readonly Engine.Mesh Source = source;
 
     public static unsafe DeviceMesh Upload(Engine.Mesh source)
     {
@@ -23,8 +25,8 @@ internal sealed class DeviceMesh(RlMesh mesh)
             for (int i = 0; i < c.Length; i++) colors[i] = new RlColor(c[i].r, c[i].g, c[i].b, c[i].a);
         else colors.Fill(RlColor.White);
         source.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        return new DeviceMesh(mesh);
+        RaylibApi.UploadMesh(ref mesh, false);
+        return new DeviceMesh(mesh, source);
     }
 }
 
@@ -37,19 +39,19 @@ internal sealed unsafe class DeviceShader
 
     public DeviceShader(string vertex, string fragment, bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        Shader = RaylibApi.LoadShaderFromMemory(vertex, fragment);
         if (instanced)
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
-        AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
-        Lit = Raylib.GetShaderLocation(Shader, "lit");
-        FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        EyePos = Raylib.GetShaderLocation(Shader, "eyePos");
-        Strength = Raylib.GetShaderLocation(Shader, "strength");
-        Material = Raylib.LoadMaterialDefault();
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(Shader, "instanceTransform");
+        LightDir = RaylibApi.GetShaderLocation(Shader, "lightDir");
+        LightColor = RaylibApi.GetShaderLocation(Shader, "lightColor");
+        AmbientSky = RaylibApi.GetShaderLocation(Shader, "ambientSky");
+        AmbientGround = RaylibApi.GetShaderLocation(Shader, "ambientGround");
+        Lit = RaylibApi.GetShaderLocation(Shader, "lit");
+        FogColor = RaylibApi.GetShaderLocation(Shader, "fogColor");
+        FogRange = RaylibApi.GetShaderLocation(Shader, "fogRange");
+        EyePos = RaylibApi.GetShaderLocation(Shader, "eyePos");
+        Strength = RaylibApi.GetShaderLocation(Shader, "strength");
+        Material = RaylibApi.LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
@@ -57,17 +59,17 @@ internal sealed unsafe class DeviceShader
 
     public void Set(int location, float value)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        if (location >= 0) RaylibApi.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     }
 
     public void Set(int location, Vector2 value)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+        if (location >= 0) RaylibApi.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
     }
 
     public void Set(int location, Vector3 value)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        if (location >= 0) RaylibApi.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
     }
 
     public void SetTint(Engine.Color tint) =>
@@ -78,6 +80,6 @@ internal sealed unsafe class DeviceShader
     public void Unload()
     {
         // The default material owns only the default texture, which is never freed; unload the shader alone.
-        Raylib.UnloadShader(Shader);
+        RaylibApi.UnloadShader(Shader);
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// Draws through Raylib (OpenGL 3.3). Engine-space matrices go to the device transposed (Raylib
@@ -26,8 +27,8 @@ public sealed class RaylibRenderer : IRenderer
         _shadowQuad = PrimitiveMeshes.Quad;
     }
 
-    public int Width => Raylib.GetRenderWidth();
-    public int Height => Raylib.GetRenderHeight();
+    public int Width => RaylibApi.GetRenderWidth();
+    public int Height => RaylibApi.GetRenderHeight();
 
     public ref readonly RenderCounters Counters => ref _counters;
 
@@ -35,26 +36,29 @@ public sealed class RaylibRenderer : IRenderer
     {
         _counters = default;
         int w = Math.Max(1, Width), h = Math.Max(1, Height);
-        Raylib.ClearBackground(ToDevice(view.ClearColor));
+        RaylibApi.ClearBackground(ToDevice(view.ClearColor));
 
         // BeginMode3D pushes the 2-D matrices and enables depth; the engine's own matrices replace its camera.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective));
+        RaylibApi.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ClipSpace.Projection(view.FieldOfView, (float)w / h, view.NearClip, view.FarClip)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ClipSpace.View(view.Position, view.Rotation)));
         _inFrame = true;
 
         var light = Vector3.Normalize(view.LightDirection.LengthSquared() > 1e-8f ? view.LightDirection : -Vector3.UnitY);
         var fogRange = new Vector2(view.FarClip * 0.55f, view.FarClip);
-        foreach (var s in new[] { _single, _instanced })
-        {
-            s.Set(s.LightDir, light);
-            s.Set(s.LightColor, Rgb(view.LightColor));
-            s.Set(s.AmbientSky, Rgb(view.AmbientSky));
-            s.Set(s.AmbientGround, Rgb(view.AmbientGround));
-            s.Set(s.FogColor, Rgb(view.ClearColor));
-            s.Set(s.FogRange, fogRange);
-            s.Set(s.EyePos, view.Position);
-        }
+        SetLighting(_single, view, light, fogRange);
+        SetLighting(_instanced, view, light, fogRange);
+    }
+
+    private static void SetLighting(DeviceShader s, in RenderView view, Vector3 light, Vector2 fogRange)
+    {
+        s.Set(s.LightDir, light);
+        s.Set(s.LightColor, Rgb(view.LightColor));
+        s.Set(s.AmbientSky, Rgb(view.AmbientSky));
+        s.Set(s.AmbientGround, Rgb(view.AmbientGround));
+        s.Set(s.FogColor, Rgb(view.ClearColor));
+        s.Set(s.FogRange, fogRange);
+        s.Set(s.EyePos, view.Position);
     }
 
     public void DrawMesh(Engine.Mesh mesh, in Matrix4x4 world, Engine.Color tint, RenderFlags flags)
@@ -63,7 +67,7 @@ public sealed class RaylibRenderer : IRenderer
         BeginFlags(flags);
         _single.SetLit((flags & RenderFlags.Lit) != 0);
         _single.SetTint(tint);
-        Raylib.DrawMesh(device.Mesh, _single.Material, Matrix4x4.Transpose(world));
+        RaylibApi.DrawMesh(device.Mesh, _single.Material, Matrix4x4.Transpose(world));
         EndFlags(flags);
         _counters.DrawCalls++;
         _counters.Instances++;
@@ -77,7 +81,7 @@ public sealed class RaylibRenderer : IRenderer
         var buffer = Transposed(instances);
         BeginFlags(flags);
         _instanced.SetLit((flags & RenderFlags.Lit) != 0);
-        fixed (Matrix4x4* p = buffer) Raylib.DrawMeshInstanced(device.Mesh, _instanced.Material, p, instances.Length);
+        fixed (Matrix4x4* p = buffer) RaylibApi.DrawMeshInstanced(device.Mesh, _instanced.Material, p, instances.Length);
         EndFlags(flags);
         _counters.DrawCalls++;
         _counters.Instances += instances.Length;
@@ -97,7 +101,7 @@ public sealed class RaylibRenderer : IRenderer
         var device = DeviceOf(_shadowQuad);
         _shadow.Set(_shadow.Strength, Math.Clamp(strength, 0f, 1f));
         BeginFlags(RenderFlags.Transparent);
-        fixed (Matrix4x4* p = _instanceBuffer) Raylib.DrawMeshInstanced(device.Mesh, _shadow.Material, p, blobs.Length);
+        fixed (Matrix4x4* p = _instanceBuffer) RaylibApi.DrawMeshInstanced(device.Mesh, _shadow.Material, p, blobs.Length);
         EndFlags(RenderFlags.Transparent);
         _counters.DrawCalls++;
         _counters.Instances += blobs.Length;
@@ -109,7 +113,7 @@ public sealed class RaylibRenderer : IRenderer
         if (lines.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         if (overScene) Rlgl.DisableDepthTest();
-        foreach (var line in lines) Raylib.DrawLine3D(line.From, line.To, ToDevice(line.Color));
+        foreach (var line in lines) RaylibApi.DrawLine3D(line.From, line.To, ToDevice(line.Color));
         Rlgl.DrawRenderBatchActive();
         if (overScene) Rlgl.EnableDepthTest();
         _counters.DrawCalls++;
@@ -119,12 +123,24 @@ public sealed class RaylibRenderer : IRenderer
     {
         if (!_inFrame) return;
         _inFrame = false;
-        Raylib.EndMode3D();
+        RaylibApi.EndMode3D();
+    }
+
+    public void Release(Engine.Mesh mesh)
+    {
+        if (mesh.DeviceData is not DeviceMesh d || !_uploaded.Remove(d)) return;
+        RaylibApi.UnloadMesh(d.Mesh);
+        mesh.DeviceData = null;
     }
 
     public void Dispose()
     {
-        foreach (var m in _uploaded) Raylib.UnloadMesh(m.Mesh);
+        // Shared meshes (the primitives) outlive a renderer: they forget its copies.
+        foreach (var m in _uploaded)
+        {
+            RaylibApi.UnloadMesh(m.Mesh);
+            m.Source.DeviceData = null;
+        }
         _uploaded.Clear();
         _single.Unload();
         _instanced.Unload();

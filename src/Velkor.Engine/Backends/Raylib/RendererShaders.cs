@@ -1,4 +1,4 @@
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// The renderer's shaders. Shading is flat: the face normal comes from the screen-space

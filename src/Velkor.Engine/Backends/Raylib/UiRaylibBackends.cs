@@ -1,5 +1,6 @@
+using Velkor.Engine.Backends.Sdl;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>The window's devices for the platform services: Raylib's input, drawing and audio, SDL's gamepad rumble.</summary>
 public static class UiRaylibBackends

@@ -3,7 +3,7 @@ using System.Text;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// Draws the UI with Raylib, inside the window's BeginDrawing/EndDrawing. The engine's screen
@@ -127,7 +127,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
 
     private static Raylib_cs.Color ToRaylib(Color c)
     {
-        var (r, g, b, a) = c.ToColor32();
+        var (r, g, b, a) = c.ToBytes();
         return new Raylib_cs.Color(r, g, b, a);
     }
 

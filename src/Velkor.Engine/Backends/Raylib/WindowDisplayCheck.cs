@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// Finds out whether a window can open before the native library is touched: creating a window

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// The windowed host: a native window titled "Velkor" on the machine's clock. Closing the window
@@ -26,8 +27,8 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
     /// <summary>Whether the window asked the driver to wait for vertical sync.</summary>
     public bool Vsync { get; }
 
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
+    public int Width => RaylibApi.GetScreenWidth();
+    public int Height => RaylibApi.GetScreenHeight();
 
     /// <summary>
     /// Opens the window, or explains why it cannot. Checks the display first, so a machine
@@ -40,18 +41,19 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
             error = $"cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Velkor.Game";
             return null;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
+        if (HasGraphicsDevice()) flags |= ConfigFlags.Msaa4xHint;
+        RaylibApi.SetConfigFlags(flags);
+        RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!RaylibApi.IsWindowReady())
         {
             error = "cannot open a window: the graphics driver refused to create one. Run with --headless instead.";
             return null;
         }
         // Escape is the back key of the game, not a way out of it.
-        Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibApi.SetExitKey(KeyboardKey.Null);
         var platform = new WindowPlatform(vsync);
         if (options.Fullscreen) ToggleFullscreen();
         error = null;
@@ -60,25 +62,25 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
 
     public void PollEvents(EngineHost host)
     {
-        if (Raylib.WindowShouldClose()) host.RequestQuit();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) host.GetModule<DevelopmentOverlay>()?.Toggle();
+        if (RaylibApi.WindowShouldClose()) host.RequestQuit();
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) host.GetModule<DevelopmentOverlay>()?.Toggle();
 
         // A window manager may never focus a window (a bare virtual display); only a focus
         // that was had and lost counts as leaving the game.
-        bool focused = Raylib.IsWindowFocused();
+        bool focused = RaylibApi.IsWindowFocused();
         if (focused) _hasBeenFocused = true;
-        bool away = Raylib.IsWindowMinimized() || (_hasBeenFocused && !focused);
+        bool away = RaylibApi.IsWindowMinimized() || (_hasBeenFocused && !focused);
         host.SetApplicationPaused(away);
     }
 
     public void BeginDraw()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        RaylibApi.BeginDrawing();
+        RaylibApi.ClearBackground(Raylib_cs.Color.Black);
     }
 
-    public void EndDraw() => Raylib.EndDrawing();
+    public void EndDraw() => RaylibApi.EndDrawing();
 
     public void WaitForNextFrame(int targetFrameRate)
     {
@@ -97,8 +99,27 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
         while (_pacing.Elapsed.TotalSeconds < _nextFrameAt) Thread.SpinWait(64);
     }
 
+    /// <summary>
+    /// Smooth edges cost a graphics card nothing, but cost a software renderer about 3 ms a
+    /// frame at 540×960, so multisampling is asked for only where a device is present (on
+    /// Linux, a render node under /dev/dri).
+    /// </summary>
+    private static bool HasGraphicsDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Between a borderless fullscreen window and the window it was.</summary>
-    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public static void ToggleFullscreen() => RaylibApi.ToggleBorderlessWindowed();
 
     public IRenderer CreateRenderer() => new RaylibRenderer();
 
@@ -108,6 +129,6 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
     {
         if (_closed) return;
         _closed = true;
-        Raylib.CloseWindow();
+        RaylibApi.CloseWindow();
     }
 }

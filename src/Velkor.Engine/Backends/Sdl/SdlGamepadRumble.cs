@@ -1,6 +1,6 @@
 using SDL;
 
-namespace Velkor.Engine.Backends;
+namespace Velkor.Engine.Backends.Sdl;
 
 /// <summary>
 /// Gamepad rumble through SDL3's gamepad subsystem, started without its video part so it runs

@@ -1,39 +1,29 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text.Json;
-using Velkor.Engine.Backends;
 using Velkor.Engine;
+using Velkor.Engine.Backends.Raylib;
 
-namespace Velkor.Bench.Scenarios;
+namespace Velkor.Bench;
 
 /// <summary>
 /// A canvas of 500 elements at 540×960 (rows of panels, rounded buttons and outlined labels):
 /// the median time to route one pointer event (down, drag or up through the event system) and
 /// the time drawing the canvas adds to a frame. Headless the painter does nothing, so the
 /// engine's own work is timed; <c>--window</c> draws with Raylib in a window instead.
-/// Options: <c>--json</c>, <c>--window</c>.
 /// </summary>
-internal static class UiEvents
+public sealed class UiEventsScenario : IScenario
 {
-    public const string Name = "ui-events";
-
     private const int Elements = 500, Rounds = 2000, Frames = 600, WarmUpMs = 500;
 
-    public static int Run(string[] args)
+    public string Name => "ui-events";
+
+    public ScenarioResult Run(string[] args)
     {
-        Dictionary<string, double> figures;
-        if (args.Contains("--window"))
-        {
-            var measured = MeasureInWindow();
-            if (measured is null) return 3;
-            figures = measured;
-        }
-        else figures = Measure();
-        if (args.Contains("--json")) Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object> { ["scenario"] = Name, ["figures"] = figures }, new JsonSerializerOptions { WriteIndented = true }));
-        else foreach (var (k, v) in figures) Console.WriteLine($"{k,-20} {v}");
-        bool met = figures.GetValueOrDefault("route_event_us_p50") <= 20 && figures["draw_canvas_ms_p50"] <= 1;
-        if (!met) Console.Error.WriteLine($"{Name}: over budget (routing median must be at most 20 µs, drawing at most 1 ms).");
-        return met ? 0 : 1;
+        var result = new ScenarioResult(Name);
+        var figures = args.Contains("--window") ? MeasureInWindow() : Measure();
+        if (figures is null) return result.With("error", "no window could be opened");
+        foreach (var (key, value) in figures) result.With(key, value);
+        return result;
     }
 
     private static Dictionary<string, double> Measure()
@@ -97,8 +87,8 @@ internal static class UiEvents
     }
 
     /// <summary>
-    /// The same canvas drawn by Raylib in a 540×960 window (under Xvfb here: software GL): the
-    /// whole frame's median with the canvas and without it, and the canvas stage itself.
+    /// The same canvas drawn by Raylib in a 540×960 window: the whole frame's median with the
+    /// canvas and without it, and the canvas stage itself.
     /// </summary>
     private static Dictionary<string, double>? MeasureInWindow()
     {
@@ -106,7 +96,7 @@ internal static class UiEvents
         var window = WindowPlatform.TryOpen(options, out string? why, vsync: false);
         if (window is null)
         {
-            Console.Error.WriteLine($"{Name}: {why}");
+            Console.Error.WriteLine($"ui-events: {why}");
             return null;
         }
         using var host = new EngineHost(options, new SceneCatalogue(), window);
@@ -189,8 +179,7 @@ internal static class UiEvents
                 lrt.anchorMin = Vector2.Zero;
                 lrt.anchorMax = Vector2.One;
                 lrt.sizeDelta = Vector2.Zero;
-                var text = label.AddComponent<Text>();
-                text.text = $"{row}.{col}";
+                label.AddComponent<Text>().text = $"{row}.{col}";
                 made++;
             }
         }

@@ -1,0 +1,179 @@
+using System.Diagnostics.CodeAnalysis;
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>
+/// The player's progress for the life of the app, loaded from the save file at creation, repaired,
+/// and written whole again in the next update after any change. Every property is valid from the
+/// first access on.
+/// </summary>
+public sealed partial class Profile : Singleton<Profile>
+{
+    private UserData? _data;
+    private bool _vip;
+    private bool _modifed;
+
+    private SaveFileStore? _store;
+    private ProfileSaver? _saver;
+
+    /// <summary>In memory only: every start of the app begins without it.</summary>
+    public bool Vip
+    {
+        get => _vip;
+        set
+        {
+            if (_vip == value) return;
+            _vip = value;
+            EventManager.Instance?.Annouce(EventType.VipChanged);
+        }
+    }
+
+    public int CurrentSkinIndex
+    {
+        get => _data?.currentSkin ?? 0;
+        set
+        {
+            if (value < 0 || _data?.skins is not { } skins || value >= skins.Count) return;
+            _data.currentSkin = value;
+            RequestSave();
+        }
+    }
+
+    /// <summary>The name of the selected skin; "" when the index points outside the list.</summary>
+    public string CurrentSkin
+    {
+        get => _data?.skins is { } skins && _data.currentSkin >= 0 && _data.currentSkin < skins.Count ? skins[_data.currentSkin] : "";
+        set
+        {
+            if (_data?.skins is not { } skins) return;
+            int index = skins.IndexOf(value);
+            if (index < 0) return;
+            _data.currentSkin = index;
+            RequestSave();
+        }
+    }
+
+    /// <summary>The live list of unlocked skins, in unlock order.</summary>
+    public List<string>? Skins => _data?.skins;
+
+    /// <summary>Unlocks a new skin and selects it; a known or empty name changes nothing.</summary>
+    public void UnlockSkin(string? skin)
+    {
+        if (_data is null || string.IsNullOrEmpty(skin)) return;
+        var skins = _data.skins ??= [];
+        if (skins.Contains(skin)) return;
+        _data.currentSkin = skins.Count;
+        skins.Add(skin);
+        RequestSave();
+    }
+
+    /// <summary>Setting it always announces and saves, even to the amount it already has.</summary>
+    public int CoinAmount
+    {
+        get => _data?.nCoins ?? 0;
+        set
+        {
+            if (_data is null) return;
+            _data.nCoins = value;
+            EventManager.Instance?.Annouce(EventType.CoinAmountChanged);
+            RequestSave();
+        }
+    }
+
+    /// <summary>At least 1: any value below 2 stores 1.</summary>
+    public int Level
+    {
+        get => _data?.level ?? 1;
+        set
+        {
+            if (_data is null) return;
+            _data.level = value < 2 ? 1 : value;
+            RequestSave();
+        }
+    }
+
+    public int PlayCount
+    {
+        get => _data?.playCount ?? 0;
+        set
+        {
+            if (_data is null) return;
+            _data.playCount = value;
+            RequestSave();
+        }
+    }
+
+    public int TabletAmount
+    {
+        get => _data?.nTablets ?? 1;
+        set
+        {
+            if (_data is null) return;
+            _data.nTablets = value;
+            RequestSave();
+        }
+    }
+
+    /// <summary>The first start's local time; now, when the stored text is missing or not a date.</summary>
+    public DateTime FirstOpenTime => ProfileTime.Parse(_data?.firstTime, DateTime.Now);
+
+    // Read once per start: the pass phrase is a setting of the build's environment.
+    private static string Passphase => SavePassPhrase.FromEnvironment();
+
+    protected override void Awake() => LoadLocal();
+
+    protected override void Update()
+    {
+        // The common frame: nothing changed and nothing waits for a retry.
+        if (_saver is null || (!_modifed && !_saver.Pending)) return;
+        if (_modifed)
+        {
+            _modifed = false;
+            _saver.RequestSave();
+        }
+        _saver.Update(Time.realtimeSinceStartup);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        // A change of the last frame, or a save still waiting for its retry, is written now.
+        Flush();
+        base.OnApplicationQuit();
+    }
+
+    protected override void OnDestroy()
+    {
+        Flush();
+        base.OnDestroy();
+    }
+
+    [MemberNotNull(nameof(_data), nameof(_store), nameof(_saver))]
+    private void LoadLocal()
+    {
+        var store = new SaveFileStore(Application.persistentDataPath, Passphase);
+        _store = store;
+        _saver = new ProfileSaver(SaveLocal);
+        _data = ProfileRepair.Load(store, DateTime.Now, out bool modified);
+        if (modified) RequestSave();
+    }
+
+    private void SaveLocal()
+    {
+        if (_store is null || _data is null) return;
+        _store.Write(_data);
+    }
+
+    private void RequestSave() => _modifed = true;
+
+    private void Flush()
+    {
+        if (_saver is null) return;
+        if (_modifed)
+        {
+            _modifed = false;
+            _saver.RequestSave();
+        }
+        _saver.Flush();
+    }
+}

@@ -1,0 +1,36 @@
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>What the game needs of the device itself: its Android API level, its apps, its vibration motor.</summary>
+public interface IDevice
+{
+    /// <summary>The Android API level the device reports.</summary>
+    int ApiLevel { get; }
+
+    /// <summary>Whether an app with this package name can be launched.</summary>
+    bool IsAppInstalled(string packageName);
+
+    /// <summary>One pulse of <paramref name="milliseconds"/> at <paramref name="amplitude"/> on Android's scale of 1 to 255.</summary>
+    void Vibrate(int milliseconds, int amplitude);
+
+    /// <summary>The device's plain default vibration.</summary>
+    void Vibrate();
+}
+
+/// <summary>
+/// Local stand-in for a desktop run: reports API level 26 (so every strength of pulse is
+/// available), knows the apps it is told of, and writes each pulse to the log.
+/// </summary>
+public sealed class LocalDevice : IDevice
+{
+    public int ApiLevel { get; init; } = 26;
+
+    public IReadOnlySet<string> InstalledApps { get; init; } = new HashSet<string>(StringComparer.Ordinal);
+
+    public bool IsAppInstalled(string packageName) => InstalledApps.Contains(packageName);
+
+    public void Vibrate(int milliseconds, int amplitude) => Log.Info($"Vibration: {milliseconds} ms at amplitude {amplitude}.");
+
+    public void Vibrate() => Log.Info("Vibration: the device's default pulse.");
+}

@@ -1,0 +1,24 @@
+namespace Velkor;
+
+/// <summary>
+/// The outside platforms the game talks to, each behind an interface with a local stand-in. The
+/// launcher configures them from the command line; tests put in their own.
+/// </summary>
+public static class Platforms
+{
+    public static IAnalyticsPlatform Analytics { get; set; } = new LocalAnalyticsPlatform();
+    public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
+    public static IDevice Device { get; set; } = new LocalDevice();
+    public static IAndroidBridge Android { get; set; } = new LocalAndroidBridge();
+    public static ITouchInput Touches { get; set; } = new NoTouchInput();
+
+    /// <summary>Fresh stand-ins with default behaviour.</summary>
+    internal static void Reset()
+    {
+        Analytics = new LocalAnalyticsPlatform();
+        Social = new LocalSocialSdk();
+        Device = new LocalDevice();
+        Android = new LocalAndroidBridge();
+        Touches = new NoTouchInput();
+    }
+}

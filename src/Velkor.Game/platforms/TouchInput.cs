@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Velkor;
+
+/// <summary>The first of the current touches, as the touch helpers read it.</summary>
+/// <param name="Position">Screen position in pixels.</param>
+/// <param name="Began">The finger went down this frame.</param>
+/// <param name="Finished">The finger was lifted or the touch was cancelled this frame.</param>
+public readonly record struct FirstTouch(int FingerId, Vector2 Position, bool Began, bool Finished);
+
+/// <summary>The engine's touches and its "is this pointer over the interface" test, for the touch helpers.</summary>
+public interface ITouchInput
+{
+    /// <summary>The first touch of the list; false when no finger is down.</summary>
+    bool TryGetFirstTouch(out FirstTouch touch);
+
+    bool IsPointerOverUI(int fingerId);
+}
+
+/// <summary>A screen nobody touches: what the helpers see until the engine's input is wired in.</summary>
+public sealed class NoTouchInput : ITouchInput
+{
+    public bool TryGetFirstTouch(out FirstTouch touch)
+    {
+        touch = default;
+        return false;
+    }
+
+    public bool IsPointerOverUI(int fingerId) => false;
+}

@@ -1,0 +1,55 @@
+using Velkor.Engine;
+
+namespace Velkor.Game.Tests;
+
+/// <summary>
+/// A headless host for game tests, with the game's statics reset before and after: every service
+/// accessor unresolved, the boot flag down, fresh platform stand-ins.
+/// </summary>
+internal sealed class GameTestHost : IDisposable
+{
+    private readonly string? _ownDirectory;
+
+    /// <param name="dataDirectory">The persistent data directory, for a test that starts the game twice on the same files; without one, each host gets a fresh folder of its own that goes with it.</param>
+    public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0, string? dataDirectory = null)
+    {
+        ResetStatics();
+        Log = [];
+        if (dataDirectory is null) dataDirectory = _ownDirectory = Directory.CreateTempSubdirectory("velkor-test-").FullName;
+        Host = new EngineHost(new HostOptions { Step = step, DataDirectory = dataDirectory }, catalogue);
+        Host.Log.AddSink(Log.Add);
+    }
+
+    public EngineHost Host { get; }
+    public List<LogEntry> Log { get; }
+
+    public IEnumerable<string> Warnings => Log.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+    public IEnumerable<string> Errors => Log.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+        if (_ownDirectory is not null && Directory.Exists(_ownDirectory)) Directory.Delete(_ownDirectory, recursive: true);
+    }
+
+    public static void ResetStatics()
+    {
+        Singleton<GameManager>.ResetStatics();
+        Singleton<EventManager>.ResetStatics();
+        Singleton<SceneManager>.ResetStatics();
+        Singleton<Config>.ResetStatics();
+        Singleton<Adjust>.ResetStatics();
+        Singleton<Profile>.ResetStatics();
+        Singleton<Utils>.ResetStatics();
+        Singleton<Preference>.ResetStatics();
+        SoundManager.ResetInstance();
+        GameManager.ResetFirebaseOk();
+        Platforms.Reset();
+    }
+}
