@@ -1,25 +1,21 @@
 using System.Diagnostics;
 using Velkor.Engine;
 
-namespace Velkor.Game.Tests;
+namespace Velkor.Game.Tests.Window;
 
-/// <summary>A test that needs a window: it runs under Xvfb (or the display there is), else it is skipped with the reason.</summary>
-public sealed class WindowFactAttribute : FactAttribute
+/// <summary>A window test that also drives the window with a desktop tool; skipped, with the reason, without either.</summary>
+internal sealed class WindowWithToolFactAttribute : FactAttribute
 {
-    public WindowFactAttribute(string? alsoNeeds = null)
+    public WindowWithToolFactAttribute(string tool)
     {
-        if (WindowRun.XvfbRun is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "Neither a display nor xvfb-run is available (apt-get install xvfb xauth libgl1-mesa-dri).";
-        else if (alsoNeeds is not null && WindowRun.Which(alsoNeeds) is null)
-            Skip = $"{alsoNeeds} is not installed (apt-get install {alsoNeeds}).";
+        if (TestDisplay.Unavailable is { } why) Skip = why;
+        else if (WindowRun.Which(tool) is null) Skip = $"{tool} is not installed (apt-get install {tool}).";
     }
 }
 
 /// <summary>Starts the built game in a window under Xvfb and collects what it wrote.</summary>
 internal static class WindowRun
 {
-    public static readonly string? XvfbRun = Which("xvfb-run");
-
     public static string? Which(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
@@ -30,25 +26,16 @@ internal static class WindowRun
         return null;
     }
 
-    /// <summary>The game as the solution built it, beside this test's own build.</summary>
-    public static string GameDll()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string configuration = here.Parent!.Name; // bin/<configuration>/<framework>
-        string framework = here.Name;
-        for (var dir = here; dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Velkor.sln")))
-                return Path.Combine(dir.FullName, "src", "Velkor.Game", "bin", configuration, framework, "Velkor.dll");
-        throw new InvalidOperationException("The solution folder was not found above " + here.FullName);
-    }
-
-    /// <summary>Runs a shell script (with $GAME set to the game's command) under Xvfb; returns the exit code and output.</summary>
+    /// <summary>
+    /// Runs a shell script (with $GAME set to the game's command) on the desktop's display, or
+    /// under xvfb-run without one; returns the exit code and everything printed.
+    /// </summary>
     public static (int code, string output) Shell(string script, string workDir, TimeSpan timeout)
     {
         string file = Path.Combine(workDir, "run.sh");
-        File.WriteAllText(file, "set -u\nGAME=\"dotnet " + GameDll() + "\"\n" + script);
-        var start = new ProcessStartInfo(XvfbRun ?? "bash") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
-        if (XvfbRun is not null)
+        File.WriteAllText(file, "set -u\nGAME=\"dotnet " + Path.Combine(AppContext.BaseDirectory, "Velkor.dll") + "\"\n" + script);
+        var start = new ProcessStartInfo(TestDisplay.DesktopDisplay is null ? TestDisplay.XvfbRun! : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
+        if (TestDisplay.DesktopDisplay is null)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", file }) start.ArgumentList.Add(a);
         else start.ArgumentList.Add(file);
         using var process = Process.Start(start)!;
@@ -63,6 +50,7 @@ internal static class WindowRun
     }
 }
 
+[Collection(WindowTests.Name)]
 public sealed class UiWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("velkor-window-").FullName;
@@ -72,7 +60,7 @@ public sealed class UiWindowTests : IDisposable
     [WindowFact]
     public void A_scripted_click_and_drag_work_the_button_and_slider_in_the_window()
     {
-        File.WriteAllText(Path.Combine(_dir, "s.jsonl"), InputScriptOptionTests.ClickAndSlide);
+        File.WriteAllText(Path.Combine(_dir, "s.jsonl"), Velkor.Game.Tests.InputScriptOptionTests.ClickAndSlide);
         var (code, output) = WindowRun.Shell(
             $"$GAME --scene {UiCheckScene.Name} --window 540x960 --frames 60 --input-script s.jsonl --data-dir data --screenshot 58:shot.png\n",
             _dir, TimeSpan.FromMinutes(2));
@@ -86,7 +74,7 @@ public sealed class UiWindowTests : IDisposable
         Assert.DoesNotContain("] error:", output); // the engine's own error lines (ALSA's complaints are not)
     }
 
-    [WindowFact(alsoNeeds: "xdotool")]
+    [WindowWithToolFact("xdotool")]
     public void The_real_mouse_clicks_the_button_when_held_for_a_frame()
     {
         // xdotool talks to the window like a player's mouse; a press shorter than a frame would be
