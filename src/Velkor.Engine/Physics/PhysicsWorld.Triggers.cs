@@ -1,0 +1,94 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+
+namespace Velkor.Engine;
+
+// Triggers are never added to the library world: its narrow-phase callbacks report false exits
+// once a body sleeps, run on worker threads and never see kinematic or static bodies. Instead,
+// after each step, every trigger asks the world's tree for the solid shapes near its bounds, tests
+// each for a real overlap, and compares the sorted set with the last step's. Two triggers never
+// meet, as neither is in the tree. Static colliders are found too; the layer matrix decides.
+internal sealed partial class PhysicsWorld
+{
+    private static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
+
+    private readonly List<Collider> _triggers = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+
+    private void AddTrigger(Collider trigger)
+    {
+        trigger.Inside.Clear();
+        trigger.InsideBefore.Clear();
+        trigger.RebuildShape(trigger.transform.lossyScale);
+        _triggers.Add(trigger);
+    }
+
+    /// <summary>
+    /// A trigger that leaves the world (disabled, deactivated, destroyed) ends its overlaps: the
+    /// exits are raised after the next step, to whichever side still has enabled behaviours.
+    /// </summary>
+    private void RemoveTrigger(Collider trigger)
+    {
+        _triggers.Remove(trigger);
+        foreach (var other in trigger.Inside) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, trigger, other));
+        trigger.Inside.Clear();
+        trigger.InsideBefore.Clear();
+        trigger.DropShape();
+    }
+
+    private void QueryTriggers()
+    {
+        for (int i = 0; i < _triggers.Count; i++) QueryTrigger(_triggers[i]);
+    }
+
+    private void QueryTrigger(Collider trigger)
+    {
+        var transform = trigger.transform;
+        var scale = transform.lossyScale;
+        // A trigger that grows with its object sees what its new size reaches in the same step.
+        if (trigger.NeedsShape(scale)) trigger.RebuildShape(scale);
+        var shape = trigger.Shape!;
+        trigger.GetWorldPose(out var position, out var orientation);
+        shape.CalculateBoundingBox(orientation, position, out var box);
+
+        _candidates.Clear();
+        var sink = new ListSink(_candidates);
+        Jitter.DynamicTree.Query(ref sink, box);
+
+        var now = trigger.InsideBefore;
+        var before = trigger.Inside;
+        now.Clear();
+        int layer = trigger.gameObject.layer;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape other || ColliderOf(other) is not { } collider) continue;
+            if (collider.Group == trigger.Group || !Layers.Meet(layer, collider.Body!.Layer)) continue;
+            var body = other.RigidBody;
+            if (NarrowPhase.Overlap(shape, other, orientation, body.Orientation, position, body.Position)) now.Add(collider);
+        }
+        if (now.Count > 1) now.Sort(ById);
+
+        // Both lists are sorted by id: one walk finds the exits, enters and stays in a stable order.
+        int a = 0, b = 0;
+        while (a < before.Count || b < now.Count)
+        {
+            if (b == now.Count || (a < before.Count && before[a].Id < now[b].Id))
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, trigger, before[a++]));
+            else if (a == before.Count || now[b].Id < before[a].Id)
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, trigger, now[b++]));
+            else
+            {
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, trigger, now[b++]));
+                a++;
+            }
+        }
+        trigger.Inside = now;
+        trigger.InsideBefore = before;
+    }
+
+    private readonly struct ListSink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+}
