@@ -23,6 +23,7 @@ public sealed class GameObject
         _components.Add(transform);
         if (scene is not null) scene.AddRoot(this);
         Scene = scene;
+        activeInHierarchy = scene is { IsActivatable: true };
     }
 
     /// <summary>

@@ -15,7 +15,10 @@ internal sealed class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
 
+    private static readonly Func<Type, TypePlan> BuildPlan = TypePlan.Build;
+
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Component From, Component To, TypePlan Plan)> _copied = [];
     private readonly EngineHost _host;
 
     public ObjectCopier(EngineHost host) => _host = host;
@@ -23,11 +26,12 @@ internal sealed class ObjectCopier
     public GameObject Copy(GameObject original, Transform? parent)
     {
         _map.Clear();
+        _copied.Clear();
         var scene = parent?.gameObject.Scene ?? _host.Scenes.SceneForNewObjects;
-        // Build the whole copy as a template first, so no hook runs on a half-made tree.
+        // Build the whole copy as a template first, so no hook runs on a half-made tree; fields are
+        // copied once every object exists, so references anywhere inside the tree can be remapped.
         var copy = CopyTree(original, null);
-        foreach (var (from, to) in _map)
-            if (from is Component c && c is not Transform) Plans.GetOrAdd(c.GetType(), TypePlan.Build).CopyFields(c, (Component)to, this);
+        foreach (var (from, to, plan) in _copied) plan.CopyFields(from, to, this);
 
         var root = copy.transform;
         if (parent is not null && parent.gameObject.Scene is null)
@@ -61,10 +65,12 @@ internal sealed class ObjectCopier
         {
             var from = components[i];
             if (from.IsDestroyed) continue;
-            var to = Plans.GetOrAdd(from.GetType(), TypePlan.Build).Create();
+            var plan = Plans.GetOrAdd(from.GetType(), BuildPlan);
+            var to = plan.Create();
             to.CopyEngineStateFrom(from);
             copy.AddExisting(to);
             _map[from] = to;
+            _copied.Add((from, to, plan));
         }
         foreach (var child in original.transform.ChildList)
             CopyTree(child.gameObject, copy.transform);

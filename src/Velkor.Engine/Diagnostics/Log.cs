@@ -95,8 +95,20 @@ public sealed class EngineLog : IDisposable
 /// <summary>The log of the current host.</summary>
 public static class Log
 {
-    public static void Info(string message) => EngineHost.CurrentOrNull?.Log.Write(LogLevel.Info, message);
-    public static void Warning(string message) => EngineHost.CurrentOrNull?.Log.Write(LogLevel.Warning, message);
-    public static void Error(string message) => EngineHost.CurrentOrNull?.Log.Write(LogLevel.Error, message);
-    public static void Exception(Exception exception, string where) => EngineHost.CurrentOrNull?.Log.Exception(exception, where);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception exception, string where)
+    {
+        if (EngineHost.CurrentOrNull is { } host) host.Log.Exception(exception, where);
+        else Console.Error.WriteLine($"error: Exception in {where}: {exception}");
+    }
+
+    // Without a host (start-up, shutdown) a line still reaches standard error rather than vanishing.
+    private static void Write(LogLevel level, string message)
+    {
+        if (EngineHost.CurrentOrNull is { } host) host.Log.Write(level, message);
+        else Console.Error.WriteLine(new LogEntry(level, message, 0, 0).ToString());
+    }
 }

@@ -70,7 +70,8 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Makes this host the one the static facades read, for this flow of work.</summary>
     public void MakeCurrent()
     {
-        CurrentLocal.Value = this;
+        // Setting an AsyncLocal allocates; a frame loop that is already current must not.
+        if (CurrentLocal.Value != this) CurrentLocal.Value = this;
         _latest = this;
     }
 

@@ -3,26 +3,44 @@ using System.Text.Json;
 
 namespace Velkor.Engine;
 
-/// <summary>Frame times of a run, for the report and the bench scenarios.</summary>
+/// <summary>
+/// Frame times of a whole run, for the report: a histogram with buckets 1 % wide from 1 µs to
+/// 10 s, so percentiles hold to 1 % however long the run, and recording never allocates.
+/// </summary>
 public sealed class FrameStats
 {
-    private const int Capacity = 1 << 20; // about five hours at 60 frames a second
-    private readonly List<double> _frameMs = [];
+    private const double Growth = 1.01;
+    private static readonly double LogGrowth = Math.Log(Growth);
+    private readonly long[] _buckets = new long[1 + (int)Math.Ceiling(Math.Log(1e7) / Math.Log(Growth))];
 
     public int Frames { get; private set; }
     public double WallSeconds { get; set; }
+    public double Max { get; private set; }
 
     public void Add(double ms)
     {
         Frames++;
-        if (_frameMs.Count < Capacity) _frameMs.Add(ms);
+        if (ms > Max) Max = ms;
+        double us = Math.Max(ms * 1000.0, 1.0);
+        int bucket = Math.Min((int)(Math.Log(us) / LogGrowth), _buckets.Length - 1);
+        _buckets[bucket]++;
     }
 
-    /// <summary>The q-quantile (0..1) of recorded frame times, nearest rank.</summary>
-    public double Percentile(double q) => Percentile(_frameMs, q);
+    /// <summary>The q-quantile (0..1) of recorded frame times in milliseconds (the bucket's upper edge, at most the maximum).</summary>
+    public double Percentile(double q)
+    {
+        if (Frames == 0) return 0;
+        long rank = Math.Max(1, (long)Math.Ceiling(q * Frames));
+        long seen = 0;
+        for (int i = 0; i < _buckets.Length; i++)
+        {
+            seen += _buckets[i];
+            if (seen >= rank) return Math.Min(Math.Pow(Growth, i + 1) / 1000.0, Max);
+        }
+        return Max;
+    }
 
-    public double Max => _frameMs.Count == 0 ? 0 : _frameMs.Max();
-
+    /// <summary>Nearest-rank percentile of a list of samples.</summary>
     public static double Percentile(IReadOnlyList<double> values, double q)
     {
         if (values.Count == 0) return 0;

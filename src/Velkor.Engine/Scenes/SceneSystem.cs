@@ -93,12 +93,10 @@ public sealed class SceneSystem
         if (_pending.Count == 0) return;
         int frame = _host.Time.frameCount;
         _due.Clear();
-        _pending.RemoveAll(op =>
-        {
-            if (op.RequestFrame >= frame) return false;
-            _due.Add(op);
-            return true;
-        });
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i].RequestFrame < frame) _due.Add(_pending[i]);
+        if (_due.Count == 0) return;
+        foreach (var op in _due) _pending.Remove(op);
         foreach (var op in _due)
         {
             if (op.IsUnload) CompleteUnload(op, op.Target!);
