@@ -88,8 +88,14 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the library shape for a world scale; the centre offset is applied by the caller.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale);
 
-    /// <summary>Marks the shape for a rebuild before the next step (size or centre changed).</summary>
-    protected void MarkShapeDirty() => _shapeDirty = true;
+    /// <summary>New size or centre: a collider in the world rebuilds its volume at once, so queries see it.</summary>
+    protected void MarkShapeDirty()
+    {
+        _shapeDirty = true;
+        if (World is null) return;
+        if (Body is { } body) body.RebuildShapes(transform.lossyScale);
+        else RebuildShape(transform.lossyScale);
+    }
 
     /// <summary>True when the volume must be rebuilt: first use, new scene data or a new world scale.</summary>
     internal bool NeedsShape(Vector3 scale) => _shapeDirty || Shape is null || scale != _builtScale;

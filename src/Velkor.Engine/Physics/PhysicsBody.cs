@@ -51,7 +51,6 @@ internal sealed class PhysicsBody
     public GameObject Group { get; set; }
 
     public int SyncedVersion { get; set; }
-    public bool ShapesDirty { get; set; }
     public bool IsEmpty => Rigidbody is null && Colliders.Count == 0;
 
     public MotionType Motion => Body.MotionType;
@@ -103,7 +102,6 @@ internal sealed class PhysicsBody
     /// <summary>Gives the world's shapes new sizes; contacts that go on are kept in the book by the world.</summary>
     public void RebuildShapes(Vector3 scale)
     {
-        ShapesDirty = false;
         foreach (var c in Colliders)
         {
             if (!c.NeedsShape(scale)) continue;
@@ -208,19 +206,15 @@ internal sealed class PhysicsBody
         {
             SyncedVersion = t.Version;
             var scale = t.lossyScale;
-            if (ShapesDirty || NeedsRebuild(scale)) RebuildShapes(scale);
+            if (NeedsRebuild(scale)) RebuildShapes(scale);
             FollowTransform(t, dt);
         }
-        else
+        else if (_driven)
         {
-            if (ShapesDirty) RebuildShapes(t.lossyScale);
-            if (_driven)
-            {
-                // The driver stopped: a transform-driven body holds still instead of coasting on.
-                _driven = false;
-                Body.Velocity = JVector.Zero;
-                Body.AngularVelocity = JVector.Zero;
-            }
+            // The driver stopped: a transform-driven body holds still instead of coasting on.
+            _driven = false;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
         }
         if (Rigidbody is { } rb && (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero))
         {
