@@ -17,6 +17,6 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
         var s = _size * scale;
-        return new BoxShape(Positive(MathF.Abs(s.X)), Positive(MathF.Abs(s.Y)), Positive(MathF.Abs(s.Z)));
+        return new OwnedBox(this, Positive(MathF.Abs(s.X)), Positive(MathF.Abs(s.Y)), Positive(MathF.Abs(s.Z)));
     }
 }

@@ -29,6 +29,6 @@ public sealed class CapsuleCollider : Collider
         float r = Positive(MathF.Abs(_radius) * MathF.Max(scale.X, scale.Z));
         float h = MathF.Abs(_height) * scale.Y;
         // A height below the diameter leaves a ball, as a capsule cannot be shorter than its caps.
-        return new CapsuleShape(r, MathF.Max(0f, h - 2f * r));
+        return new OwnedCapsule(this, r, MathF.Max(0f, h - 2f * r));
     }
 }

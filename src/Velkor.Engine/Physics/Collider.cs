@@ -70,6 +70,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in the body's frame (solid) or the object's frame (trigger).</summary>
     internal RigidBodyShape? Shape { get; private set; }
 
+    /// <summary>Its object's layer, kept here so the per-step tests read one object.</summary>
+    internal int Layer { get; set; }
+
     /// <summary>What this collider is keyed by for "same body" checks: the nearest rigid body's object, or its own.</summary>
     internal GameObject Group { get; set; } = null!;
 
@@ -79,7 +82,26 @@ public abstract class Collider : Behaviour
     /// <summary>Trigger state: the solid colliders inside, sorted by <see cref="Id"/>, this step and the last.</summary>
     internal List<Collider> Inside = [], InsideBefore = [];
 
-    internal int TriggerIndex = -1;
+    private int _hooksSeenAt = -1;
+    private ContactHooks.Kind _hooks;
+
+    /// <summary>
+    /// Which contact hooks the behaviours of this collider's object override. Worked out again
+    /// whenever the object's component count changes, so objects nobody listens on cost no calls.
+    /// </summary>
+    internal ContactHooks.Kind ObjectHooks
+    {
+        get
+        {
+            var components = gameObject.Components;
+            if (components.Count == _hooksSeenAt) return _hooks;
+            _hooksSeenAt = components.Count;
+            _hooks = ContactHooks.Kind.None;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour b) _hooks |= ContactHooks.Of(b.GetType());
+            return _hooks;
+        }
+    }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(EngineHost.Current).AddCollider(this);
 
@@ -106,7 +128,7 @@ public abstract class Collider : Behaviour
         _shapeDirty = false;
         var shape = BuildShape(Abs(scale));
         var offset = _center * scale;
-        Shape = offset == Vector3.Zero ? shape : new TransformedShape(shape, offset.ToJ());
+        Shape = offset == Vector3.Zero ? shape : new OwnedOffset(this, shape, offset.ToJ());
         return Shape;
     }
 

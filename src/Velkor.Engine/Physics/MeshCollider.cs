@@ -34,12 +34,12 @@ public sealed class MeshCollider : Collider
         }
         var extent = max - min;
         if (points.Length >= 4 && extent.X > 1e-4f && extent.Y > 1e-4f && extent.Z > 1e-4f)
-            return new PointCloudShape(points);
+            return new OwnedPointCloud(this, points);
 
         Log.Warning($"{this}: {_vertices.Length} vertices make no convex volume; using a small box.");
         var size = points.Length == 0 ? new Vector3(0.01f) : Vector3.Max(extent, new Vector3(0.01f));
-        var box = new BoxShape(size.X, size.Y, size.Z);
+        var box = new OwnedBox(this, size.X, size.Y, size.Z);
         var middle = points.Length == 0 ? Vector3.Zero : (min + max) * 0.5f;
-        return middle == Vector3.Zero ? box : new TransformedShape(box, middle.ToJ());
+        return middle == Vector3.Zero ? box : new OwnedOffset(this, box, middle.ToJ());
     }
 }

@@ -25,13 +25,15 @@ internal sealed class PhysicsBody
         Layer = owner.layer;
         Body = world.Jitter.CreateRigidBody();
         Body.Tag = this;
-        Body.MotionType = MotionType.Static;
         Body.Friction = 0.4f;
         Group = owner;
         var t = owner.transform;
         Body.Position = t.position.ToJ();
         Body.Orientation = t.rotation.ToJ();
         SyncedVersion = t.Version;
+        // Static last: placing a body marks it awake, and a static body left awake is tested
+        // against every resting body that touches it, each step.
+        Body.MotionType = MotionType.Static;
         _onBegin = world.OnBeginCollide;
         _onEnd = world.OnEndCollide;
         _onLayerChanged = OnLayerChanged;
@@ -191,9 +193,19 @@ internal sealed class PhysicsBody
     public void TeleportToTransform()
     {
         var t = Owner.transform;
-        Body.Position = t.position.ToJ();
-        Body.Orientation = t.rotation.ToJ();
+        Place(t.position, t.rotation);
         SyncedVersion = t.Version;
+    }
+
+    /// <summary>Jumps the body to a pose. What touched it wakes up; a static body goes back to sleep.</summary>
+    private void Place(Vector3 position, Quaternion rotation)
+    {
+        Body.Position = position.ToJ();
+        Body.Orientation = rotation.ToJ();
+        if (Motion != MotionType.Static) return;
+        Body.SetActivationState(false);
+        foreach (var arbiter in Body.Contacts)
+            (arbiter.Body1 == Body ? arbiter.Body2 : arbiter.Body1).SetActivationState(true);
     }
 
     // --- the step ------------------------------------------------------------------------------------
@@ -245,8 +257,7 @@ internal sealed class PhysicsBody
         var current = Body.Position.ToNumerics();
         if (Motion == MotionType.Dynamic || !_stepped || Vector3.Distance(target, current) > TeleportDistance)
         {
-            Body.Position = target.ToJ();
-            Body.Orientation = turn.ToJ();
+            Place(target, turn);
             return;
         }
         if (Rigidbody is null && !_following)
@@ -270,6 +281,7 @@ internal sealed class PhysicsBody
     private void OnLayerChanged(GameObject owner)
     {
         Layer = owner.layer;
+        foreach (var c in Colliders) c.Layer = Layer;
         // Contacts the new layer may not have must go: clear them and let the next step decide afresh.
         Body.ClearContactCache();
         Body.SetActivationState(true);

@@ -25,15 +25,17 @@ internal sealed partial class PhysicsWorld
             }
             else
             {
-                SendTrigger(e.Kind, e.A.gameObject, e.B);
-                SendTrigger(e.Kind, e.B.gameObject, e.A);
+                SendTrigger(e.Kind, e.A, e.B);
+                SendTrigger(e.Kind, e.B, e.A);
             }
         }
         _dispatching.Clear();
     }
 
-    private void SendTrigger(PhysicsEventKind kind, GameObject receiver, Collider other)
+    private void SendTrigger(PhysicsEventKind kind, Collider self, Collider other)
     {
+        if ((self.ObjectHooks & ContactHooks.Kind.Trigger) == 0) return;
+        var receiver = self.gameObject;
         if (!receiver.activeInHierarchy) return;
         var components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
@@ -58,6 +60,7 @@ internal sealed partial class PhysicsWorld
 
     private void SendCollision(Collider self, Collider other, in PhysicsEvent e)
     {
+        if ((self.ObjectHooks & ContactHooks.Kind.Collision) == 0) return;
         var receiver = self.gameObject;
         if (!receiver.activeInHierarchy) return;
         Collision? collision = null;

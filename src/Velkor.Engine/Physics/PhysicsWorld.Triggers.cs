@@ -53,19 +53,21 @@ internal sealed partial class PhysicsWorld
         shape.CalculateBoundingBox(orientation, position, out var box);
 
         _candidates.Clear();
-        var sink = new ListSink(_candidates);
+        uint meets = Layers.MaskOf(trigger.gameObject.layer);
+        var sink = new ListSink(_candidates, meets);
         Jitter.DynamicTree.Query(ref sink, box);
 
         var now = trigger.InsideBefore;
         var before = trigger.Inside;
         now.Clear();
-        int layer = trigger.gameObject.layer;
+        var probe = new OverlapProbe(shape, orientation, position);
+        var group = trigger.Group;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not RigidBodyShape other || ColliderOf(other) is not { } collider) continue;
-            if (collider.Group == trigger.Group || !Layers.Meet(layer, collider.Body!.Layer)) continue;
-            var body = other.RigidBody;
-            if (NarrowPhase.Overlap(shape, other, orientation, body.Orientation, position, body.Position)) now.Add(collider);
+            if (_candidates[i] is not IOwnedShape { Owner: var collider } || collider.Body is not { } owner) continue;
+            if (collider.Group == group) continue;
+            ref var data = ref owner.Body.Data;
+            if (probe.Overlaps((RigidBodyShape)_candidates[i], data.Orientation, data.Position)) now.Add(collider);
         }
         if (now.Count > 1) now.Sort(ById);
 
@@ -87,8 +89,13 @@ internal sealed partial class PhysicsWorld
         trigger.InsideBefore = before;
     }
 
-    private readonly struct ListSink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
+    /// <summary>Collects the tree's shapes whose layer is in the mask: the matrix is applied during the walk.</summary>
+    private readonly struct ListSink(List<IDynamicTreeProxy> list, uint layers = uint.MaxValue) : ISink<IDynamicTreeProxy>
     {
-        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is IOwnedShape { Owner: var c } && (layers & (1u << c.Layer)) == 0) return;
+            list.Add(item);
+        }
     }
 }

@@ -19,15 +19,13 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IDisposable
     private readonly EngineHost _host;
     private readonly Dictionary<GameObject, PhysicsBody> _bodyOf = [];
     private readonly List<PhysicsBody> _bodies = [];
+    private readonly WorldStepper _stepper = new();
 
     private PhysicsWorld(EngineHost host)
     {
         _host = host;
-        Jitter = new World
-        {
-            Gravity = new Vector3(0, -9.81f, 0).ToJ(),
-            AllowDeactivation = true,
-        };
+        Jitter = new World();
+        WorldStepper.Configure(Jitter);
         Jitter.DynamicTree.Filter = TreeFilter;
     }
 
@@ -49,6 +47,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IDisposable
     {
         if (collider.World is not null) return;
         collider.World = this;
+        collider.Layer = collider.gameObject.layer;
         var rb = collider.GetComponentInParent<Rigidbody>();
         collider.Group = rb is not null && rb.isActiveAndEnabled ? rb.gameObject : collider.gameObject;
         if (collider.isTrigger)
@@ -113,12 +112,11 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IDisposable
     public void FixedStep(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
-
-        // One thread until the awake crowd is large: below that, waking workers costs more than it saves.
-        bool threads = AwakeBodyCount > MultithreadAboveAwakeBodies;
-        Jitter.Step(dt, threads);
-
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        _stepper.Step(Jitter, dt, MultithreadAboveAwakeBodies);
+        // Only awake bodies moved: the library keeps them at the front of its body list.
+        var awake = Jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is PhysicsBody body) body.AfterStep();
         ValidateContacts();
         QueryTriggers();
         DispatchEvents();
@@ -157,12 +155,5 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IDisposable
         Jitter.Dispose();
     }
 
-    internal static Collider? ColliderOf(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape { RigidBody.Tag: PhysicsBody body } shape) return null;
-        var colliders = body.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].Shape == shape) return colliders[i];
-        return null;
-    }
+    internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy is IOwnedShape owned && owned.Owner.Body is not null ? owned.Owner : null;
 }

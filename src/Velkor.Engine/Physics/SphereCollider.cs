@@ -15,5 +15,5 @@ public sealed class SphereCollider : Collider
     }
 
     internal override RigidBodyShape BuildShape(Vector3 scale) =>
-        new SphereShape(Positive(MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
+        new OwnedSphere(this, Positive(MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
 }
