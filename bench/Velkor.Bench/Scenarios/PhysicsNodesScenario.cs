@@ -10,9 +10,8 @@ namespace Velkor.Bench.Scenarios;
 /// (velocity zero, kinematic and straight back), until <c>--boxes N</c> (5,000 by default) lie there.
 /// Meanwhile 50 kinematic capsules walk circles through them, each carrying the game's three
 /// trigger volumes: a collector that meets the nodes' layer, and an observer and a hit area that
-/// meet only fighters. The same bursts fed to a bare library world give the baseline (its fighters
-/// are left out: in the scene they meet no node, so the bare world would only pay for contacts the
-/// scene never makes).
+/// meet only fighters. The same bursts and capsules fed to a bare library world give the baseline
+/// (its capsules meet only the floor, as the scene's layers have it).
 /// </summary>
 public sealed class PhysicsNodesScenario : IScenario
 {
@@ -132,6 +131,8 @@ public sealed class PhysicsNodesScenario : IScenario
     {
         using var world = new RawPhysicsBaseline();
         world.AddStaticBox(new Vector3(0, -0.5f, 0), new Vector3(44, 1, 44));
+        var capsules = new int[Capsules];
+        for (int i = 0; i < Capsules; i++) capsules[i] = world.AddKinematicCapsule(CapsulePath(i, 0), 0.5f, 2f);
         var drops = new Drops();
         var pending = new Queue<(int Frame, int Body)>();
         var times = new List<double>(frames);
@@ -146,6 +147,8 @@ public sealed class PhysicsNodesScenario : IScenario
                 made += BurstSize;
             }
             while (pending.Count > 0 && pending.Peek().Frame == f) world.StopAndRoundTrip(pending.Dequeue().Body);
+            for (int i = 0; i < Capsules; i++)
+                world.SetVelocity(capsules[i], (CapsulePath(i, (f + 1) * Dt) - world.PositionOf(capsules[i])) / Dt);
             long t0 = Stopwatch.GetTimestamp();
             world.Step(Dt);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

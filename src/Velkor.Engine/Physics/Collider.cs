@@ -77,10 +77,15 @@ public abstract class Collider : Behaviour
     internal GameObject Group { get; set; } = null!;
 
     /// <summary>Solid colliders this one is touching (the contact book of collision enter).</summary>
-    internal readonly List<Collider> Touching = [];
+    internal readonly HashSet<Collider> Touching = [];
 
     /// <summary>Trigger state: the solid colliders inside, sorted by <see cref="Id"/>, this step and the last.</summary>
     internal List<Collider> Inside = [], InsideBefore = [];
+
+    /// <summary>Trigger state: where the volume stands for this step's queries.</summary>
+    internal JVector QueryPosition;
+    internal JQuaternion QueryOrientation;
+    internal JBoundingBox QueryBox;
 
     private int _hooksSeenAt = -1;
     private ContactHooks.Kind _hooks;

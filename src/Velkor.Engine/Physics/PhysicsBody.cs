@@ -27,7 +27,7 @@ internal sealed class PhysicsBody
         Body.Tag = this;
         Body.Friction = 0.4f;
         Group = owner;
-        var t = owner.transform;
+        var t = _transform = owner.transform;
         Body.Position = t.position.ToJ();
         Body.Orientation = t.rotation.ToJ();
         SyncedVersion = t.Version;
@@ -44,6 +44,10 @@ internal sealed class PhysicsBody
 
     public PhysicsWorld World { get; }
     public GameObject Owner { get; }
+    private readonly Transform _transform;
+
+    /// <summary>Set when the rigid body has forces waiting for the next step.</summary>
+    public bool HasPendingForce { get; set; }
     public RigidBody Body { get; }
     public List<Collider> Colliders { get; } = [];
     public Rigidbody? Rigidbody { get; private set; }
@@ -63,6 +67,7 @@ internal sealed class PhysicsBody
     {
         Rigidbody = rigidbody;
         rigidbody.Body = this;
+        HasPendingForce = rigidbody.PendingForce != Vector3.Zero || rigidbody.PendingTorque != Vector3.Zero;
         ApplyMotionType();
         ApplyMass();
         ApplyDamping();
@@ -213,7 +218,7 @@ internal sealed class PhysicsBody
     /// <summary>Before the step: take what code did to the transform, the sizes and the rigid body.</summary>
     public void BeforeStep(float dt)
     {
-        var t = Owner.transform;
+        var t = _transform;
         if (t.Version != SyncedVersion)
         {
             SyncedVersion = t.Version;
@@ -228,8 +233,9 @@ internal sealed class PhysicsBody
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
         }
-        if (Rigidbody is { } rb && (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero))
+        if (HasPendingForce && Rigidbody is { } rb)
         {
+            HasPendingForce = false;
             // Forces act over the coming step, as velocity changes (the library would apply them a step late).
             if (Motion == MotionType.Dynamic)
             {
@@ -245,7 +251,7 @@ internal sealed class PhysicsBody
     public void AfterStep()
     {
         if (_driven || Motion == MotionType.Static || !Body.IsActive) return;
-        var t = Owner.transform;
+        var t = _transform;
         t.SetPositionAndRotation(Body.Position.ToNumerics(), Body.Orientation.ToNumerics());
         SyncedVersion = t.Version;
     }

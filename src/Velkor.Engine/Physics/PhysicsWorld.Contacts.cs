@@ -10,13 +10,15 @@ namespace Velkor.Engine;
 internal sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _toValidate = [];
+    private readonly List<Collider> _gone = [];
 
     internal void OnBeginCollide(Arbiter arbiter)
     {
         // Raised once for each of the two bodies: the book makes it one enter.
         if (!ResolvePair(arbiter, out var a, out var b)) return;
-        if ((a.Touching.Count <= b.Touching.Count ? a.Touching.Contains(b) : b.Touching.Contains(a))) return;
-        a.Touching.Add(b);
+        // Contacts nobody listens to are not booked: a floor under thousands of resting nodes keeps no list.
+        if (((a.ObjectHooks | b.ObjectHooks) & ContactHooks.Kind.Collision) == 0) return;
+        if (!a.Touching.Add(b)) return;
         b.Touching.Add(a);
 
         ref var data = ref arbiter.Handle.Data;
@@ -51,13 +53,14 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < _toValidate.Count; i++)
         {
             var c = _toValidate[i];
-            for (int j = c.Touching.Count - 1; j >= 0; j--)
+            foreach (var other in c.Touching)
+                if (!HasContact(c, other)) _gone.Add(other);
+            foreach (var other in _gone)
             {
-                var other = c.Touching[j];
-                if (HasContact(c, other)) continue;
-                c.Touching.RemoveAt(j);
+                c.Touching.Remove(other);
                 other.Touching.Remove(c);
             }
+            _gone.Clear();
         }
         _toValidate.Clear();
     }

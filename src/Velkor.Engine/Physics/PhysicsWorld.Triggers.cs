@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace Velkor.Engine;
 
@@ -39,35 +40,54 @@ internal sealed partial class PhysicsWorld
 
     private void QueryTriggers()
     {
-        for (int i = 0; i < _triggers.Count; i++) QueryTrigger(_triggers[i]);
+        int i = 0;
+        while (i < _triggers.Count)
+        {
+            // A fighter's volumes are enabled together and sit side by side in the list: one walk
+            // of the tree with their joint bounds serves them all.
+            int end = i;
+            var group = _triggers[i].Group;
+            uint layers = 0;
+            var joint = JBoundingBox.SmallBox;
+            for (; end < _triggers.Count && _triggers[end].Group == group; end++)
+            {
+                var t = _triggers[end];
+                Place(t);
+                layers |= Layers.MaskOf(t.gameObject.layer);
+                joint = end == i ? t.QueryBox : JBoundingBox.CreateMerged(joint, t.QueryBox);
+            }
+            _candidates.Clear();
+            var sink = new ListSink(_candidates, layers);
+            Jitter.DynamicTree.Query(ref sink, joint);
+            for (; i < end; i++) Collect(_triggers[i]);
+        }
     }
 
-    private void QueryTrigger(Collider trigger)
+    /// <summary>Where the trigger is this step; a trigger that grows with its object sees what its new size reaches now.</summary>
+    private static void Place(Collider trigger)
     {
-        var transform = trigger.transform;
-        var scale = transform.lossyScale;
-        // A trigger that grows with its object sees what its new size reaches in the same step.
+        var scale = trigger.transform.lossyScale;
         if (trigger.NeedsShape(scale)) trigger.RebuildShape(scale);
-        var shape = trigger.Shape!;
-        trigger.GetWorldPose(out var position, out var orientation);
-        shape.CalculateBoundingBox(orientation, position, out var box);
+        trigger.GetWorldPose(out trigger.QueryPosition, out trigger.QueryOrientation);
+        trigger.Shape!.CalculateBoundingBox(trigger.QueryOrientation, trigger.QueryPosition, out trigger.QueryBox);
+    }
 
-        _candidates.Clear();
-        uint meets = Layers.MaskOf(trigger.gameObject.layer);
-        var sink = new ListSink(_candidates, meets);
-        Jitter.DynamicTree.Query(ref sink, box);
-
+    private void Collect(Collider trigger)
+    {
         var now = trigger.InsideBefore;
         var before = trigger.Inside;
         now.Clear();
-        var probe = new OverlapProbe(shape, orientation, position);
+        var probe = new OverlapProbe(trigger.Shape!, trigger.QueryOrientation, trigger.QueryPosition);
+        uint meets = Layers.MaskOf(trigger.gameObject.layer);
         var group = trigger.Group;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not IOwnedShape { Owner: var collider } || collider.Body is not { } owner) continue;
-            if (collider.Group == group) continue;
+            var proxy = _candidates[i];
+            if (proxy is not IOwnedShape { Owner: var collider } || collider.Body is not { } owner) continue;
+            if (collider.Group == group || (meets & (1u << collider.Layer)) == 0) continue;
+            if (JBoundingBox.Disjoint(proxy.WorldBoundingBox, trigger.QueryBox)) continue;
             ref var data = ref owner.Body.Data;
-            if (probe.Overlaps((RigidBodyShape)_candidates[i], data.Orientation, data.Position)) now.Add(collider);
+            if (probe.Overlaps((RigidBodyShape)proxy, data.Orientation, data.Position)) now.Add(collider);
         }
         if (now.Count > 1) now.Sort(ById);
 

@@ -11,7 +11,7 @@ namespace Velkor.Engine;
 /// bodies, triggers, the layer matrix and the contact book. It runs at frame step 5, after every
 /// FixedUpdate, on the main thread. It is made when the first physics component or query needs it.
 /// </summary>
-internal sealed partial class PhysicsWorld : IFixedStepStage, IDisposable
+internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter, IDisposable
 {
     /// <summary>The fixed step the world is built for (damping factors are per step).</summary>
     public const float Step = 1f / 60f;
@@ -26,7 +26,9 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IDisposable
         _host = host;
         Jitter = new World();
         WorldStepper.Configure(Jitter);
-        Jitter.DynamicTree.Filter = TreeFilter;
+        // The matrix goes in the broad phase's filter: it sees only pairs whose bounds touch, while the
+        // tree's own filter runs for every pair it keeps, every step.
+        Jitter.BroadPhaseFilter = this;
     }
 
     /// <summary>The physics module of <paramref name="host"/>, registered on first use.</summary>
@@ -94,6 +96,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IDisposable
     {
         if (_bodyOf.TryGetValue(owner, out var body)) return body;
         body = new PhysicsBody(this, owner);
+        _stepper.NoteBodyAdded();
         _bodyOf.Add(owner, body);
         _bodies.Add(body);
         return body;
@@ -122,15 +125,11 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IDisposable
         DispatchEvents();
     }
 
-    /// <summary>The broad phase's pair filter: one body, one group, or layers that may not meet never pair.</summary>
-    private bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    /// <summary>The broad phase's pair filter: one group (a rigid body and the colliders under it) or layers that may not meet never touch.</summary>
+    public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
-        var ba = sa.RigidBody;
-        var bb = sb.RigidBody;
-        if (ba == bb) return false;
-        if (ba.Tag is not PhysicsBody pa || bb.Tag is not PhysicsBody pb) return true;
-        return pa.Group != pb.Group && Layers.Meet(pa.Layer, pb.Layer);
+        if (a is not IOwnedShape { Owner: var ca } || b is not IOwnedShape { Owner: var cb }) return true;
+        return ca.Group != cb.Group && Layers.Meet(ca.Layer, cb.Layer);
     }
 
     /// <summary>Sets whether two layers meet, dropping the contacts a pair that may no longer meet had.</summary>

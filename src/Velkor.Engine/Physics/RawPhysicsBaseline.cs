@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -16,7 +17,11 @@ public sealed class RawPhysicsBaseline : IDisposable
     private readonly WorldStepper _stepper = new();
     private readonly List<RigidBody> _bodies = [];
 
-    public RawPhysicsBaseline() => WorldStepper.Configure(_world);
+    public RawPhysicsBaseline()
+    {
+        WorldStepper.Configure(_world);
+        _world.BroadPhaseFilter = new GhostFilter();
+    }
 
     public int AwakeBodies => _world.RigidBodies.ActiveCount;
 
@@ -34,8 +39,13 @@ public sealed class RawPhysicsBaseline : IDisposable
         return id;
     }
 
-    public int AddKinematicCapsule(Vector3 position, float radius, float height) =>
-        Add(new CapsuleShape(radius, MathF.Max(0, height - 2 * radius)), position, MotionType.Kinematic);
+    /// <summary>A kinematic capsule that meets only static bodies, as fighters that walk through nodes.</summary>
+    public int AddKinematicCapsule(Vector3 position, float radius, float height)
+    {
+        int id = Add(new CapsuleShape(radius, MathF.Max(0, height - 2 * radius)), position, MotionType.Kinematic);
+        _bodies[id].Tag = GhostFilter.Ghost;
+        return id;
+    }
 
     /// <summary>Zero velocity, then kinematic and straight back to dynamic, as a drop is stopped.</summary>
     public void StopAndRoundTrip(int body)
@@ -54,9 +64,20 @@ public sealed class RawPhysicsBaseline : IDisposable
 
     public void Dispose() => _world.Dispose();
 
+    private sealed class GhostFilter : IBroadPhaseFilter
+    {
+        public static readonly object Ghost = new();
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b
+            || (a.RigidBody.Tag != Ghost && b.RigidBody.Tag != Ghost)
+            || a.RigidBody.MotionType == MotionType.Static || b.RigidBody.MotionType == MotionType.Static;
+    }
+
     private int Add(RigidBodyShape shape, Vector3 position, MotionType motion)
     {
         var body = _world.CreateRigidBody();
+        _stepper.NoteBodyAdded();
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Position = position.ToJ();
         body.MotionType = motion;

@@ -141,8 +141,8 @@ public sealed class Rigidbody : Behaviour
         if (_isKinematic || !isActiveAndEnabled) return;
         switch (mode)
         {
-            case ForceMode.Force: PendingForce += force; break;
-            case ForceMode.Acceleration: PendingForce += force * _mass; break;
+            case ForceMode.Force: PendingForce += force; MarkPending(); break;
+            case ForceMode.Acceleration: PendingForce += force * _mass; MarkPending(); break;
             case ForceMode.Impulse: velocity += force / _mass; break;
             case ForceMode.VelocityChange: velocity += force; break;
         }
@@ -152,7 +152,11 @@ public sealed class Rigidbody : Behaviour
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !isActiveAndEnabled) return;
-        if (mode is ForceMode.Force or ForceMode.Acceleration) PendingTorque += torque;
+        if (mode is ForceMode.Force or ForceMode.Acceleration)
+        {
+            PendingTorque += torque;
+            MarkPending();
+        }
         else if (Body is { } b) b.AddAngularImpulse(torque);
         Body?.WakeUp();
     }
@@ -163,6 +167,11 @@ public sealed class Rigidbody : Behaviour
     public void WakeUp() => Body?.WakeUp();
 
     public void Sleep() => Body?.Sleep();
+
+    private void MarkPending()
+    {
+        if (Body is { } b) b.HasPendingForce = true;
+    }
 
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
