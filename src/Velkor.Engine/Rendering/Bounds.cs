@@ -24,6 +24,12 @@ public readonly record struct Bounds(Vector3 center, Vector3 extents)
         return FromMinMax(lo, hi);
     }
 
+    public bool Contains(Vector3 point) =>
+        point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y && point.Z >= min.Z && point.Z <= max.Z;
+
+    public bool Intersects(Bounds other) =>
+        min.X <= other.max.X && max.X >= other.min.X && min.Y <= other.max.Y && max.Y >= other.min.Y && min.Z <= other.max.Z && max.Z >= other.min.Z;
+
     public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
 
     /// <summary>The box around this one after <paramref name="m"/> (row vectors, as System.Numerics).</summary>

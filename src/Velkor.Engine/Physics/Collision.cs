@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Velkor.Engine;
 
-/// <summary>
-/// A volume of an object for physics. Concrete shapes and the physics world that moves them
-/// live in the physics module; the hooks of <see cref="Behaviour"/> name this base.
-/// </summary>
-public abstract class Collider : Behaviour
-{
-    /// <summary>A trigger reports overlaps and does not push.</summary>
-    public bool isTrigger;
-}
-
 /// <summary>What an <c>OnCollisionEnter</c> hook learns of the contact that began.</summary>
 public sealed class Collision
 {
@@ -26,6 +16,13 @@ public sealed class Collision
     public Collider collider { get; }
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
+
+    /// <summary>The other collider's rigid body, if it has one.</summary>
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
+
+    /// <summary>A world point where the two volumes touched when the contact began.</summary>
     public Vector3 contactPoint { get; }
+
+    /// <summary>The receiver's velocity minus the other's, as they met (before the contact pushed them apart).</summary>
     public Vector3 relativeVelocity { get; }
 }

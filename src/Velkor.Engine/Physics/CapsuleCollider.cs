@@ -1,0 +1,34 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// A capsule standing on the local Y axis. <see cref="height"/> is the full height including both
+/// caps; the radius scales with the larger of X and Z, the height with Y.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    [SerializeField] private float _radius = 0.5f;
+    [SerializeField] private float _height = 2f;
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; MarkShapeDirty(); }
+    }
+
+    public float height
+    {
+        get => _height;
+        set { _height = value; MarkShapeDirty(); }
+    }
+
+    internal override RigidBodyShape BuildShape(Vector3 scale)
+    {
+        float r = Positive(MathF.Abs(_radius) * MathF.Max(scale.X, scale.Z));
+        float h = MathF.Abs(_height) * scale.Y;
+        // A height below the diameter leaves a ball, as a capsule cannot be shorter than its caps.
+        return new OwnedCapsule(this, r, MathF.Max(0f, h - 2f * r));
+    }
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// The library body behind one object: its solid colliders' shapes, and its rigid body's
+/// settings when it has one. A body lives while its object has an enabled rigid body or an
+/// enabled solid collider; a removed library body cannot come back, so a new one is made then.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    /// <summary>Above this move in one step a transform-driven body jumps instead of sweeping.</summary>
+    private const float TeleportDistance = 5f;
+
+    private readonly Action<Arbiter> _onBegin, _onEnd;
+    private readonly Action<GameObject> _onLayerChanged;
+    private bool _stepped, _driven, _following;
+
+    public PhysicsBody(PhysicsWorld world, GameObject owner)
+    {
+        World = world;
+        Owner = owner;
+        Layer = owner.layer;
+        Body = world.Jitter.CreateRigidBody();
+        Body.Tag = this;
+        Body.Friction = 0.4f;
+        Group = owner;
+        var t = _transform = owner.transform;
+        Body.Position = t.position.ToJ();
+        Body.Orientation = t.rotation.ToJ();
+        SyncedVersion = t.Version;
+        // Static last: placing a body marks it awake, and a static body left awake is tested
+        // against every resting body that touches it, each step.
+        Body.MotionType = MotionType.Static;
+        _onBegin = world.OnBeginCollide;
+        _onEnd = world.OnEndCollide;
+        _onLayerChanged = OnLayerChanged;
+        Body.BeginCollide += _onBegin;
+        Body.EndCollide += _onEnd;
+        owner.LayerChanged += _onLayerChanged;
+    }
+
+    public PhysicsWorld World { get; }
+    public GameObject Owner { get; }
+    private readonly Transform _transform;
+
+    /// <summary>Set when the rigid body has forces waiting for the next step.</summary>
+    public bool HasPendingForce { get; set; }
+    public RigidBody Body { get; }
+    public List<Collider> Colliders { get; } = [];
+    public Rigidbody? Rigidbody { get; private set; }
+    public int Layer { get; private set; }
+
+    /// <summary>Objects of one group (a rigid body and the colliders under it) never meet each other.</summary>
+    public GameObject Group { get; set; }
+
+    public int SyncedVersion { get; set; }
+    public bool IsEmpty => Rigidbody is null && Colliders.Count == 0;
+
+    public MotionType Motion => Body.MotionType;
+
+    // --- membership ------------------------------------------------------------------------------
+
+    public void Attach(Rigidbody rigidbody)
+    {
+        Rigidbody = rigidbody;
+        rigidbody.Body = this;
+        HasPendingForce = rigidbody.PendingForce != Vector3.Zero || rigidbody.PendingTorque != Vector3.Zero;
+        ApplyMotionType();
+        ApplyMass();
+        ApplyDamping();
+        ApplyGravity();
+        ApplyAllowedMotion();
+        if (Motion != MotionType.Static)
+        {
+            Body.Velocity = rigidbody.StoredVelocity.ToJ();
+            Body.AngularVelocity = rigidbody.StoredAngularVelocity.ToJ();
+        }
+    }
+
+    public void Detach(Rigidbody rigidbody)
+    {
+        if (Rigidbody != rigidbody) return;
+        rigidbody.Body = null;
+        Rigidbody = null;
+        ApplyMotionType();
+    }
+
+    public void AddCollider(Collider collider)
+    {
+        collider.Body = this;
+        Colliders.Add(collider);
+        var shape = collider.RebuildShape(Owner.transform.lossyScale);
+        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ApplyMass();
+    }
+
+    public void RemoveCollider(Collider collider)
+    {
+        if (!Colliders.Remove(collider)) return;
+        if (collider.Shape is { } shape && Body.IsValid) Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.Body = null;
+        collider.DropShape();
+        if (Body.IsValid) ApplyMass();
+    }
+
+    /// <summary>Gives the world's shapes new sizes; contacts that go on are kept in the book by the world.</summary>
+    public void RebuildShapes(Vector3 scale)
+    {
+        foreach (var c in Colliders)
+        {
+            if (!c.NeedsShape(scale)) continue;
+            if (c.Shape is { } old) Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+            Body.AddShape(c.RebuildShape(scale), MassInertiaUpdateMode.Preserve);
+            World.ValidateContactsOf(c);
+        }
+        ApplyMass();
+    }
+
+    public void Destroy()
+    {
+        Body.BeginCollide -= _onBegin;
+        Body.EndCollide -= _onEnd;
+        Owner.LayerChanged -= _onLayerChanged;
+        World.Jitter.Remove(Body);
+    }
+
+    // --- settings ----------------------------------------------------------------------------------
+
+    public void ApplyMotionType()
+    {
+        var wanted = Rigidbody is { } rb
+            ? rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic
+            : _following ? MotionType.Kinematic : MotionType.Static;
+        if (Body.MotionType == wanted) return;
+        Body.MotionType = wanted;
+        ApplyGravity();
+        foreach (var c in Colliders) World.ValidateContactsOf(c);
+    }
+
+    public void ApplyMass()
+    {
+        float mass = Rigidbody?.mass ?? 1f;
+        try
+        {
+            Body.SetMassInertia(mass);
+        }
+        catch (InvalidOperationException)
+        {
+            // A sliver of a shape has no usable inertia: fall back to a unit ball's, scaled to the mass.
+            Body.SetMassInertia(JSymmetricMatrix.Identity, mass);
+        }
+    }
+
+    public void ApplyDamping()
+    {
+        if (Rigidbody is not { } rb) return;
+        // Per-second drag as the library's per-step factor: v' = v / (1 + drag * dt).
+        float dt = PhysicsWorld.Step;
+        Body.Damping = (rb.drag * dt / (1 + rb.drag * dt), rb.angularDrag * dt / (1 + rb.angularDrag * dt));
+    }
+
+    public void ApplyGravity() => Body.AffectedByGravity = Rigidbody is { useGravity: true, isKinematic: false };
+
+    public void ApplyAllowedMotion() =>
+        Body.AllowedMotion = Rigidbody is { freezeRotation: true } ? MotionAxes.Linear : MotionAxes.Linear | MotionAxes.Angular;
+
+    // --- state -------------------------------------------------------------------------------------
+
+    public Vector3 Velocity
+    {
+        get => Body.Velocity.ToNumerics();
+        set { if (Motion != MotionType.Static) Body.Velocity = value.ToJ(); }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body.AngularVelocity.ToNumerics();
+        set { if (Motion != MotionType.Static) Body.AngularVelocity = value.ToJ(); }
+    }
+
+    public Vector3 Position => Body.Position.ToNumerics();
+    public Quaternion Rotation => Body.Orientation.ToNumerics();
+    public bool IsAwake => Body.IsActive;
+
+    public void WakeUp() => Body.SetActivationState(true);
+    public void Sleep() => Body.SetActivationState(false);
+
+    public void AddAngularImpulse(Vector3 impulse)
+    {
+        if (Motion != MotionType.Dynamic) return;
+        Body.AngularVelocity += JVector.Transform(impulse.ToJ(), Body.Data.InverseInertiaWorld);
+        WakeUp();
+    }
+
+    public void TeleportToTransform()
+    {
+        var t = Owner.transform;
+        Place(t.position, t.rotation);
+        SyncedVersion = t.Version;
+    }
+
+    /// <summary>Jumps the body to a pose. What touched it wakes up; a static body goes back to sleep.</summary>
+    private void Place(Vector3 position, Quaternion rotation)
+    {
+        Body.Position = position.ToJ();
+        Body.Orientation = rotation.ToJ();
+        if (Motion != MotionType.Static) return;
+        Body.SetActivationState(false);
+        foreach (var arbiter in Body.Contacts)
+            (arbiter.Body1 == Body ? arbiter.Body2 : arbiter.Body1).SetActivationState(true);
+    }
+
+    // --- the step ------------------------------------------------------------------------------------
+
+    /// <summary>Before the step: take what code did to the transform, the sizes and the rigid body.</summary>
+    public void BeforeStep(float dt)
+    {
+        var t = _transform;
+        if (t.Version != SyncedVersion)
+        {
+            SyncedVersion = t.Version;
+            var scale = t.lossyScale;
+            if (NeedsRebuild(scale)) RebuildShapes(scale);
+            FollowTransform(t, dt);
+        }
+        else if (_driven)
+        {
+            // The driver stopped: a transform-driven body holds still instead of coasting on.
+            _driven = false;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+        }
+        if (HasPendingForce && Rigidbody is { } rb)
+        {
+            HasPendingForce = false;
+            // Forces act over the coming step, as velocity changes (the library would apply them a step late).
+            if (Motion == MotionType.Dynamic)
+            {
+                Body.Velocity += (rb.PendingForce * (dt / rb.mass)).ToJ();
+                Body.AngularVelocity += JVector.Transform((rb.PendingTorque * dt).ToJ(), Body.Data.InverseInertiaWorld);
+            }
+            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+        }
+        _stepped = true;
+    }
+
+    /// <summary>After the step: simulated bodies hand their pose to the transform.</summary>
+    public void AfterStep()
+    {
+        if (_driven || Motion == MotionType.Static || !Body.IsActive) return;
+        var t = _transform;
+        t.SetPositionAndRotation(Body.Position.ToNumerics(), Body.Orientation.ToNumerics());
+        SyncedVersion = t.Version;
+    }
+
+    private void FollowTransform(Transform t, float dt)
+    {
+        var target = t.position;
+        var turn = t.rotation;
+        var current = Body.Position.ToNumerics();
+        if (Motion == MotionType.Dynamic || !_stepped || Vector3.Distance(target, current) > TeleportDistance)
+        {
+            Place(target, turn);
+            return;
+        }
+        if (Rigidbody is null && !_following)
+        {
+            _following = true;
+            ApplyMotionType();
+        }
+        // Driven by velocity toward the target, so what is in the way is pushed, not tunnelled through.
+        _driven = true;
+        Body.Velocity = ((target - current) / dt).ToJ();
+        Body.AngularVelocity = JitterMath.AngularVelocity(Body.Orientation.ToNumerics(), turn, dt).ToJ();
+    }
+
+    private bool NeedsRebuild(Vector3 scale)
+    {
+        foreach (var c in Colliders)
+            if (c.NeedsShape(scale)) return true;
+        return false;
+    }
+
+    private void OnLayerChanged(GameObject owner)
+    {
+        Layer = owner.layer;
+        foreach (var c in Colliders) c.Layer = Layer;
+        // Contacts the new layer may not have must go: clear them and let the next step decide afresh.
+        Body.ClearContactCache();
+        Body.SetActivationState(true);
+        foreach (var c in Colliders) World.ValidateContactsOf(c);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// The physics module of a host: the library world, the bodies of objects with colliders or rigid
+/// bodies, triggers, the layer matrix and the contact book. It runs at frame step 5, after every
+/// FixedUpdate, on the main thread. It is made when the first physics component or query needs it.
+/// </summary>
+internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter, IDisposable
+{
+    /// <summary>The fixed step the world is built for (damping factors are per step).</summary>
+    public const float Step = 1f / 60f;
+
+    private readonly EngineHost _host;
+    private readonly Dictionary<GameObject, PhysicsBody> _bodyOf = [];
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly WorldStepper _stepper = new();
+
+    private PhysicsWorld(EngineHost host)
+    {
+        _host = host;
+        Jitter = new World();
+        WorldStepper.Configure(Jitter);
+        // The matrix goes in the broad phase's filter: it sees only pairs whose bounds touch, while the
+        // tree's own filter runs for every pair it keeps, every step.
+        Jitter.BroadPhaseFilter = this;
+    }
+
+    /// <summary>The physics module of <paramref name="host"/>, registered on first use.</summary>
+    public static PhysicsWorld Of(EngineHost host) => host.GetModule<PhysicsWorld>() ?? host.AddModule(new PhysicsWorld(host));
+
+    public World Jitter { get; }
+    public LayerMatrix Layers { get; } = new();
+
+    /// <summary>Above this many awake bodies the step runs on the library's worker threads.</summary>
+    public int MultithreadAboveAwakeBodies { get; set; } = 3000;
+
+    public int BodyCount => _bodies.Count;
+    public int AwakeBodyCount => Jitter.RigidBodies.ActiveCount;
+
+    // --- membership ------------------------------------------------------------------------------
+
+    public void AddCollider(Collider collider)
+    {
+        if (collider.World is not null) return;
+        collider.World = this;
+        collider.Layer = collider.gameObject.layer;
+        var rb = collider.GetComponentInParent<Rigidbody>();
+        collider.Group = rb is not null && rb.isActiveAndEnabled ? rb.gameObject : collider.gameObject;
+        if (collider.isTrigger)
+        {
+            AddTrigger(collider);
+            return;
+        }
+        var body = BodyOf(collider.gameObject);
+        body.AddCollider(collider);
+    }
+
+    public void RemoveCollider(Collider collider)
+    {
+        if (collider.World != this) return;
+        if (collider.isTrigger) RemoveTrigger(collider);
+        else if (collider.Body is { } body)
+        {
+            ForgetContactsOf(collider);
+            body.RemoveCollider(collider);
+            ReleaseIfEmpty(body);
+        }
+        collider.World = null;
+    }
+
+    public void AddRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not null) return;
+        var body = BodyOf(rigidbody.gameObject);
+        body.Attach(rigidbody);
+        body.Group = rigidbody.gameObject;
+        foreach (var c in body.Colliders) c.Group = rigidbody.gameObject;
+    }
+
+    public void RemoveRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body) return;
+        body.Detach(rigidbody);
+        body.Group = body.Owner;
+        foreach (var c in body.Colliders) c.Group = c.gameObject;
+        ReleaseIfEmpty(body);
+    }
+
+    private PhysicsBody BodyOf(GameObject owner)
+    {
+        if (_bodyOf.TryGetValue(owner, out var body)) return body;
+        body = new PhysicsBody(this, owner);
+        _stepper.NoteBodyAdded();
+        _bodyOf.Add(owner, body);
+        _bodies.Add(body);
+        return body;
+    }
+
+    private void ReleaseIfEmpty(PhysicsBody body)
+    {
+        if (!body.IsEmpty) return;
+        _bodyOf.Remove(body.Owner);
+        _bodies.Remove(body);
+        body.Destroy();
+    }
+
+    // --- the step ----------------------------------------------------------------------------------
+
+    public void FixedStep(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+        _stepper.Step(Jitter, dt, MultithreadAboveAwakeBodies);
+        // Only awake bodies moved: the library keeps them at the front of its body list.
+        var awake = Jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is PhysicsBody body) body.AfterStep();
+        ValidateContacts();
+        QueryTriggers();
+        DispatchEvents();
+    }
+
+    /// <summary>The broad phase's pair filter: one group (a rigid body and the colliders under it) or layers that may not meet never touch.</summary>
+    public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not IOwnedShape { Owner: var ca } || b is not IOwnedShape { Owner: var cb }) return true;
+        return ca.Group != cb.Group && Layers.Meet(ca.Layer, cb.Layer);
+    }
+
+    /// <summary>Sets whether two layers meet, dropping the contacts a pair that may no longer meet had.</summary>
+    public void SetLayerCollision(int a, int b, bool meet)
+    {
+        Layers.Set(a, b, meet);
+        if (meet) return;
+        foreach (var body in _bodies)
+        {
+            if (body.Layer != a && body.Layer != b) continue;
+            body.Body.ClearContactCache();
+            body.Body.SetActivationState(true);
+            foreach (var c in body.Colliders) ValidateContactsOf(c);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var body in _bodies) body.Destroy();
+        _bodies.Clear();
+        _bodyOf.Clear();
+        Jitter.Dispose();
+    }
+
+    internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy is IOwnedShape owned && owned.Owner.Body is not null ? owned.Owner : null;
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// How the engine sets up and steps a library world; the benchmark baseline steps its bare world
+/// the same way, so the two differ only by the engine's own layer.
+/// </summary>
+internal sealed class WorldStepper
+{
+    /// <summary>A step this long says the contact load is heavy (a burst of bodies thrown from one point).</summary>
+    private const double HeavyStepMs = 3.0;
+
+    /// <summary>This many new bodies in one step are a burst: they start inside each other.</summary>
+    private const int BurstBodies = 32;
+
+    private double _lastStepMs;
+    private int _addedSinceStep, _burstSteps;
+
+    /// <summary>Counts a body that joins the world before the next step.</summary>
+    public void NoteBodyAdded() => _addedSinceStep++;
+
+    public static void Configure(World world)
+    {
+        world.Gravity = new Vector3(0, -9.81f, 0).ToJ();
+        world.AllowDeactivation = true;
+        // Results must not depend on how the work was shared out between threads.
+        world.SolveMode = SolveMode.Deterministic;
+        // Measured: the extra manifold points cost most of a step when dozens of small bodies
+        // start inside each other, and resting boxes stay steady without them.
+        world.EnableAuxiliaryContactPoints = false;
+    }
+
+    /// <summary>
+    /// One step, on one thread unless the load is large: above <paramref name="multithreadAboveAwakeBodies"/>
+    /// awake bodies, for the three steps after a burst of new bodies (their first contacts are deep and
+    /// many: 8 to 12 ms on one thread for 50 boxes thrown from one point), or right after a step that
+    /// took long. Below that, waking the workers costs more than it saves.
+    /// </summary>
+    public void Step(World world, float dt, int multithreadAboveAwakeBodies)
+    {
+        if (_addedSinceStep >= BurstBodies) _burstSteps = 3;
+        _addedSinceStep = 0;
+        bool threads = world.RigidBodies.ActiveCount > multithreadAboveAwakeBodies || _lastStepMs > HeavyStepMs || _burstSteps > 0;
+        if (_burstSteps > 0) _burstSteps--;
+        long begin = Stopwatch.GetTimestamp();
+        world.Step(dt, threads);
+        _lastStepMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+    }
+}
