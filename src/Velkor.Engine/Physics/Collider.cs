@@ -10,7 +10,7 @@ namespace Velkor.Engine;
 /// Without a <see cref="Rigidbody"/> on its object a collider is static, and follows its
 /// transform when code moves it. Volumes follow the transform's world scale.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract partial class Collider : Behaviour
 {
     private static int _nextId;
 

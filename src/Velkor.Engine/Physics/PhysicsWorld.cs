@@ -154,5 +154,21 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         Jitter.Dispose();
     }
 
+    /// <summary>Enabled solid colliders without a rigid body: floor (on the floor layers) and obstacles (on the others asked for).</summary>
+    public void GatherStaticColliders(int floorLayers, int obstacleLayers, List<Collider> floors, List<Collider> obstacles)
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.Rigidbody is not null || body.Motion != Jitter2.Dynamics.MotionType.Static) continue;
+            foreach (var c in body.Colliders)
+            {
+                if (c.attachedRigidbody is not null) continue;
+                uint bit = 1u << c.Layer;
+                if (((uint)floorLayers & bit) != 0) floors.Add(c);
+                else if (((uint)obstacleLayers & bit) != 0) obstacles.Add(c);
+            }
+        }
+    }
+
     internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy is IOwnedShape owned && owned.Owner.Body is not null ? owned.Owner : null;
 }

@@ -24,12 +24,16 @@ internal sealed class ContactLog : Behaviour
 /// <summary>A headless host with helpers to make physics objects and step them.</summary>
 internal sealed class PhysicsFixture : IDisposable
 {
-    public readonly EngineHost Host = TestHost.Create();
+    public readonly EngineHost Host;
     public readonly List<string> Calls = [];
 
     // The first frame of a host has no fixed step (no time has passed yet): spend it here, so
     // every frame a test runs steps the world once.
-    public PhysicsFixture() => Host.RunFrame();
+    public PhysicsFixture(SceneCatalogue? catalogue = null)
+    {
+        Host = TestHost.Create(catalogue);
+        Host.RunFrame();
+    }
 
     public void Dispose() => Host.Dispose();
 

@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// Moves its object over the walkable ground. <see cref="SetDestination"/> plans a shortest path and
+/// walks it at <see cref="speed"/>, turning toward its motion; <see cref="Move"/> applies an offset at
+/// once, sliding along the edge of walkable ground and never leaving it. A disabled agent neither
+/// moves nor plans. <see cref="remainingDistance"/> is exactly 0 once the agent has arrived and never
+/// 0 while it walks a path. The agent moves the transform; colliders on the object follow it.
+/// </summary>
+public sealed class NavAgent : Behaviour
+{
+    /// <summary>Closer than this to the end of its path, an agent has arrived.</summary>
+    private const float ArriveEpsilon = 1e-3f;
+
+    public float speed = 3.5f;
+    /// <summary>Degrees per second.</summary>
+    public float angularSpeed = 720f;
+    /// <summary>Units per second squared, to reach <see cref="speed"/> from rest.</summary>
+    public float acceleration = 8f;
+    public float stoppingDistance;
+    /// <summary>Height of the transform above the walkable ground.</summary>
+    public float baseOffset;
+    /// <summary>Turn the object toward its motion while walking a path.</summary>
+    public bool updateRotation = true;
+
+    private readonly List<Vector3> _corners = [];
+    private int _next, _pathVersion;
+    private float _currentSpeed, _remaining;
+    private bool _warnedNoGround;
+
+    /// <summary>True while a path is being walked.</summary>
+    public bool hasPath { get; private set; }
+
+    /// <summary>Where the current path ends: the reachable walkable point nearest to what was asked.</summary>
+    public Vector3 destination { get; private set; }
+
+    /// <summary>The length of the rest of the path; exactly 0 when there is none.</summary>
+    public float remainingDistance => hasPath ? _remaining : 0f;
+
+    public Vector3 velocity { get; private set; }
+
+    /// <summary>A stopped agent keeps its path but does not walk it.</summary>
+    public bool isStopped { get; set; }
+
+    /// <summary>On walkable ground now.</summary>
+    public bool isOnNavMesh => Ground is { } g && g.IsWalkable(transform.position);
+
+    /// <summary>The corners of the current path, from the agent's position to the destination.</summary>
+    public IReadOnlyList<Vector3> pathCorners => _corners;
+
+    private NavGrid? Ground => NavigationWorld.Of(EngineHost.Current).Grid;
+
+    /// <summary>
+    /// Plans a path to the walkable point nearest <paramref name="target"/> and starts walking it.
+    /// An unreachable point walks to the reachable point nearest it. False when disabled or when
+    /// there is no walkable ground.
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!isActiveAndEnabled) return false;
+        var nav = NavigationWorld.Of(EngineHost.Current);
+        if (nav.Finder is not { } finder || !nav.Nearest(target, out var goal, out int goalCell)
+            || !nav.Nearest(transform.position, out var start, out int startCell))
+        {
+            WarnNoGround();
+            return false;
+        }
+        finder.Plan(start, startCell, goal, goalCell, _corners);
+        _pathVersion = nav.Version;
+        _next = 1;
+        destination = _corners[^1];
+        _remaining = PathLength(start);
+        hasPath = _remaining > Math.Max(stoppingDistance, ArriveEpsilon);
+        if (!hasPath) Arrive();
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        hasPath = false;
+        _corners.Clear();
+        velocity = Vector3.Zero;
+        _currentSpeed = 0;
+    }
+
+    /// <summary>
+    /// Moves by <paramref name="offset"/> now, without a path: blocked parts of the move slide
+    /// along the edge of walkable ground; the agent never leaves it.
+    /// </summary>
+    public void Move(Vector3 offset)
+    {
+        if (!isActiveAndEnabled) return;
+        var t = transform;
+        if (Ground is not { } grid)
+        {
+            WarnNoGround();
+            return;
+        }
+        var p = t.position;
+        if (!grid.IsWalkable(p) && grid.Nearest(p, out var onGround, out _)) p = onGround;
+        // Small steps, so a step never jumps over a thin wall or a narrow gap in the ground.
+        float length = new Vector2(offset.X, offset.Z).Length();
+        int steps = Math.Max(1, (int)MathF.Ceiling(length / (grid.CellSize * 0.5f)));
+        var step = new Vector3(offset.X, 0, offset.Z) / steps;
+        for (int i = 0; i < steps; i++)
+        {
+            if (grid.IsWalkable(p + step)) p += step;
+            else if (step.X != 0 && grid.IsWalkable(p + new Vector3(step.X, 0, 0))) p += new Vector3(step.X, 0, 0);
+            else if (step.Z != 0 && grid.IsWalkable(p + new Vector3(0, 0, step.Z))) p += new Vector3(0, 0, step.Z);
+        }
+        p.Y = grid.HeightAt(p) + baseOffset;
+        t.position = p;
+        if (hasPath) _remaining = PathLength(p);
+    }
+
+    /// <summary>Jumps to the walkable point nearest <paramref name="position"/> and drops the path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        ResetPath();
+        if (Ground is not { } grid || !grid.Nearest(position, out var p, out _))
+        {
+            WarnNoGround();
+            return false;
+        }
+        transform.position = p + new Vector3(0, baseOffset, 0);
+        return true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        velocity = Vector3.Zero;
+        _currentSpeed = 0;
+    }
+
+    protected internal override void Update()
+    {
+        if (!hasPath || isStopped) return;
+        var nav = NavigationWorld.Of(EngineHost.Current);
+        if (nav.Version != _pathVersion || nav.Grid is not { } grid)
+        {
+            // The ground was rebuilt under the path: plan again on the new one.
+            if (!SetDestination(destination)) ResetPath();
+            return;
+        }
+        float dt = Time.deltaTime;
+        if (dt <= 0) return;
+        _currentSpeed = acceleration > 0 ? MathF.Min(speed, _currentSpeed + acceleration * dt) : speed;
+        float budget = _currentSpeed * dt;
+        var t = transform;
+        var p = t.position;
+        p.Y -= baseOffset;
+        var start = p;
+        while (budget > 0 && _next < _corners.Count)
+        {
+            var corner = _corners[_next];
+            var to = corner - p;
+            float d = to.Length();
+            if (d <= budget)
+            {
+                p = corner;
+                budget -= d;
+                _next++;
+            }
+            else
+            {
+                p += to * (budget / d);
+                budget = 0;
+            }
+        }
+        _remaining = PathLength(p);
+        p.Y = grid.HeightAt(p);
+        var moved = p - start;
+        velocity = moved / dt;
+        t.position = p + new Vector3(0, baseOffset, 0);
+        if (updateRotation) TurnToward(new Vector3(moved.X, 0, moved.Z), dt);
+        if (_remaining <= Math.Max(stoppingDistance, ArriveEpsilon)) Arrive();
+    }
+
+    private void Arrive()
+    {
+        hasPath = false;
+        _remaining = 0;
+        velocity = Vector3.Zero;
+        _currentSpeed = 0;
+    }
+
+    private void TurnToward(Vector3 direction, float dt)
+    {
+        if (direction.LengthSquared() < 1e-10f) return;
+        var t = transform;
+        var want = EulerAngles.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        var have = t.rotation;
+        float angle = 2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(have, want)), 0, 1)) * (180f / MathF.PI);
+        float turn = angularSpeed * dt;
+        t.rotation = angle <= turn || angle < 1e-3f ? want : Quaternion.Slerp(have, want, turn / angle);
+    }
+
+    private float PathLength(Vector3 from)
+    {
+        float length = 0;
+        var p = from;
+        for (int i = _next; i < _corners.Count; i++)
+        {
+            length += Vector3.Distance(p, _corners[i]);
+            p = _corners[i];
+        }
+        return length;
+    }
+
+    private void WarnNoGround()
+    {
+        if (_warnedNoGround) return;
+        _warnedNoGround = true;
+        Log.Warning($"{this}: there is no walkable ground; bake the level's navigation first.");
+    }
+}

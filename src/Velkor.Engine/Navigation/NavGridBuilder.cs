@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Velkor.Engine;
+
+/// <summary>Builds the walkable grid: floor under each cell, then clearance from floor edges and obstacles.</summary>
+internal static class NavGridBuilder
+{
+    /// <summary>Grids beyond this many cells get coarser cells instead of eating the memory.</summary>
+    private const int MaxCells = 4_000_000;
+
+    public static NavGrid Build(IReadOnlyList<Collider> floors, IReadOnlyList<Collider> obstacles, NavBuildSettings settings, EngineLog log)
+    {
+        if (!(settings.cellSize > 0) || settings.agentRadius < 0 || !(settings.agentHeight > 0))
+            throw new ArgumentException($"Navigation settings need a positive cell size and agent height and a radius of at least 0: {settings}.", nameof(settings));
+        if (floors.Count == 0)
+        {
+            log.Write(LogLevel.Warning, "Navigation: no floor colliders, so no walkable ground.");
+            return new NavGrid(Vector2.Zero, settings.cellSize, 0, 0);
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var f in floors)
+        {
+            var b = f.bounds;
+            min = Vector3.Min(min, b.min);
+            max = Vector3.Max(max, b.max);
+        }
+        float cell = settings.cellSize;
+        int width = (int)MathF.Ceiling((max.X - min.X) / cell), depth = (int)MathF.Ceiling((max.Z - min.Z) / cell);
+        if ((long)width * depth > MaxCells)
+        {
+            cell *= MathF.Sqrt((float)width * depth / MaxCells) * 1.01f;
+            log.Write(LogLevel.Warning, $"Navigation: {width}x{depth} cells are too many; using cells of {cell:0.###}.");
+            width = (int)MathF.Ceiling((max.X - min.X) / cell);
+            depth = (int)MathF.Ceiling((max.Z - min.Z) / cell);
+        }
+        var grid = new NavGrid(new Vector2(min.X, min.Z), cell, Math.Max(width, 1), Math.Max(depth, 1));
+        MarkFloor(grid, floors, max.Y + 1f, max.Y - min.Y + 2f);
+        ErodeEdges(grid, settings.agentRadius);
+        MarkObstacles(grid, obstacles, settings);
+        return grid;
+    }
+
+    private static void MarkFloor(NavGrid grid, IReadOnlyList<Collider> floors, float top, float reach)
+    {
+        for (int i = 0; i < grid.Count; i++)
+        {
+            var c = grid.CentreOf(i);
+            var origin = new Vector3(c.X, top, c.Z);
+            float nearest = float.MaxValue;
+            foreach (var f in floors)
+                if (f.RaycastVolume(origin, -Vector3.UnitY, reach, out float d) && d < nearest) nearest = d;
+            if (nearest == float.MaxValue) continue;
+            grid.Walkable[i] = true;
+            grid.Height[i] = top - nearest;
+        }
+    }
+
+    /// <summary>A centre closer than the radius to where the floor ends would put the agent over the edge.</summary>
+    private static void ErodeEdges(NavGrid grid, float radius)
+    {
+        if (radius <= 0) return;
+        int reach = (int)MathF.Ceiling(radius / grid.CellSize);
+        var floor = (bool[])grid.Walkable.Clone();
+        for (int z = 0; z < grid.Depth; z++)
+            for (int x = 0; x < grid.Width; x++)
+            {
+                int i = grid.Index(x, z);
+                if (!floor[i]) continue;
+                for (int dz = -reach; dz <= reach && grid.Walkable[i]; dz++)
+                    for (int dx = -reach; dx <= reach; dx++)
+                    {
+                        int nx = x + dx, nz = z + dz;
+                        if (grid.InGrid(nx, nz) && floor[grid.Index(nx, nz)]) continue;
+                        // Distance from this centre to the nearest point of that floorless cell.
+                        float gx = MathF.Max(0, MathF.Abs(dx) - 0.5f) * grid.CellSize, gz = MathF.Max(0, MathF.Abs(dz) - 0.5f) * grid.CellSize;
+                        if (gx * gx + gz * gz >= radius * radius) continue;
+                        grid.Walkable[i] = false;
+                        break;
+                    }
+            }
+    }
+
+    private static void MarkObstacles(NavGrid grid, IReadOnlyList<Collider> obstacles, NavBuildSettings settings)
+    {
+        float r = settings.agentRadius;
+        foreach (var o in obstacles)
+        {
+            var b = o.bounds;
+            var (x0, z0) = grid.CellOf(b.min - new Vector3(r));
+            var (x1, z1) = grid.CellOf(b.max + new Vector3(r));
+            for (int z = Math.Max(z0, 0); z <= Math.Min(z1, grid.Depth - 1); z++)
+                for (int x = Math.Max(x0, 0); x <= Math.Min(x1, grid.Width - 1); x++)
+                {
+                    int i = grid.Index(x, z);
+                    if (!grid.Walkable[i]) continue;
+                    var c = grid.CentreOf(i);
+                    // Stand the agent a little above the floor, so the floor under an obstacle is not the obstacle.
+                    if (o.OverlapsUprightCapsule(c + new Vector3(0, 0.02f, 0), settings.agentHeight, r)) grid.Walkable[i] = false;
+                }
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// The walkable ground of the current host. A level bakes it from its colliders once loaded
+/// (<see cref="Bake"/>); after that it is baked again whenever a scene finishes loading.
+/// </summary>
+public static class Navigation
+{
+    private static NavigationWorld World => NavigationWorld.Of(EngineHost.Current);
+
+    /// <summary>
+    /// Builds the ground from every enabled static solid collider: those on the floor layers are floor,
+    /// those on the obstacle layers (and not floor) block agents, with clearance for the agent radius.
+    /// </summary>
+    public static void Bake(NavBuildSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        World.Bake(settings);
+    }
+
+    /// <summary>Builds the ground from the given floor and obstacle colliders; later scene loads do not rebuild it.</summary>
+    public static void Build(IReadOnlyList<Collider> floors, IReadOnlyList<Collider> obstacles, NavBuildSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(floors);
+        ArgumentNullException.ThrowIfNull(obstacles);
+        ArgumentNullException.ThrowIfNull(settings);
+        World.Clear();
+        World.Build(floors, obstacles, settings);
+    }
+
+    /// <summary>Removes the ground: agents then neither plan nor are held on it.</summary>
+    public static void Clear() => World.Clear();
+
+    public static bool hasSurface => World.Grid is { WalkableCount: > 0 };
+
+    /// <summary>The walkable point nearest to <paramref name="position"/>; false when there is no walkable ground.</summary>
+    public static bool SamplePosition(Vector3 position, out Vector3 nearest) => World.Nearest(position, out nearest);
+
+    public static bool IsWalkable(Vector3 position) => World.Grid?.IsWalkable(position) ?? false;
+}

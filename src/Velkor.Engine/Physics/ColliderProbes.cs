@@ -1,0 +1,34 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Velkor.Engine;
+
+// Geometric questions other engine modules ask of a collider's volume (navigation bakes its
+// walkable ground with them), answered with the physics shapes so every collider kind is exact.
+public abstract partial class Collider
+{
+    /// <summary>Where a ray meets this collider's volume, if it does within <paramref name="maxDistance"/>.</summary>
+    internal bool RaycastVolume(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
+    {
+        distance = 0;
+        if (Shape is not { } shape) return false;
+        GetWorldPose(out var position, out var orientation);
+        var dir = Vector3.Normalize(direction);
+        if (!NarrowPhase.RayCast(shape, orientation, position, origin.ToJ(), dir.ToJ(), out float lambda, out _)) return false;
+        distance = lambda;
+        return lambda <= maxDistance;
+    }
+
+    /// <summary>True when an upright capsule (a standing agent) would touch this collider's volume.</summary>
+    internal bool OverlapsUprightCapsule(Vector3 bottom, float height, float radius)
+    {
+        if (Shape is not { } shape) return false;
+        GetWorldPose(out var position, out var orientation);
+        float r = MathF.Max(radius, 1e-3f);
+        float half = MathF.Max(0, height * 0.5f - r);
+        var capsule = SupportPrimitives.CreateCapsule(r, half);
+        var centre = bottom + new Vector3(0, MathF.Max(height * 0.5f, r), 0);
+        return NarrowPhase.Overlap(capsule, shape, JQuaternion.Identity, orientation, centre.ToJ(), position);
+    }
+}
