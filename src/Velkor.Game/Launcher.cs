@@ -20,6 +20,8 @@ public static class Launcher
                 r.AddError($"--analytics-status must be a whole number or 'never', not '{text}'.");
         });
         commandLine.Command.Options.Add(analyticsStatus);
+        var serviceOptions = new ServiceOptions();
+        serviceOptions.AddTo(commandLine.Command);
         var parsed = commandLine.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -41,6 +43,7 @@ public static class Launcher
             },
         };
         using var host = new EngineHost(options, BuildScenes.Create());
+        serviceOptions.Apply(parsed, host.DataDirectory, message => host.Log.Write(LogLevel.Warning, message));
         host.AddModule(new GameReport());
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {

@@ -7,18 +7,38 @@ namespace Velkor;
 public static class Platforms
 {
     public static IAnalyticsPlatform Analytics { get; set; } = new LocalAnalyticsPlatform();
+    public static IDesignAnalyticsPlatform DesignAnalytics { get; set; } = new LocalDesignAnalytics();
+    public static IAttributionPlatform Attribution { get; set; } = new LocalAttributionPlatform();
+    public static IRemoteConfigPlatform RemoteConfig { get; set; } = new LocalRemoteConfig();
+    public static IAdMediation AdMediation { get; set; } = new LocalAdMediation();
+    public static AdsSettings AdsSettings { get; set; } = new();
+    public static IAdScreen AdScreen { get; set; } = new HeadlessAdScreen();
     public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
     public static IDevice Device { get; set; } = new LocalDevice();
     public static IAndroidBridge Android { get; set; } = new LocalAndroidBridge();
     public static ITouchInput Touches { get; set; } = new NoTouchInput();
+    public static IToasts Toasts { get; set; } = new LoggedToasts();
+    public static INetworkReachability Network { get; set; } = new FixedNetworkReachability();
+    public static IPlayerSettings Settings { get; set; } = new MemoryPlayerSettings();
+    public static IDeveloperKeys DeveloperKeys { get; set; } = new NoDeveloperKeys();
 
     /// <summary>Fresh stand-ins with default behaviour.</summary>
     internal static void Reset()
     {
         Analytics = new LocalAnalyticsPlatform();
+        DesignAnalytics = new LocalDesignAnalytics();
+        Attribution = new LocalAttributionPlatform();
+        RemoteConfig = new LocalRemoteConfig();
+        AdMediation = new LocalAdMediation();
+        AdsSettings = new AdsSettings();
+        AdScreen = new HeadlessAdScreen();
         Social = new LocalSocialSdk();
         Device = new LocalDevice();
         Android = new LocalAndroidBridge();
         Touches = new NoTouchInput();
+        Toasts = new LoggedToasts();
+        Network = new FixedNetworkReachability();
+        Settings = new MemoryPlayerSettings();
+        DeveloperKeys = new NoDeveloperKeys();
     }
 }
