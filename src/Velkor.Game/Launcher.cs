@@ -1,4 +1,5 @@
 using Velkor.Engine;
+using Velkor.Engine.Backends.Raylib;
 
 namespace Velkor;
 
@@ -9,6 +10,15 @@ public static class Launcher
     {
         errors ??= Console.Error;
         var commandLine = new HostCommandLine("Velkor: a one-thumb arena brawler.");
+        var sceneOption = new System.CommandLine.Option<string?>("--scene") { Description = "Load this scene first (development; default GameManager)." };
+        sceneOption.Validators.Add(r =>
+        {
+            string? name = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            var scenes = BuildScenes.Create();
+            if (name is not null && !scenes.Contains(name))
+                r.AddError($"--scene must name a scene of the build ({string.Join(", ", scenes.Names)}), not '{name}'.");
+        });
+        commandLine.Command.Options.Add(sceneOption);
         var analyticsStatus = new System.CommandLine.Option<string?>("--analytics-status")
         {
             Description = "Status the local analytics dependency check reports: a number (0 = available) or 'never'.",
@@ -32,6 +42,7 @@ public static class Launcher
         if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
         var options = commandLine.ToOptions(parsed);
+        string? startScene = parsed.GetValue(sceneOption);
         string? status = parsed.GetValue(analyticsStatus);
         Platforms.Analytics = new LocalAnalyticsPlatform
         {
@@ -42,8 +53,34 @@ public static class Launcher
                 _ => int.Parse(status, System.Globalization.CultureInfo.InvariantCulture),
             },
         };
-        using var host = new EngineHost(options, BuildScenes.Create());
+        List<InputEvent>? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                errors.WriteLine($"velkor: --input-script: {e.Message}");
+                return ExitCodes.BadCommandLine;
+            }
+        }
+        IHostPlatform? window = null;
+        if (!options.Headless)
+        {
+            window = WindowPlatform.TryOpen(options, out string? why);
+            if (window is null)
+            {
+                errors.WriteLine($"velkor: {why}");
+                return ExitCodes.NoDisplay;
+            }
+        }
+        using var host = new EngineHost(options, BuildScenes.Create(startScene), window);
+        Graphics.Install(host);
         serviceOptions.Apply(parsed, host.DataDirectory, message => host.Log.Write(LogLevel.Warning, message));
+        var scripted = script is null ? null : new ScriptedInputSource(script);
+        PlatformServices.Install(host, window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted));
         host.AddModule(new GameReport());
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -53,7 +90,7 @@ public static class Launcher
         Console.CancelKeyPress += onCancel;
         try
         {
-            host.Log.Write(LogLevel.Info, $"Velkor starting (headless, step {options.Step:0.#####} s, seed {options.Seed}, data in {host.DataDirectory}).");
+            host.Log.Write(LogLevel.Info, $"Velkor starting ({(options.Headless ? $"headless, step {options.Step:0.#####} s" : $"window {options.WindowWidth}x{options.WindowHeight}")}, seed {options.Seed}, data in {host.DataDirectory}).");
             host.Run();
         }
         finally

@@ -49,6 +49,8 @@ internal sealed class GameTestHost : IDisposable
         Singleton<Utils>.ResetStatics();
         Singleton<Analytics>.ResetStatics();
         Singleton<Ads>.ResetStatics();
+        Singleton<Preference>.ResetStatics();
+        SoundManager.ResetInstance();
         GameManager.ResetFirebaseOk();
         Platforms.Reset();
     }

@@ -48,7 +48,7 @@ public sealed class FrameIdleScenario : IScenario
 
     private sealed class EmptyUpdate : Behaviour
     {
-        protected override void Update() { }
+        protected internal override void Update() { }
     }
 }
 

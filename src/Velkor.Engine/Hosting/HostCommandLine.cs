@@ -23,7 +23,7 @@ public sealed class HostCommandLine
     public HostCommandLine(string description)
     {
         Command = new RootCommand(description);
-        foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption })
+        foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption, InputScriptOption, WindowOption, FullscreenOption, ScreenshotOption })
             Command.Options.Add(option);
     }
 
@@ -36,7 +36,48 @@ public sealed class HostCommandLine
     public Option<int?> SeedOption { get; } = Number<int>("--seed", "Seed of the shared random generator (default 0).", _ => true, "a whole number");
     public Option<string?> DataDirOption { get; } = new("--data-dir") { Description = "Persistent data directory (default $XDG_DATA_HOME/velkor)." };
     public Option<string?> ReportOption { get; } = new("--report") { Description = "Write a JSON summary of the run to FILE at exit." };
+    public Option<string?> InputScriptOption { get; } = new("--input-script") { Description = "Replay pointer and key events from a JSON-lines timeline FILE instead of the devices." };
     public Option<LogLevel> LogLevelOption { get; } = new("--log-level") { Description = "Lowest level written: Info, Warning or Error.", DefaultValueFactory = _ => LogLevel.Info };
+
+    public Option<(int Width, int Height)?> WindowOption { get; } = new("--window")
+    {
+        Description = "Window size in pixels, WxH (default 540x960).",
+        CustomParser = static result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (TryParseSize(text, out int w, out int h)) return (w, h);
+            result.AddError($"--window must be a size WxH between {MinWindowSide} and {MaxWindowSide} pixels a side, such as 540x960, not '{text}'.");
+            return null;
+        },
+    };
+
+    public Option<bool> FullscreenOption { get; } = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+
+    public Option<ScreenshotRequest[]> ScreenshotOption { get; } = new("--screenshot")
+    {
+        Description = "Write frame FRAME to the PNG file FILE, as FRAME:FILE; repeatable.",
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = static result =>
+        {
+            var requests = new ScreenshotRequest[result.Tokens.Count];
+            for (int i = 0; i < requests.Length; i++)
+            {
+                string text = result.Tokens[i].Value;
+                int colon = text.IndexOf(':', StringComparison.Ordinal);
+                if (colon > 0 && int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int frame)
+                    && frame > 0 && colon < text.Length - 1)
+                {
+                    requests[i] = new ScreenshotRequest(frame, text[(colon + 1)..]);
+                    continue;
+                }
+                result.AddError($"--screenshot must be FRAME:FILE with a frame number greater than 0, such as 30:shot.png, not '{text}'.");
+                return [];
+            }
+            return requests;
+        },
+    };
+
+    public const int MinWindowSide = 64, MaxWindowSide = 16384;
 
     public ParseResult Parse(IReadOnlyList<string> args) => Command.Parse(args);
 
@@ -56,9 +97,24 @@ public sealed class HostCommandLine
             DataDirectory = Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultDataDirectory() : dataDir),
             ConfigDirectory = string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultConfigDirectory() : Path.GetFullPath(dataDir),
             ReportPath = result.GetValue(ReportOption),
+            InputScriptPath = result.GetValue(InputScriptOption) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
             LogLevel = result.GetValue(LogLevelOption),
             LogToStandardError = true,
+            WindowWidth = result.GetValue(WindowOption)?.Width ?? 540,
+            WindowHeight = result.GetValue(WindowOption)?.Height ?? 960,
+            Fullscreen = result.GetValue(FullscreenOption),
+            Screenshots = result.GetValue(ScreenshotOption) ?? [],
         };
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
     }
 
     /// <summary>A numeric option whose text must parse and pass <paramref name="valid"/>; the error names the option.</summary>

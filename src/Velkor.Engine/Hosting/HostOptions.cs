@@ -26,10 +26,24 @@ public sealed record HostOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>A JSON-lines input timeline replayed instead of the devices.</summary>
+    public string? InputScriptPath { get; init; }
+
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     /// <summary>Write log lines to standard error.</summary>
     public bool LogToStandardError { get; init; }
+
+    /// <summary>Size of the window in pixels (portrait by default); ignored headless.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>Start the window in fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frames to capture to PNG files, from the command line.</summary>
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
     /// <summary>The user's data directory: <c>$XDG_DATA_HOME/velkor</c>, else <c>~/.local/share/velkor</c>.</summary>
     public static string DefaultDataDirectory() => XdgDirectory("XDG_DATA_HOME", Path.Combine(".local", "share"));
@@ -45,3 +59,6 @@ public sealed record HostOptions
         return Path.Combine(root, "velkor");
     }
 }
+
+/// <summary>Capture the finished picture of frame <paramref name="Frame"/> (1 is the first) to <paramref name="Path"/>.</summary>
+public readonly record struct ScreenshotRequest(int Frame, string Path);

@@ -5,9 +5,11 @@ namespace Velkor;
 /// <summary>The build's scene catalogue: every engine scene the game can load, start-up first.</summary>
 public static class BuildScenes
 {
-    public static SceneCatalogue Create() => new SceneCatalogue()
-        .Add(SceneNames.ScenesNameArray[(int)SceneID.GameManager], StartupScene.Build, startup: true)
-        .Add(SceneNames.GetSceneName(SceneID.Gameplay), BuildGameplay);
+    /// <param name="startup">The scene to load first; null for "GameManager".</param>
+    public static SceneCatalogue Create(string? startup = null) => new SceneCatalogue()
+        .Add(SceneNames.ScenesNameArray[(int)SceneID.GameManager], StartupScene.Build, startup: startup is null || startup == SceneNames.ScenesNameArray[(int)SceneID.GameManager])
+        .Add(SceneNames.GetSceneName(SceneID.Gameplay), BuildGameplay, startup: startup == SceneNames.GetSceneName(SceneID.Gameplay))
+        .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name);
 
     private static void BuildGameplay(EngineScene scene)
     {

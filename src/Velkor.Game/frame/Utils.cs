@@ -21,9 +21,8 @@ public sealed partial class Utils : Singleton<Utils>
     private AndroidJavaObject? plugin;
     private bool vibrationCustomizable;
 
-    // Answers the player's vibration preference on every request.
-    // TODO: read Preference.Instance.VibrationOn once the preferences service lands.
-    internal Func<bool> vibrationOn = static () => true;
+    // The player's switch is read at every request.
+    private static bool vibrationOn() => Preference.Instance?.VibrationOn == true;
 
     public void VibrateFlash() => VibrateIfCustomizable(VibrationLevel.Flash);
 

@@ -16,6 +16,11 @@ public sealed partial class SceneManager
         _pool.gameObject.SetActive(false);
         _sceneNode = CreateNode("scenes");
         _popupNode = CreateNode("popups");
+        // The nodes go first, below the screen layers authored in the scene (loading shield, splash).
+        _pool.SetSiblingIndex(0);
+        _sceneNode.SetSiblingIndex(1);
+        _popupNode.SetSiblingIndex(2);
+        PlacePopupShield();
 
         for (int i = 0; i < scenes.sceneCount; i++)
         {
@@ -44,6 +49,14 @@ public sealed partial class SceneManager
     {
         var node = new GameObject(nodeName).transform;
         node.SetParent(transform, worldPositionStays: false);
+        if (GetComponent<RectTransform>() is not null)
+        {
+            // Under the manager's canvas a node spans the whole screen, so layouts below it are screen layouts.
+            var rect = node.gameObject.AddComponent<RectTransform>();
+            rect.anchorMin = System.Numerics.Vector2.Zero;
+            rect.anchorMax = System.Numerics.Vector2.One;
+            rect.sizeDelta = System.Numerics.Vector2.Zero;
+        }
         return node;
     }
 
@@ -265,5 +278,6 @@ public sealed partial class SceneManager
     {
         if (!Objects.IsAlive(popupShield) || popupShield!.transform.parent != transform) return;
         popupShield.transform.SetSiblingIndex(_sceneNode.GetSiblingIndex() + 1);
+        _popupNode.SetSiblingIndex(popupShield.transform.GetSiblingIndex() + 1);
     }
 }

@@ -95,6 +95,12 @@ public sealed partial class SceneManager : Singleton<SceneManager>
 
     protected override void Update()
     {
+        // The phone's back key arrives as Escape; it never queues, and works while an action is busy.
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (_visiblePopups.Count > 0) _visiblePopups[^1].OnBackButtonPressed();
+            else if (_visibleScenes.Count > 0) _visibleScenes[^1].OnBackButtonPressed();
+        }
         if (_action is not null || _actions.Count == 0) return;
         _action = _actions.Dequeue();
         StartAction(_action);

@@ -1,21 +1,77 @@
 using Velkor.Engine;
+using Velkor.Engine.Tweening;
 
 namespace Velkor;
 
-/// <summary>A full-screen dimming image that fades in to an opacity and out to nothing.</summary>
+/// <summary>A full-screen image that fades in to an opacity and out to nothing, then switches itself off.</summary>
 public class SceneShield : Behaviour
 {
-    public virtual void Show(float opacity, System.Action? onComplete)
+    public Image? image;
+    protected TweenHandle tween;
+
+    protected override void Awake()
     {
-        gameObject.SetActive(true);
-        onComplete?.Invoke();
+        if (image is not null) image.color = new Color(0, 0, 0, 0);
     }
 
-    public virtual void Hide() => gameObject.SetActive(false);
+    public void Show(float opacity, System.Action? onComplete)
+    {
+        StopTween();
+        gameObject.SetActive(true);
+        if (image is null) return;
+        tween = image.TweenAlpha(opacity, 0.5f).OnComplete(onComplete);
+    }
+
+    public virtual void Hide()
+    {
+        StopTween();
+        if (image is null)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        var shieldObject = gameObject;
+        tween = image.TweenAlpha(0f, 0.5f).OnComplete(() => shieldObject.SetActive(false));
+    }
+
+    private void StopTween() => tween.Kill();
 }
 
 /// <summary>A shield with a spinning loading icon, shown while the game waits for something outside it.</summary>
 public sealed class LoadingShield : SceneShield
 {
-    public void Show(bool loadingAnimationEnabled, float opacity, System.Action? onComplete) => base.Show(opacity, onComplete);
+    public Image? icon;
+    private TweenHandle rotateTween;
+    private TweenHandle iconTween;
+
+    // Replaces the plain shield's creation step: this image keeps the colour it was authored with.
+    protected override void Awake()
+    {
+        if (icon is null) return;
+        rotateTween = icon.transform.TweenLocalRotationBy(new System.Numerics.Vector3(0, 0, 360), 1f)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        rotateTween.Pause();
+    }
+
+    public void Show(bool loadingAnimationEnabled, float opacity, System.Action? onComplete)
+    {
+        Show(opacity, onComplete);
+        if (icon is null) return;
+        icon.gameObject.SetActive(loadingAnimationEnabled);
+        if (!loadingAnimationEnabled) return;
+        rotateTween.Restart();
+        StopIconTween();
+        icon.TweenAlpha(1f, 0.5f);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        StopIconTween();
+        if (icon is null) return;
+        var spin = rotateTween;
+        iconTween = icon.TweenAlpha(0f, 0.5f).OnComplete(() => spin.Pause());
+    }
+
+    private void StopIconTween() => iconTween.Kill();
 }

@@ -76,7 +76,7 @@ public sealed class UtilsTests : IDisposable
         Request(utils, strength);
         Assert.Equal(pulse is null ? [] : [pulse], _device.Pulses);
 
-        utils.vibrationOn = static () => false;
+        Preference.Instance!.VibrationOn = false;
         _device.Pulses.Clear();
         Request(utils, strength);
         Assert.Empty(_device.Pulses);

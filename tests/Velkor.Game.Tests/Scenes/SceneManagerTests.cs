@@ -157,6 +157,7 @@ public sealed class SceneManagerTests
         f.Manager.ClosePopup();
         f.Settle();
         Assert.Empty(f.Popups);
+        f.T.Frames(31);                                     // the shield's 0.5 s fade-out
         Assert.False(shield.gameObject.activeSelf);
     }
 
@@ -169,6 +170,7 @@ public sealed class SceneManagerTests
         f.Manager.ClosePopups();
         f.Settle();
         Assert.Empty(f.Popups);
+        f.T.Frames(31);
         Assert.False(f.Manager.popupShield!.gameObject.activeSelf);
     }
 
@@ -230,5 +232,31 @@ public sealed class SceneManagerTests
         Assert.Equal(SceneID.Gameplay, adopted.ID);
         Assert.Empty(((ProbeScene)adopted).Calls);
         Assert.Null(t.Host.Scenes.GetSceneByName("Gameplay"));
+    }
+
+    [Fact]
+    public void The_back_key_reaches_the_top_popup_or_else_the_top_scene_also_while_busy()
+    {
+        using var f = new SceneFlowFixture(popups: "Win");
+        var keys = new ScriptedInputSource();
+        InputSystem.For(f.T.Host).Source = keys;
+        f.Manager.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);
+        f.Settle();
+        var gameplay = f.Scene("Gameplay");
+
+        keys.Enqueue(InputEvent.Press(KeyCode.Escape));
+        f.T.Frames(2);
+        Assert.Equal("Back", gameplay.Calls[^1]);
+
+        f.Manager.OpenPopup(SceneID.Win, null);
+        f.Settle();
+        gameplay.HoldReports = true;
+        f.Manager.CloseScene(SceneID.Gameplay);        // busy until the report that never comes
+        f.T.Frames(1);
+        Assert.True(f.Manager.IsBusy);
+        keys.Enqueue(InputEvent.Press(KeyCode.Escape));
+        f.T.Frames(2);
+        Assert.Equal("Back", f.Popup("Win").Calls[^1]);
+        Assert.Equal(1, gameplay.Calls.Count(c => c == "Back"));
     }
 }

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Velkor.Engine;
+using Velkor.Engine.Backends.Raylib;
+
+namespace Velkor.Bench.Scenarios;
+
+/// <summary>
+/// The drawing of a standard round, windowed at 540×960: an arena with walls and obstacles,
+/// voxel fighters running, breakable items, pixel nodes, coins, a particle burst and an overlay
+/// canvas. Reports the median whole frame against the fastest form of the same picture (every
+/// triangle baked into merged static meshes, drawn with the fewest calls, no scene graph and no
+/// culling), the bare frame, draw calls and triangles. <c>--content stress</c> has 100 fighters
+/// and 5,000 nodes. Options: <c>--frames N</c>, <c>--warmup N</c>, <c>--json</c>,
+/// <c>--screenshot FILE</c>, <c>--headless</c> (the scene's own work, without a device).
+/// </summary>
+internal sealed class RenderArena : IScenario
+{
+    public string Name => "render-arena";
+
+    public ScenarioResult Run(string[] args)
+    {
+        string content = Value(args, "--content") ?? "standard";
+        int frames = int.Parse(Value(args, "--frames") ?? "600", CultureInfo.InvariantCulture);
+        int warmup = int.Parse(Value(args, "--warmup") ?? "120", CultureInfo.InvariantCulture);
+        string? shot = Value(args, "--screenshot");
+        var (fighters, nodes) = content switch
+        {
+            "standard" => (12, 300),
+            "stress" => (100, 5000),
+            _ => (-1, -1),
+        };
+        if (fighters < 0)
+        {
+            Console.Error.WriteLine($"{Name}: --content must be standard or stress, not '{content}'.");
+            Environment.Exit(2);
+        }
+
+        if (args.Contains("--headless")) return RunHeadless(content, fighters, nodes, frames, warmup);
+        var options = new HostOptions { Headless = false, WindowWidth = 540, WindowHeight = 960 };
+        var window = WindowPlatform.TryOpen(options, out string? why, vsync: false);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"{Name}: {why}");
+            Environment.Exit(ExitCodes.NoDisplay);
+        }
+        using var host = new EngineHost(options, new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)), window);
+        var world = Graphics.Install(host);
+        host.AddModule(new RendererCanvasProbe());
+        host.Time.targetFrameRate = -1;
+        host.Start();
+
+        for (int i = 0; i < warmup; i++) host.RunFrame();
+
+        // The fastest form of the same picture: what a frame of the scene drew, baked once.
+        var baked = Bake(world.SnapshotDraws());
+        var shadows = world.SnapshotShadows().ToArray();
+        var camera = Camera.main!;
+        var view = new RenderView(camera.transform.position, camera.transform.rotation, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane,
+            camera.backgroundColor, Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)), new Color(0.75f, 0.72f, 0.68f), world.Settings.ambientSkyColor, world.Settings.ambientGroundColor);
+        var canvas = new RendererCanvasProbe();
+        int baselineCalls = 0;
+        void Baseline()
+        {
+            window.PollEvents(host);
+            window.BeginDraw();
+            world.Renderer.Begin(view);
+            foreach (var (mesh, flags) in baked) world.Renderer.DrawMesh(mesh, Matrix4x4.Identity, Color.white, flags);
+            world.Renderer.DrawBlobShadows(shadows, world.Settings.shadowStrength);
+            world.Renderer.End();
+            baselineCalls = world.Renderer.Counters.DrawCalls;
+            canvas.Draw();
+            window.EndDraw();
+        }
+        void Bare()
+        {
+            window.PollEvents(host);
+            window.BeginDraw();
+            window.EndDraw();
+        }
+
+        // Blocks of each form take turns, so the machine's drift touches all of them alike.
+        var sceneMs = new List<double>(frames);
+        var baselineMs = new List<double>(frames);
+        var bareMs = new List<double>(frames);
+        long drawCalls = 0, triangles = 0;
+        const int Block = 50;
+        for (int done = 0; done < frames; done += Block)
+        {
+            int n = Math.Min(Block, frames - done);
+            for (int i = 0; i < n; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                sceneMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                drawCalls += world.LastFrame.DrawCalls;
+                triangles += world.LastFrame.Triangles;
+            }
+            baselineMs.AddRange(TimeFrames(n, 2, Baseline));
+            bareMs.AddRange(TimeFrames(n, 2, Bare));
+        }
+        if (shot is not null) CaptureNow(host, shot);
+
+        double median = FrameStats.Percentile(sceneMs, 0.5), baseline = FrameStats.Percentile(baselineMs, 0.5);
+        return new ScenarioResult(Name)
+            .With("content", content)
+            .With("width", world.Renderer.Width)
+            .With("height", world.Renderer.Height)
+            .With("frames", frames)
+            .With("fighters", fighters)
+            .With("pixel_nodes", nodes)
+            .With("median_ms", median)
+            .With("p95_ms", FrameStats.Percentile(sceneMs, 0.95))
+            .With("baseline_median_ms", baseline)
+            .With("ratio_to_baseline", median / baseline)
+            .With("bare_frame_ms", FrameStats.Percentile(bareMs, 0.5))
+            .With("draw_calls", (double)drawCalls / frames)
+            .With("triangles", (double)triangles / frames)
+            .With("baseline_draw_calls", baselineCalls);
+    }
+
+    // The scene's own work without a device: updates, animation, culling and batching.
+    private ScenarioResult RunHeadless(string content, int fighters, int nodes, int frames, int warmup)
+    {
+        using var host = new EngineHost(new HostOptions(), new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)));
+        Graphics.Install(host);
+        host.Start();
+        for (int i = 0; i < warmup; i++) host.RunFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var ms = TimeFrames(frames, 0, host.RunFrame);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated - frames * sizeof(double) * 2;
+        return new ScenarioResult(Name)
+            .With("content", content)
+            .With("headless", true)
+            .With("median_ms", FrameStats.Percentile(ms, 0.5))
+            .With("p95_ms", FrameStats.Percentile(ms, 0.95))
+            .With("allocated_bytes_per_frame", Math.Max(0, allocated / frames));
+    }
+
+    private static void CaptureNow(EngineHost host, string path)
+    {
+        host.GetModule<ScreenCaptureModule>()!.Request(Path.GetFullPath(path));
+        host.RunFrame();
+    }
+
+    private static List<double> TimeFrames(int frames, int warmup, Action frame)
+    {
+        for (int i = 0; i < warmup; i++) frame();
+        var ms = new List<double>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return ms;
+    }
+
+    private static List<(Mesh, RenderFlags)> Bake(List<(Mesh Mesh, Matrix4x4 World, Color Tint, RenderFlags Flags)> draws)
+    {
+        var baked = new List<(Mesh, RenderFlags)>();
+        foreach (var flags in new[] { RenderFlags.Lit, RenderFlags.None, RenderFlags.Lit | RenderFlags.Transparent, RenderFlags.Transparent })
+        {
+            var builder = new MeshBuilder();
+            foreach (var d in draws)
+            {
+                if (d.Flags != flags) continue;
+                if (builder.VertexCount + d.Mesh.VertexCount > Mesh.MaxVertices)
+                {
+                    baked.Add((builder.ToMesh("Baked"), flags));
+                    builder.Clear();
+                }
+                builder.AddMesh(d.Mesh, d.World, d.Tint);
+            }
+            if (builder.VertexCount > 0) baked.Add((builder.ToMesh("Baked"), flags));
+        }
+        return baked;
+    }
+
+    private static string? Value(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

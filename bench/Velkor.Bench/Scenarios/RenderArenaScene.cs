@@ -1,0 +1,138 @@
+using System.Numerics;
+using Velkor.Engine;
+
+namespace Velkor.Bench.Scenarios;
+
+/// <summary>The synthetic arena of <see cref="RenderArena"/>: what a standard round shows.</summary>
+internal static class ArenaScene
+{
+    public const float HalfSize = 12f;
+
+    public static void Build(int fighters, int nodes)
+    {
+        var random = new System.Random(42);
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        cam.farClipPlane = 80f;
+        camera.transform.position = new Vector3(0, 17f, -15f);
+        camera.transform.LookAt(new Vector3(0, 0, -1.5f));
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>();
+        sun.transform.eulerAngles = new Vector3(55f, -35f, 0f);
+
+        // Floor, walls and obstacles do not move: merged into static batches.
+        Static("Floor", new Vector3(0, -0.25f, 0), new Vector3(HalfSize * 2, 0.5f, HalfSize * 2), new Color(0.62f, 0.66f, 0.58f));
+        var wall = new Color(0.78f, 0.70f, 0.60f);
+        Static("Wall N", new Vector3(0, 0.5f, HalfSize + 0.5f), new Vector3(HalfSize * 2 + 2, 1f, 1f), wall);
+        Static("Wall S", new Vector3(0, 0.5f, -HalfSize - 0.5f), new Vector3(HalfSize * 2 + 2, 1f, 1f), wall);
+        Static("Wall E", new Vector3(HalfSize + 0.5f, 0.5f, 0), new Vector3(1f, 1f, HalfSize * 2), wall);
+        Static("Wall W", new Vector3(-HalfSize - 0.5f, 0.5f, 0), new Vector3(1f, 1f, HalfSize * 2), wall);
+        for (int i = 0; i < 10; i++)
+        {
+            var p = new Vector3(Next(random, -9, 9), 0, Next(random, -9, 9));
+            var size = new Vector3(Next(random, 1, 2.5f), Next(random, 0.6f, 1.6f), Next(random, 1, 2.5f));
+            Static($"Obstacle {i}", p + new Vector3(0, size.Y / 2, 0), size, new Color(0.55f, 0.52f, 0.62f));
+        }
+
+        var model = VoxelModelLoader.Load(Path.Combine(AppContext.BaseDirectory, "content", "models", "fighter.json"))
+            ?? throw new InvalidOperationException("The fighter model is missing from the bench's content.");
+        var skins = new[] { new Color(1, 1, 1), new Color(1f, 0.55f, 0.5f), new Color(0.6f, 1f, 0.6f), new Color(1f, 0.9f, 0.45f) };
+        for (int i = 0; i < fighters; i++)
+        {
+            var f = model.CreateObject($"Fighter {i}", material: new Material(skins[i % skins.Length]));
+            float scale = 1.4f + 0.3f * (i % 3);
+            f.transform.localScale = new Vector3(scale);
+            var animator = f.AddComponent<Animator>();
+            animator.clips.AddRange(HumanoidClips.All());
+            animator.defaultState = "Run";
+            f.AddComponent<BlobShadow>().radius = 0.45f;
+            var run = f.AddComponent<Circler>();
+            run.centre = new Vector3(Next(random, -6, 6), 0, Next(random, -6, 6));
+            run.radius = Next(random, 1.5f, 4f);
+            run.phase = Next(random, 0, MathF.Tau);
+            run.speed = Next(random, 0.5f, 1f) * (i % 2 == 0 ? 1 : -1);
+        }
+
+        var crate = new Color(0.72f, 0.47f, 0.25f);
+        for (int i = 0; i < 8; i++)
+        {
+            var item = new GameObject($"Breakable {i}");
+            item.transform.position = new Vector3(Next(random, -10, 10), 0.4f, Next(random, -10, 10));
+            item.transform.localScale = new Vector3(0.8f);
+            var r = item.AddComponent<MeshRenderer>();
+            r.mesh = PrimitiveMeshes.Cube;
+            r.material = new Material(crate);
+            item.AddComponent<BlobShadow>().radius = 0.7f;
+        }
+
+        var nodeColors = new[] { new Color(1f, 0.35f, 0.35f), new Color(0.35f, 0.75f, 1f), new Color(1f, 0.85f, 0.3f), new Color(0.5f, 1f, 0.5f) };
+        var nodeMaterials = Array.ConvertAll(nodeColors, c => new Material(c));
+        for (int i = 0; i < nodes; i++)
+        {
+            var node = new GameObject("Pixel Node");
+            node.transform.position = new Vector3(Next(random, -11, 11), 0.1f, Next(random, -11, 11));
+            node.transform.localScale = new Vector3(0.18f);
+            node.transform.eulerAngles = new Vector3(0, Next(random, 0, 90), 0);
+            var r = node.AddComponent<MeshRenderer>();
+            r.mesh = PrimitiveMeshes.Cube;
+            r.material = nodeMaterials[i % nodeMaterials.Length];
+        }
+
+        var coinMesh = PrimitiveMeshes.Cylinder(0.5f, 0.12f, 14);
+        var gold = new Material(new Color(1f, 0.8f, 0.2f));
+        for (int i = 0; i < 20; i++)
+        {
+            var coin = new GameObject("Coin");
+            coin.transform.position = new Vector3(Next(random, -10, 10), 0.45f, Next(random, -10, 10));
+            coin.transform.localScale = new Vector3(0.45f);
+            coin.transform.eulerAngles = new Vector3(90, 0, 0);
+            var holder = new GameObject("Coin Spin");
+            holder.transform.position = coin.transform.position;
+            coin.transform.SetParent(holder.transform);
+            var r = coin.AddComponent<MeshRenderer>();
+            r.mesh = coinMesh;
+            r.material = gold;
+            holder.AddComponent<Engine.Animation>();
+        }
+
+        var burst = new GameObject("Burst");
+        burst.transform.position = new Vector3(2, 0.6f, 1);
+        var ps = burst.AddComponent<ParticleSystem>();
+        ps.loop = true;
+        ps.duration = 1.2f;
+        ps.burstCount = 60;
+        ps.startColor = new Color(1f, 0.9f, 0.4f);
+        ps.endColor = new Color(1f, 0.4f, 0.2f);
+        ps.startSpeed = 5f;
+        ps.spread = 60f;
+    }
+
+    private static void Static(string name, Vector3 position, Vector3 size, Color color)
+    {
+        var obj = new GameObject(name);
+        obj.transform.position = position;
+        obj.transform.localScale = size;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.mesh = PrimitiveMeshes.Cube;
+        r.material = new Material(color);
+        r.isStatic = true;
+    }
+
+    private static float Next(System.Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+}
+
+/// <summary>Runs its object round a circle, facing the way it goes.</summary>
+internal sealed class Circler : Behaviour
+{
+    public Vector3 centre;
+    public float radius = 2f, phase, speed = 1f;
+
+    protected internal override void Update()
+    {
+        phase += speed * Time.deltaTime;
+        var p = centre + new Vector3(MathF.Cos(phase), 0, MathF.Sin(phase)) * radius;
+        var tangent = new Vector3(-MathF.Sin(phase), 0, MathF.Cos(phase)) * MathF.Sign(speed);
+        transform.SetPositionAndRotation(p, EulerAngles.LookRotation(tangent));
+    }
+}

@@ -1,0 +1,98 @@
+namespace Velkor.Engine;
+
+/// <summary>
+/// Plays clips: one main clip (<see cref="Play"/>, <see cref="PlayDelayed"/>) and any number of
+/// one-shots on top (<see cref="PlayOneShot"/>). A clip plays for its length divided by the
+/// pitch; a looping main clip plays until stopped. Destroying or disabling the source stops it.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    /// <summary>Pitches are kept in this range so a clip always ends and never plays backwards.</summary>
+    public const float MinPitch = 0.05f, MaxPitch = 3f;
+
+    [SerializeField] private float _volume = 1f;
+    [SerializeField] private float _pitch = 1f;
+    [SerializeField] private bool _loop;
+    [SerializeField] private bool _mute;
+
+    /// <summary>The main clip.</summary>
+    public AudioClip? clip;
+
+    /// <summary>Plays the main clip when the source is first enabled.</summary>
+    public bool playOnAwake;
+
+    /// <summary>0 to 1.</summary>
+    public float volume
+    {
+        get => _volume;
+        set { Changing(); _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f); Changed(); }
+    }
+
+    /// <summary>Speed and so length and tone: 2 plays twice as fast. Kept within <see cref="MinPitch"/> and <see cref="MaxPitch"/>.</summary>
+    public float pitch
+    {
+        get => _pitch;
+        set { Changing(); _pitch = value; Changed(); }
+    }
+
+    public bool loop
+    {
+        get => _loop;
+        set { Changing(); _loop = value; Changed(); }
+    }
+
+    public bool mute
+    {
+        get => _mute;
+        set { Changing(); _mute = value; Changed(); }
+    }
+
+    /// <summary>True while the main clip or a one-shot is scheduled or sounding.</summary>
+    public bool isPlaying => Objects.IsAlive(this) && System.IsPlaying(this);
+
+    /// <summary>Seconds into the main clip.</summary>
+    public float time => System.TimeOf(this);
+
+    internal float EffectivePitch => float.IsNaN(_pitch) ? 1f : Math.Clamp(_pitch, MinPitch, MaxPitch);
+    internal float EffectiveVolume => _mute ? 0f : _volume;
+
+    /// <summary>Starts the main clip from its beginning, replacing what the main clip was playing.</summary>
+    public void Play() => PlayDelayed(0);
+
+    /// <summary>Starts the main clip after <paramref name="delay"/> seconds of real time.</summary>
+    public void PlayDelayed(float delay)
+    {
+        if (clip is null || !isActiveAndEnabled) return;
+        System.Play(this, clip, float.IsNaN(delay) ? 0 : delay, oneShot: false, volumeScale: 1f);
+    }
+
+    /// <summary>Plays a clip once over whatever the source plays, at the source's pitch.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot is null || !isActiveAndEnabled) return;
+        System.Play(this, oneShot, 0, oneShot: true, volumeScale: Math.Clamp(volumeScale, 0f, 1f));
+    }
+
+    /// <summary>Stops the main clip and every one-shot.</summary>
+    public void Stop() => System.Stop(this);
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnDisable() => System.Stop(this);
+
+    // Timing is rebased at the old pitch before a change, so what has played stays played.
+    private void Changing()
+    {
+        if (Awakened && !IsDestroyed) System.Rebase(this);
+    }
+
+    private void Changed()
+    {
+        if (Awakened && !IsDestroyed) System.SourceChanged(this);
+    }
+
+    private static AudioSystem System => AudioSystem.For(EngineHost.Current);
+}

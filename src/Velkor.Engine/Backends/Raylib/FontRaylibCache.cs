@@ -1,0 +1,90 @@
+using Raylib_cs;
+
+namespace Velkor.Engine.Backends.Raylib;
+
+/// <summary>
+/// Fonts rasterised at the exact pixel sizes the UI asks for, so text is crisp at every size:
+/// a system TrueType font when one is found (DejaVu Sans on Debian), else Raylib's built-in font.
+/// </summary>
+internal sealed class FontRaylibCache : IDisposable
+{
+    private const int MaxFonts = 32, MinSize = 6, MaxSize = 256;
+
+    private static readonly string[] SearchDirectories =
+    [
+        "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu", "/usr/share/fonts/truetype",
+        "/usr/local/share/fonts", "/System/Library/Fonts/Supplemental", "C:\\Windows\\Fonts",
+    ];
+
+    private readonly Dictionary<(int size, bool bold), Font> _fonts = [];
+    private readonly Queue<(int, bool)> _order = new();
+    private readonly int[] _codepoints = Codepoints();
+    private readonly string? _regularPath, _boldPath;
+
+    public FontRaylibCache(EngineLog log)
+    {
+        _regularPath = Find("DejaVuSans.ttf") ?? Find("LiberationSans-Regular.ttf") ?? Find("Arial.ttf");
+        _boldPath = Find("DejaVuSans-Bold.ttf") ?? Find("LiberationSans-Bold.ttf") ?? Find("Arial Bold.ttf") ?? _regularPath;
+        if (_regularPath is null) log.Write(LogLevel.Info, "No TrueType font found; text uses Raylib's built-in font (ASCII only).");
+        else log.Write(LogLevel.Info, $"UI font: {_regularPath}");
+    }
+
+    public bool HasTrueType => _regularPath is not null;
+
+    /// <summary>The font for a pixel size, loaded on first use; the oldest sizes are unloaded past a limit.</summary>
+    public Font Get(float pixelSize, bool bold)
+    {
+        int size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
+        if (_regularPath is null) return Raylib_cs.Raylib.GetFontDefault();
+        var key = (size, bold);
+        if (_fonts.TryGetValue(key, out var font)) return font;
+        if (_fonts.Count >= MaxFonts)
+        {
+            var oldest = _order.Dequeue();
+            Raylib_cs.Raylib.UnloadFont(_fonts[oldest]);
+            _fonts.Remove(oldest);
+        }
+        font = Raylib_cs.Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, size, _codepoints, _codepoints.Length);
+        if (!Raylib_cs.Raylib.IsFontValid(font)) font = Raylib_cs.Raylib.GetFontDefault();
+        else Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts[key] = font;
+        _order.Enqueue(key);
+        return font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in _fonts.Values) Raylib_cs.Raylib.UnloadFont(font);
+        _fonts.Clear();
+        _order.Clear();
+    }
+
+    private static string? Find(string fileName)
+    {
+        foreach (var dir in SearchDirectories)
+        {
+            if (!Directory.Exists(dir)) continue;
+            string direct = Path.Combine(dir, fileName);
+            if (File.Exists(direct)) return direct;
+            try
+            {
+                foreach (var f in Directory.EnumerateFiles(dir, fileName, SearchOption.AllDirectories)) return f;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // an unreadable font folder is skipped
+            }
+        }
+        return null;
+    }
+
+    /// <summary>ASCII, Latin-1, Latin Extended-A and the punctuation and symbols texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 383; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x2764]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,17 @@
+using Velkor.Engine.Backends.Sdl;
+
+namespace Velkor.Engine.Backends.Raylib;
+
+/// <summary>The window's devices for the platform services: Raylib's input, drawing and audio, SDL's gamepad rumble.</summary>
+public static class UiRaylibBackends
+{
+    /// <summary>Call after the window is open. A scripted source, when given, replaces the window's input.</summary>
+    public static PlatformBackends Create(EngineLog log, IInputSource? scriptedInput = null) => new()
+    {
+        Input = scriptedInput ?? new InputRaylibSource(),
+        Painter = new UiRaylibPainter(log),
+        ScreenSize = UiRaylibPainter.ScreenSize,
+        Audio = AudioRaylibBackend.Open(log),
+        Rumble = SdlGamepadRumble.TryOpen(log),
+    };
+}

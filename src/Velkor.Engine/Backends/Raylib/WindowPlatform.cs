@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Velkor.Engine.Backends.Raylib;
+
+/// <summary>
+/// The windowed host: a native window titled "Velkor" on the machine's clock. Closing the window
+/// takes the clean quit path; Escape is the game's back key and never closes anything; F11
+/// toggles fullscreen; losing focus or minimising pauses the application.
+/// </summary>
+public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
+{
+    public const string Title = "Velkor";
+
+    private readonly Stopwatch _pacing = Stopwatch.StartNew();
+    private double _nextFrameAt;
+    private bool _hasBeenFocused, _closed;
+
+    private WindowPlatform(bool vsync)
+    {
+        Vsync = vsync;
+    }
+
+    public IClock Clock { get; } = new RealClock();
+
+    /// <summary>Whether the window asked the driver to wait for vertical sync.</summary>
+    public bool Vsync { get; }
+
+    public int Width => RaylibApi.GetScreenWidth();
+    public int Height => RaylibApi.GetScreenHeight();
+
+    /// <summary>
+    /// Opens the window, or explains why it cannot. Checks the display first, so a machine
+    /// without one gets a message instead of a crash of the native library.
+    /// </summary>
+    public static WindowPlatform? TryOpen(HostOptions options, out string? error, bool vsync = true)
+    {
+        if (WindowDisplayCheck.WhyNoDisplay() is { } why)
+        {
+            error = $"cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Velkor.Game";
+            return null;
+        }
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (HasGraphicsDevice()) flags |= ConfigFlags.Msaa4xHint;
+        RaylibApi.SetConfigFlags(flags);
+        RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!RaylibApi.IsWindowReady())
+        {
+            error = "cannot open a window: the graphics driver refused to create one. Run with --headless instead.";
+            return null;
+        }
+        // Escape is the back key of the game, not a way out of it.
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        var platform = new WindowPlatform(vsync);
+        if (options.Fullscreen) ToggleFullscreen();
+        error = null;
+        return platform;
+    }
+
+    public void PollEvents(EngineHost host)
+    {
+        if (RaylibApi.WindowShouldClose()) host.RequestQuit();
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) host.GetModule<DevelopmentOverlay>()?.Toggle();
+
+        // A window manager may never focus a window (a bare virtual display); only a focus
+        // that was had and lost counts as leaving the game.
+        bool focused = RaylibApi.IsWindowFocused();
+        if (focused) _hasBeenFocused = true;
+        bool away = RaylibApi.IsWindowMinimized() || (_hasBeenFocused && !focused);
+        host.SetApplicationPaused(away);
+    }
+
+    public void BeginDraw()
+    {
+        RaylibApi.BeginDrawing();
+        RaylibApi.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    public void EndDraw() => RaylibApi.EndDrawing();
+
+    public void WaitForNextFrame(int targetFrameRate)
+    {
+        double now = _pacing.Elapsed.TotalSeconds;
+        if (targetFrameRate <= 0)
+        {
+            _nextFrameAt = now;
+            return;
+        }
+        double period = 1.0 / targetFrameRate;
+        _nextFrameAt += period;
+        // After a stall, start pacing afresh instead of rushing frames to catch up.
+        if (_nextFrameAt < now - period) _nextFrameAt = now;
+        double wait = _nextFrameAt - now;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
+        while (_pacing.Elapsed.TotalSeconds < _nextFrameAt) Thread.SpinWait(64);
+    }
+
+    /// <summary>
+    /// Smooth edges cost a graphics card nothing, but cost a software renderer about 3 ms a
+    /// frame at 540×960, so multisampling is asked for only where a device is present (on
+    /// Linux, a render node under /dev/dri).
+    /// </summary>
+    private static bool HasGraphicsDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Between a borderless fullscreen window and the window it was.</summary>
+    public static void ToggleFullscreen() => RaylibApi.ToggleBorderlessWindowed();
+
+    public IRenderer CreateRenderer() => new RaylibRenderer();
+
+    public IScreenCapture CreateCapture() => new RaylibScreenCapture();
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        RaylibApi.CloseWindow();
+    }
+}

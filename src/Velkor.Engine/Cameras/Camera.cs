@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// The real camera: a perspective view from its object's transform. The world is drawn through
+/// <see cref="main"/>, the first enabled camera tagged "MainCamera" (else the first enabled one).
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 200f;
+    public Color backgroundColor = new(0.53f, 0.71f, 0.85f);
+
+    /// <summary>The camera the world is drawn through, or null.</summary>
+    public static Camera? main => EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.MainCamera;
+
+    public int pixelWidth => EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.Renderer.Width ?? 540;
+    public int pixelHeight => EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.Renderer.Height ?? 960;
+    public float aspect => (float)pixelWidth / Math.Max(1, pixelHeight);
+
+    /// <summary>World to clip space, as the renderer draws it.</summary>
+    public Matrix4x4 ViewProjection => ClipSpace.ViewProjection(View(default, default, default, default), aspect);
+
+    /// <summary>A world point in pixels: x from the left, y from the bottom, z its distance in front.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => ClipSpace.WorldToScreen(ViewProjection, world, pixelWidth, pixelHeight);
+
+    internal RenderView View(Vector3 lightDirection, Color lightColor, Color ambientSky, Color ambientGround) => new(
+        transform.position, transform.rotation, Math.Clamp(fieldOfView, 1f, 179f), MathF.Max(nearClipPlane, 0.001f),
+        MathF.Max(farClipPlane, nearClipPlane + 0.01f), backgroundColor, lightDirection, lightColor, ambientSky, ambientGround);
+
+    protected internal override void OnEnable() => EngineHost.Current.GetModule<RenderWorld>()?.Cameras.Add(this);
+
+    protected internal override void OnDisable() => EngineHost.Current.GetModule<RenderWorld>()?.Cameras.Remove(this);
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Velkor.Engine;
+
+/// <summary>The input of the current host, as the game reads it.</summary>
+public static class Input
+{
+    private static InputSystem System => InputSystem.For(EngineHost.Current);
+
+    public static int touchCount => System.Touches.Count;
+
+    /// <summary>The touches of this frame (no copy is made).</summary>
+    public static IReadOnlyList<Touch> touches => System.Touches;
+
+    public static Touch GetTouch(int index) => System.Touches[index];
+
+    /// <summary>Screen position of the mouse (bottom-left origin), z 0.</summary>
+    public static Vector3 mousePosition => new(System.MousePosition, 0);
+
+    /// <summary>A touch began or the left mouse button went down in this frame.</summary>
+    public static bool primaryPointerDown => System.PrimaryPointerDown;
+
+    public static bool GetKey(KeyCode key) => System.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => System.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => System.GetKeyUp(key);
+
+    public static bool GetMouseButton(int button) => System.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => System.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => System.GetMouseButtonUp(button);
+}

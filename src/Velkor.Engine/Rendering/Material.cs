@@ -1,0 +1,24 @@
+namespace Velkor.Engine;
+
+/// <summary>How a surface looks: a colour with alpha, lit or unlit. Shared by the renderers that use it.</summary>
+public sealed class Material
+{
+    public Material() { }
+
+    public Material(Color color, bool lit = true)
+    {
+        this.color = color;
+        this.lit = lit;
+    }
+
+    /// <summary>Multiplies the mesh's vertex colours; alpha below 1 draws the surface see-through.</summary>
+    public Color color = Color.white;
+
+    /// <summary>Lit by the directional light and the ambient; unlit shows the colour as it is.</summary>
+    public bool lit = true;
+
+    internal RenderFlags Flags => (lit ? RenderFlags.Lit : RenderFlags.None) | (color.a < 0.999f ? RenderFlags.Transparent : RenderFlags.None);
+
+    /// <summary>The default material: white and lit.</summary>
+    public static Material Default { get; } = new();
+}

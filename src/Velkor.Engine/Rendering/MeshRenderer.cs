@@ -1,0 +1,35 @@
+namespace Velkor.Engine;
+
+/// <summary>
+/// Draws a mesh with a material at its object's transform. Copies of the same mesh and shading
+/// are drawn together in one instanced call; renderers marked <see cref="isStatic"/> are merged
+/// once into a few large meshes, so they must not move after they first show.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    /// <summary>What is drawn; nothing while null.</summary>
+    public Mesh? mesh;
+
+    public Material? material;
+
+    /// <summary>Never moves, changes mesh or changes colour: merged with the rest of the static scenery.</summary>
+    public bool isStatic;
+
+    [NonSerialized] internal int Slot = -1;
+    [NonSerialized] internal bool Batched;
+    [NonSerialized] private RenderWorld? _world;
+
+    public Material sharedMaterial => material ?? Material.Default;
+
+    protected internal override void OnEnable()
+    {
+        _world = EngineHost.Current.GetModule<RenderWorld>();
+        _world?.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _world?.Remove(this);
+        _world = null;
+    }
+}

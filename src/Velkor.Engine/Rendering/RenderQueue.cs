@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Velkor.Engine;
+
+/// <summary>Something that is not a <see cref="MeshRenderer"/> but draws into the world (particles, overlays).</summary>
+public interface IRenderFeeder
+{
+    void Collect(RenderQueue queue);
+}
+
+/// <summary>
+/// The frame's draws, grouped by mesh and shading so copies of one mesh go out in one call.
+/// Buckets and their lists are kept from frame to frame, so collecting allocates nothing.
+/// </summary>
+public sealed class RenderQueue
+{
+    internal sealed class Bucket(Mesh mesh, RenderFlags flags)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly RenderFlags Flags = flags;
+        public Matrix4x4[] Items = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 packed)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            Items[Count++] = packed;
+        }
+    }
+
+    private readonly Dictionary<(Mesh, RenderFlags), Bucket> _lookup = [];
+    internal readonly List<Bucket> Buckets = [];
+    internal readonly List<Vector4> Shadows = [];
+    internal readonly List<DebugLine> Lines = [];
+
+    /// <summary>What the camera sees this frame; feeders may skip what is outside.</summary>
+    public Frustum Frustum { get; internal set; }
+
+    /// <summary>Draws <paramref name="mesh"/> at <paramref name="world"/> unless it is outside the view.</summary>
+    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, RenderFlags flags)
+    {
+        var centre = Vector3.Transform(mesh.bounds.center, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        if (!Frustum.Intersects(centre, mesh.BoundingRadius * scale)) return;
+        AddUnculled(mesh, world, tint, flags);
+    }
+
+    /// <summary>Draws without a visibility test (the caller has done its own).</summary>
+    public void AddUnculled(Mesh mesh, in Matrix4x4 world, Color tint, RenderFlags flags)
+    {
+        if (!_lookup.TryGetValue((mesh, flags), out var bucket))
+        {
+            bucket = new Bucket(mesh, flags);
+            _lookup.Add((mesh, flags), bucket);
+            Buckets.Add(bucket);
+        }
+        bucket.Add(InstanceMatrix.Pack(world, tint));
+    }
+
+    /// <summary>A soft ground shadow at (x, y, z) with radius w.</summary>
+    public void AddShadow(Vector4 blob) => Shadows.Add(blob);
+
+    public void AddLine(Vector3 from, Vector3 to, Color color) => Lines.Add(new DebugLine(from, to, color));
+
+    internal void Clear()
+    {
+        foreach (var b in Buckets) b.Count = 0;
+        Shadows.Clear();
+        Lines.Clear();
+    }
+
+    /// <summary>Forgets buckets of meshes that were not drawn for a while, so dead meshes are not kept.</summary>
+    internal void Trim()
+    {
+        for (int i = Buckets.Count - 1; i >= 0; i--)
+        {
+            if (Buckets[i].Count != 0) continue;
+            _lookup.Remove((Buckets[i].Mesh, Buckets[i].Flags));
+            Buckets.RemoveAt(i);
+        }
+    }
+}

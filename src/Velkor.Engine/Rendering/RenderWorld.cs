@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// Draws the 3-D world at draw order 0: everything enabled through the main camera, with what
+/// the camera cannot see culled, copies of one mesh instanced and static scenery merged.
+/// </summary>
+public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
+{
+    public const int WorldDrawOrder = 0;
+
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<BlobShadow> _shadows = [];
+    private readonly List<IRenderFeeder> _feeders = [];
+    private readonly RenderQueue _queue = new();
+    private readonly StaticBatches _static = new();
+    private long _trianglesTotal, _drawCallsTotal;
+    private int _framesDrawn;
+
+    public RenderWorld(IRenderer renderer) => Renderer = renderer;
+
+    public IRenderer Renderer { get; }
+
+    public int DrawOrder => WorldDrawOrder;
+
+    public RenderSettings Settings { get; } = new();
+
+    internal List<Camera> Cameras { get; } = [];
+    internal List<Light> Lights { get; } = [];
+
+    /// <summary>Counts of the last frame drawn.</summary>
+    public RenderCounters LastFrame { get; private set; }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in Cameras)
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+            return Cameras.Count > 0 ? Cameras[0] : null;
+        }
+    }
+
+    public void AddFeeder(IRenderFeeder feeder) => _feeders.Add(feeder);
+    public void RemoveFeeder(IRenderFeeder feeder) => _feeders.Remove(feeder);
+
+    internal void Add(MeshRenderer r)
+    {
+        r.Slot = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r) => SwapRemove(_renderers, r.Slot, static (x, i) => x.Slot = i, () =>
+    {
+        if (r.Batched) _static.MarkDirty();
+        r.Batched = false;
+        r.Slot = -1;
+    });
+
+    internal void Add(BlobShadow s)
+    {
+        s.Slot = _shadows.Count;
+        _shadows.Add(s);
+    }
+
+    internal void Remove(BlobShadow s) => SwapRemove(_shadows, s.Slot, static (x, i) => x.Slot = i, () => s.Slot = -1);
+
+    public void Draw()
+    {
+        var camera = MainCamera;
+        if (camera is null) return;
+        var light = Lights.Count > 0 ? Lights[0] : null;
+        var lightDirection = light is not null ? light.transform.forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
+        var lightColor = light is not null ? light.color * new Color(light.intensity, light.intensity, light.intensity) : new Color(0.75f, 0.72f, 0.68f);
+        var view = camera.View(lightDirection, lightColor, Settings.ambientSkyColor, Settings.ambientGroundColor);
+        float aspect = (float)Math.Max(1, Renderer.Width) / Math.Max(1, Renderer.Height);
+        var frustum = new Frustum(ClipSpace.ViewProjection(view, aspect));
+
+        _queue.Clear();
+        _queue.Frustum = frustum;
+        Collect();
+
+        Renderer.Begin(view);
+        _static.Draw(Renderer, frustum, _renderers);
+        DrawBuckets(transparent: false);
+        if (_queue.Shadows.Count > 0) Renderer.DrawBlobShadows(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_queue.Shadows), Settings.shadowStrength);
+        DrawBuckets(transparent: true);
+        if (_queue.Lines.Count > 0) Renderer.DrawLines(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_queue.Lines), overScene: true);
+        Renderer.End();
+
+        LastFrame = Renderer.Counters;
+        _trianglesTotal += LastFrame.Triangles;
+        _drawCallsTotal += LastFrame.DrawCalls;
+        if (++_framesDrawn % 600 == 0) _queue.Trim();
+    }
+
+    /// <summary>
+    /// Every draw of the last collected frame as (mesh, world, tint, flags), static chunks
+    /// included: what a bench bakes into its fastest form of the same picture.
+    /// </summary>
+    internal List<(Mesh Mesh, Matrix4x4 World, Color Tint, RenderFlags Flags)> SnapshotDraws()
+    {
+        var draws = new List<(Mesh, Matrix4x4, Color, RenderFlags)>();
+        foreach (var (mesh, flags, _, _) in _static.Chunks) draws.Add((mesh, Matrix4x4.Identity, Color.white, flags));
+        foreach (var b in _queue.Buckets)
+            for (int i = 0; i < b.Count; i++)
+                draws.Add((b.Mesh, InstanceMatrix.Unpack(b.Items[i]), InstanceMatrix.TintOf(b.Items[i]), b.Flags));
+        return draws;
+    }
+
+    /// <summary>The blob shadows of the last collected frame.</summary>
+    internal IReadOnlyList<Vector4> SnapshotShadows() => [.. _queue.Shadows];
+
+    private void Collect()
+    {
+        foreach (var r in _renderers)
+        {
+            if (r.isStatic)
+            {
+                // Marked static after it was enabled, or new: the merged scenery needs it.
+                if (!r.Batched) _static.MarkDirty();
+                continue;
+            }
+            if (r.mesh is not { } mesh) continue;
+            var material = r.sharedMaterial;
+            _queue.Add(mesh, r.transform.localToWorldMatrix, material.color, material.Flags);
+        }
+        foreach (var s in _shadows)
+        {
+            var p = s.transform.position;
+            float height = MathF.Max(0, p.Y - s.groundHeight);
+            // Higher up, the shadow shrinks; far up, it is gone.
+            float r = s.radius * MathF.Abs(s.transform.lossyScale.X) / (1f + height * 0.35f);
+            if (r > 0.01f && _queue.Frustum.Intersects(new Vector3(p.X, s.groundHeight, p.Z), r))
+                _queue.AddShadow(new Vector4(p.X, s.groundHeight, p.Z, r));
+        }
+        foreach (var f in _feeders) f.Collect(_queue);
+    }
+
+    private void DrawBuckets(bool transparent)
+    {
+        foreach (var b in _queue.Buckets)
+        {
+            if (b.Count == 0 || ((b.Flags & RenderFlags.Transparent) != 0) != transparent) continue;
+            if (b.Count == 1)
+            {
+                ref var m = ref b.Items[0];
+                Renderer.DrawMesh(b.Mesh, InstanceMatrix.Unpack(m), InstanceMatrix.TintOf(m), b.Flags);
+            }
+            else Renderer.DrawInstanced(b.Mesh, b.Items.AsSpan(0, b.Count), b.Flags);
+        }
+    }
+
+    public void AddToReport(IDictionary<string, object?> report)
+    {
+        if (_framesDrawn == 0) return;
+        report["render"] = new Dictionary<string, object?>
+        {
+            ["frames_drawn"] = _framesDrawn,
+            ["draw_calls_per_frame"] = Math.Round((double)_drawCallsTotal / _framesDrawn, 1),
+            ["triangles_per_frame"] = Math.Round((double)_trianglesTotal / _framesDrawn, 0),
+        };
+    }
+
+    public void Dispose() => Renderer.Dispose();
+
+    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot, Action done)
+    {
+        if (slot < 0 || slot >= list.Count) return;
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            setSlot(list[slot], slot);
+        }
+        list.RemoveAt(last);
+        done();
+    }
+}

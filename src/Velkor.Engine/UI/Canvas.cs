@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Velkor.Engine;
+
+/// <summary>How a canvas sits on the screen.</summary>
+public enum RenderMode
+{
+    /// <summary>Drawn over everything; its world units are screen pixels.</summary>
+    ScreenSpaceOverlay,
+    /// <summary>Placed on a plane in front of a camera so that it covers the screen.</summary>
+    ScreenSpaceCamera,
+}
+
+/// <summary>How a canvas turns its reference resolution into a scale factor.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="Canvas.scaleFactor"/> pixels, whatever the screen.</summary>
+    ConstantPixelSize,
+    /// <summary>Scales so the reference resolution fits the screen.</summary>
+    ScaleWithScreenSize,
+}
+
+/// <summary>How the reference resolution is fitted to a screen of another shape.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>The whole reference rectangle fits on the screen; the canvas grows along the longer side.</summary>
+    Expand,
+    /// <summary>Blends between matching the width (0) and the height (1), in log space.</summary>
+    MatchWidthOrHeight,
+}
+
+/// <summary>
+/// The root of a tree of UI elements. Its own rectangle covers the screen; elements draw in
+/// hierarchy order, and canvases draw by <see cref="sortingOrder"/> after the 3-D world. The
+/// default scale fits the portrait reference resolution 1080×1920 into any window, so a layout
+/// made for a phone keeps its proportions at 540×960 and its whole height in a landscape window.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas; without one it acts as an overlay.</summary>
+    public IUiCamera? worldCamera;
+
+    /// <summary>Distance in front of the camera of a screen-space-camera canvas.</summary>
+    public float planeDistance = 100f;
+
+    public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public Vector2 referenceResolution = new(1080, 1920);
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
+
+    /// <summary>0 matches the width, 1 the height (for <see cref="ScreenMatchMode.MatchWidthOrHeight"/>).</summary>
+    public float matchWidthOrHeight;
+
+    [SerializeField] private int _sortingOrder;
+    [SerializeField] private float _constantScale = 1f;
+    private RectTransform? _rect;
+
+    /// <summary>The enabled graphics of the last drawn frame, in draw order: what the player saw is what pointers hit.</summary>
+    internal List<Graphic> DrawList { get; } = [];
+
+    /// <summary>Whether <see cref="DrawList"/> has been filled since the canvas was enabled.</summary>
+    internal bool HasDrawList { get; set; }
+
+    /// <summary>Higher orders draw later (on top) and receive pointer events first.</summary>
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            UiSystem.For(EngineHost.Current).MarkOrderDirty();
+        }
+    }
+
+    /// <summary>Pixels per canvas unit. Settable only in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    public float scaleFactor
+    {
+        get => ScaleFor(UiSystem.For(EngineHost.Current).ScreenSize);
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A scale factor is a positive number.");
+            _constantScale = value;
+        }
+    }
+
+    public RectTransform rectTransform => _rect ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>The camera used for conversions: none for an overlay, or a camera canvas without a camera.</summary>
+    public IUiCamera? EventCamera => renderMode == RenderMode.ScreenSpaceCamera ? worldCamera : null;
+
+    /// <summary>True when no canvas is above this one; nested canvases draw as part of their root.</summary>
+    public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() is null;
+
+    /// <summary>The scale factor a screen of this size gives.</summary>
+    public float ScaleFor(Vector2 screen)
+    {
+        if (scaleMode == CanvasScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return _constantScale;
+        float w = screen.X / referenceResolution.X, h = screen.Y / referenceResolution.Y;
+        float scale = screenMatchMode == ScreenMatchMode.Expand
+            ? MathF.Min(w, h)
+            : MathF.Pow(2, float.Lerp(MathF.Log2(w), MathF.Log2(h), Math.Clamp(matchWidthOrHeight, 0f, 1f)));
+        return scale > 0 && float.IsFinite(scale) ? scale : 1f;
+    }
+
+    protected internal override void Awake() => _ = rectTransform;
+
+    protected internal override void OnEnable()
+    {
+        HasDrawList = false;
+        UiSystem.For(EngineHost.Current).Register(this);
+    }
+
+    protected internal override void OnDisable() => UiSystem.For(EngineHost.Current).Unregister(this);
+
+    /// <summary>Sizes and places a root canvas for the screen; changes nothing when nothing moved.</summary>
+    internal void Layout(Vector2 screen)
+    {
+        float scale = ScaleFor(screen);
+        var size = screen / scale;
+        if (EventCamera is { } camera)
+        {
+            var rotation = camera.Rotation;
+            var position = camera.Position + Vector3.Transform(Vector3.UnitZ, rotation) * planeDistance;
+            float worldPerUnit = UiCameraMath.VisibleHeight(camera, planeDistance) / size.Y;
+            rectTransform.PlaceAsRoot(size, position, rotation, new Vector3(worldPerUnit, worldPerUnit, worldPerUnit));
+        }
+        else
+        {
+            rectTransform.PlaceAsRoot(size, new Vector3(screen.X / 2, screen.Y / 2, 0), Quaternion.Identity, new Vector3(scale, scale, 1));
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>Small helpers for laying out the build's canvases in code, the way an editor would.</summary>
+internal static class UiBuild
+{
+    public static GameObject Child(GameObject parent, string name, bool active = true)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent.transform, worldPositionStays: false);
+        child.AddComponent<RectTransform>();
+        child.SetActive(active);
+        return child;
+    }
+
+    /// <summary>Stretches the element over its parent's whole rectangle.</summary>
+    public static RectTransform Stretch(GameObject obj)
+    {
+        var rect = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = Vector2.Zero;
+        rect.anchoredPosition = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>A fixed-size element anchored at a point of its parent (0..1 on each axis).</summary>
+    public static RectTransform Place(GameObject obj, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var rect = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = offset;
+        return rect;
+    }
+
+    public static Image Image(GameObject obj, Color color, ImageShape shape = ImageShape.Rectangle)
+    {
+        var image = obj.AddComponent<Image>();
+        image.color = color;
+        image.shape = shape;
+        return image;
+    }
+
+    public static Text Label(GameObject obj, string text, float size, Color color)
+    {
+        var label = obj.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.bold = true;
+        return label;
+    }
+}

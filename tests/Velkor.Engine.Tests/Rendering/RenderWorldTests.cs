@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Velkor.Engine.Tests.Rendering;
+
+public sealed class RenderWorldTests : IDisposable
+{
+    private readonly EngineHost _host = TestHost.Create();
+    private readonly RenderWorld _world;
+
+    public RenderWorldTests()
+    {
+        _world = Graphics.Install(_host);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 0, -20);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static MeshRenderer Cube(Vector3 at, Material? material = null, bool isStatic = false)
+    {
+        var r = new GameObject("Cube").AddComponent<MeshRenderer>();
+        r.transform.position = at;
+        r.mesh = PrimitiveMeshes.Cube;
+        r.material = material;
+        r.isStatic = isStatic;
+        return r;
+    }
+
+    [Fact]
+    public void Copies_of_one_mesh_go_out_in_one_call_and_what_is_out_of_view_not_at_all()
+    {
+        for (int i = 0; i < 10; i++) Cube(new Vector3(i - 5, 0, 0), new Material(new Color(i / 10f, 0, 0)));
+        Cube(new Vector3(0, 0, -30)); // behind the camera
+        Cube(new Vector3(500, 0, 0)); // far to the side
+        _host.RunFrame();
+        Assert.Equal(1, _world.LastFrame.DrawCalls);
+        Assert.Equal(10, _world.LastFrame.Instances);
+        Assert.Equal(10 * 12, _world.LastFrame.Triangles);
+    }
+
+    [Fact]
+    public void Static_scenery_is_merged_and_rebuilt_when_it_changes()
+    {
+        var pieces = new List<MeshRenderer>();
+        for (int i = 0; i < 20; i++) pieces.Add(Cube(new Vector3(i - 10, -1, 5), isStatic: true));
+        Cube(Vector3.Zero);
+        _host.RunFrame();
+        Assert.Equal(2, _world.LastFrame.DrawCalls); // one merged batch, one cube
+        Assert.Equal(21 * 12, _world.LastFrame.Triangles);
+
+        Objects.Destroy(pieces[0].gameObject);
+        _host.RunFrames(2);
+        Assert.Equal(20 * 12, _world.LastFrame.Triangles);
+    }
+
+    [Fact]
+    public void Disabled_renderers_and_inactive_objects_draw_nothing()
+    {
+        var a = Cube(Vector3.Zero);
+        var b = Cube(Vector3.One);
+        a.enabled = false;
+        b.gameObject.SetActive(false);
+        _host.RunFrame();
+        Assert.Equal(0, _world.LastFrame.DrawCalls);
+        a.enabled = true;
+        _host.RunFrame();
+        Assert.Equal(1, _world.LastFrame.Instances);
+    }
+
+    [Fact]
+    public void Blob_shadows_lie_on_the_ground_and_shrink_with_height()
+    {
+        var low = new GameObject("Low").AddComponent<BlobShadow>();
+        var high = new GameObject("High").AddComponent<BlobShadow>();
+        high.transform.position = new Vector3(2, 3, 0);
+        _host.RunFrame();
+        var shadows = _world.SnapshotShadows();
+        Assert.Equal(2, shadows.Count);
+        Assert.All(shadows, s => Assert.Equal(0f, s.Y));
+        Assert.True(shadows[1].W < shadows[0].W);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_one_tagged_so()
+    {
+        var other = new GameObject("Main") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Assert.Same(other, Camera.main);
+        Assert.Equal(540, other.pixelWidth);
+        var screen = other.WorldToScreenPoint(new Vector3(3, 0, 10));
+        Assert.True(screen.X > 270);
+    }
+
+    private sealed class Outline : IOverlaySource
+    {
+        public void DrawOverlay(OverlayLines lines) => lines.Box(System.Numerics.Matrix4x4.Identity, Vector3.One, OverlayLines.ColliderColor);
+    }
+
+    [Fact]
+    public void The_development_overlay_draws_its_sources_only_while_shown()
+    {
+        var overlay = _host.GetModule<DevelopmentOverlay>()!;
+        overlay.AddSource(new Outline());
+        _host.RunFrame();
+        Assert.Equal(0, _world.LastFrame.DrawCalls);
+        overlay.Toggle();
+        _host.RunFrame();
+        Assert.Equal(1, _world.LastFrame.DrawCalls); // twelve edges in one batch of lines
+    }
+
+    [Theory]
+    [InlineData("/12.5.png", "screenshots/12.5.png")]
+    [InlineData("shot.png", "screenshots/shot.png")]
+    [InlineData("/tmp/velkor-shots/a.png", "/tmp/velkor-shots/a.png")]
+    public void Screenshot_paths_without_a_folder_go_under_the_data_directory(string requested, string expected)
+    {
+        string resolved = ScreenCaptureModule.Resolve(requested, "/data");
+        Assert.Equal(Path.IsPathRooted(expected) ? expected : Path.Combine("/data", expected), resolved);
+    }
+
+    [Fact]
+    public void A_headless_capture_is_a_warning_not_a_failure()
+    {
+        var log = new List<LogEntry>();
+        _host.Log.AddSink(log.Add);
+        ScreenCapture.CaptureScreenshot("/1.png");
+        _host.RunFrame();
+        Assert.Contains(log, e => e.Level == LogLevel.Warning && e.Message.Contains("headless", StringComparison.Ordinal));
+        Assert.Equal(0, _host.Log.Exceptions);
+    }
+}
