@@ -79,6 +79,8 @@ public static class Launcher
         using var host = new EngineHost(options, BuildScenes.Create(startScene), window);
         Graphics.Install(host);
         serviceOptions.Apply(parsed, host.DataDirectory, message => host.Log.Write(LogLevel.Warning, message));
+        // Headless, nobody watches the test ads, so they close themselves; in a window a person closes them.
+        Platforms.AdScreen = new TestAdScreen { Viewer = window is null ? AdViewer.Automatic : AdViewer.Person };
         var scripted = script is null ? null : new ScriptedInputSource(script);
         PlatformServices.Install(host, window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted));
         host.AddModule(new GameReport());

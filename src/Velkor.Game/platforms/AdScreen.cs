@@ -1,5 +1,3 @@
-using Velkor.Engine;
-
 namespace Velkor;
 
 public enum AdKind
@@ -43,49 +41,7 @@ public interface IAdScreen
 
     /// <summary>Shows or hides the banner strip at the bottom of the screen.</summary>
     void SetBanner(bool shown);
-}
 
-/// <summary>
-/// No window: every ad is a log line, and the viewer closes an interstitial as soon as its close
-/// button shows and a video at its end, or after <see cref="CloseVideoAfter"/> seconds when set.
-/// </summary>
-public sealed class HeadlessAdScreen : IAdScreen
-{
-    private readonly List<AdView> _presented = [];
-
-    /// <summary>Closes videos early, this many seconds in; null watches them to the end.</summary>
-    public double? CloseVideoAfter { get; set; }
-
-    public IReadOnlyList<AdView> Presented => _presented;
-    public AdView? Current { get; private set; }
-    public bool BannerShown { get; private set; }
-
-    public void Present(AdView view)
-    {
-        _presented.Add(view);
-        Current = view;
-        Log.Info(view.Kind == AdKind.Interstitial
-            ? $"Ad screen: test interstitial \"{view.Placement}\" (close button after {view.CloseButtonAt:0.#} s)."
-            : $"Ad screen: test video \"{view.Placement}\" ({view.Length:0.#} s).");
-    }
-
-    public bool CloseRequested(AdView view)
-    {
-        if (!view.CloseVisible) return false;
-        if (view.Kind == AdKind.Interstitial) return true;
-        return CloseVideoAfter is { } early ? view.Elapsed >= early - 1e-9 : view.Finished;
-    }
-
-    public void Dismiss(AdView view)
-    {
-        if (Current == view) Current = null;
-        Log.Info($"Ad screen: closed after {view.Elapsed:0.##} s.");
-    }
-
-    public void SetBanner(bool shown)
-    {
-        if (BannerShown == shown) return;
-        BannerShown = shown;
-        Log.Info(shown ? "Ad screen: banner shown at the bottom." : "Ad screen: banner hidden.");
-    }
+    /// <summary>True once for each tap on the banner.</summary>
+    bool TakeBannerClick();
 }

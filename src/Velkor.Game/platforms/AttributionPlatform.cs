@@ -1,3 +1,5 @@
+using Velkor.Engine;
+
 namespace Velkor;
 
 /// <summary>How much the attribution platform writes to the device log.</summary>
@@ -74,10 +76,6 @@ public sealed class LocalAttributionPlatform : IAttributionPlatform
 
     private readonly JsonLinesFile _file = new(AttributionFile);
     private readonly List<AdjustEvent> _tracked = [];
-    private readonly IPlayerSettings? _settings;
-
-    /// <param name="settings">Where the identifier is kept; null reads <see cref="Platforms.Settings"/> when asked.</param>
-    public LocalAttributionPlatform(IPlayerSettings? settings = null) => _settings = settings;
 
     public AdjustConfig? Started { get; private set; }
 
@@ -118,12 +116,11 @@ public sealed class LocalAttributionPlatform : IAttributionPlatform
 
     public void GetAdid(Action<string?> callback)
     {
-        var settings = _settings ?? Platforms.Settings;
-        string adid = settings.GetString(AdidKey);
+        string adid = PlayerPrefs.GetString(AdidKey);
         if (adid.Length == 0)
         {
             adid = Guid.NewGuid().ToString("N");
-            settings.SetString(AdidKey, adid);
+            PlayerPrefs.SetString(AdidKey, adid);
         }
         _file.Append(w =>
         {

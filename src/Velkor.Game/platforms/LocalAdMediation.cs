@@ -209,6 +209,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameStartStage
     void IFrameStartStage.FrameStart()
     {
         if (_showing is { } view) Advance(view);
+        if (BannerDisplayed && Screen.TakeBannerClick()) Post(0, () => BannerAdClicked?.Invoke());
         // Handlers may post further events; those that are due go out in this same pass.
         while (NextDue() is { } raise) raise();
     }

@@ -1,10 +1,12 @@
+using Velkor.Engine;
+
 namespace Velkor;
 
 /// <summary>
 /// Stand-in for the Android side on a desktop: the Java classes the game opens, answered from the
 /// <see cref="IDevice"/> (the running activity with its package manager, the build version, and
 /// the makers' native utilities plug-in, whose pulses go to the device's vibration, and short
-/// toasts, which go to <see cref="Platforms.Toasts"/>).
+/// toasts, which go to the engine's toasts).
 /// </summary>
 public sealed class LocalAndroidBridge : IAndroidBridge
 {
@@ -56,7 +58,7 @@ public sealed class LocalAndroidBridge : IAndroidBridge
         Arg<int>(args, 2, "makeText");
         return new JavaStandIn(ToastClass).Method("show", _ =>
         {
-            Platforms.Toasts.Show(text);
+            Toasts.For(EngineHost.Current).Show(text);
             return null;
         });
     }

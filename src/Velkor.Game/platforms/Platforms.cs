@@ -12,15 +12,11 @@ public static class Platforms
     public static IRemoteConfigPlatform RemoteConfig { get; set; } = new LocalRemoteConfig();
     public static IAdMediation AdMediation { get; set; } = new LocalAdMediation();
     public static AdsSettings AdsSettings { get; set; } = new();
-    public static IAdScreen AdScreen { get; set; } = new HeadlessAdScreen();
+    public static IAdScreen AdScreen { get; set; } = new TestAdScreen();
     public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
     public static IDevice Device { get; set; } = new LocalDevice();
     public static IAndroidBridge Android { get; set; } = new LocalAndroidBridge();
     public static ITouchInput Touches { get; set; } = new NoTouchInput();
-    public static IToasts Toasts { get; set; } = new LoggedToasts();
-    public static INetworkReachability Network { get; set; } = new FixedNetworkReachability();
-    public static IPlayerSettings Settings { get; set; } = new MemoryPlayerSettings();
-    public static IDeveloperKeys DeveloperKeys { get; set; } = new NoDeveloperKeys();
 
     /// <summary>Fresh stand-ins with default behaviour.</summary>
     internal static void Reset()
@@ -31,14 +27,10 @@ public static class Platforms
         RemoteConfig = new LocalRemoteConfig();
         AdMediation = new LocalAdMediation();
         AdsSettings = new AdsSettings();
-        AdScreen = new HeadlessAdScreen();
+        AdScreen = new TestAdScreen();
         Social = new LocalSocialSdk();
         Device = new LocalDevice();
         Android = new LocalAndroidBridge();
         Touches = new NoTouchInput();
-        Toasts = new LoggedToasts();
-        Network = new FixedNetworkReachability();
-        Settings = new MemoryPlayerSettings();
-        DeveloperKeys = new NoDeveloperKeys();
     }
 }

@@ -52,7 +52,7 @@ public sealed partial class Ads
     }
 
     private void ShowRewardedVideoFailMessage() =>
-        ShowMessage(Platforms.Network.Reachability == NetworkAccess.NotReachable ? NoInternetMessage : NoVideoMessage);
+        ShowMessage(DeviceFacts.For(EngineHost.Current).Reachability == NetworkReachability.NotReachable ? NoInternetMessage : NoVideoMessage);
 
     private static void ShowMessage(string msg)
     {

@@ -13,8 +13,7 @@ public sealed class AdsDeveloperKeys : Behaviour
 
     protected override void Update()
     {
-        var keys = Platforms.DeveloperKeys;
-        bool interstitial = keys.WasPressed(DeveloperKey.F9), video = keys.WasPressed(DeveloperKey.F10);
+        bool interstitial = Input.GetKeyDown(KeyCode.F9), video = Input.GetKeyDown(KeyCode.F10);
         if (!interstitial && !video) return;
         if (Config.Instance is not { CheatEnabled: true } || Ads.Instance is not { } ads) return;
         if (interstitial)

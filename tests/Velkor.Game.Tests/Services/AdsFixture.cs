@@ -13,14 +13,13 @@ internal sealed class AdsFixture : IDisposable
 
     public readonly GameTestHost T;
     public readonly LocalAdMediation Mediation;
-    public readonly HeadlessAdScreen Screen = new();
+    public readonly TestAdScreen Screen;
     public readonly LocalDesignAnalytics Design = new();
-    public readonly LoggedToasts Toasts = new();
-    public readonly FixedNetworkReachability Network = new();
     public LoadingShield Shield = null!;
 
-    public AdsFixture(AdsSettings? settings = null)
+    public AdsFixture(AdsSettings? settings = null, AdViewer viewer = AdViewer.Automatic)
     {
+        Screen = new TestAdScreen { Viewer = viewer };
         var catalogue = new SceneCatalogue().Add("GameManager", _ =>
         {
             var manager = new GameObject("SceneManager").AddComponent<SceneManager>();
@@ -33,8 +32,7 @@ internal sealed class AdsFixture : IDisposable
         Platforms.AdsSettings = settings ?? new AdsSettings();
         Platforms.AdScreen = Screen;
         Platforms.DesignAnalytics = Design;
-        Platforms.Toasts = Toasts;
-        Platforms.Network = Network;
+        Network = NetworkReachability.ReachableViaLocalAreaNetwork;
         Mediation = new LocalAdMediation();
         Platforms.AdMediation = Mediation;
         T.Host.Start();
@@ -43,6 +41,15 @@ internal sealed class AdsFixture : IDisposable
     }
 
     public Ads Ads => Ads.Instance!;
+
+    /// <summary>What the device reports, whatever the machine's own interfaces say.</summary>
+    public NetworkReachability Network
+    {
+        set => DeviceFacts.For(T.Host).NetworkOverride = value;
+    }
+
+    /// <summary>The toasts shown so far, in order.</summary>
+    public List<string> Toasts => T.Log.Where(e => e.Message.StartsWith("Toast: ", StringComparison.Ordinal)).Select(e => e.Message["Toast: ".Length..]).ToList();
 
     public double Now => T.Host.Time.realtimeSinceStartup;
 
@@ -60,6 +67,17 @@ internal sealed class AdsFixture : IDisposable
         RunUntil(seconds);
         Ads.Init();
         return Ads;
+    }
+
+    /// <summary>A tap on the close button of the ad on screen, through the engine's input and UI.</summary>
+    public void TapClose()
+    {
+        var input = new ScriptedInputSource();
+        InputSystem.For(T.Host).Source = input;
+        var at = Screen.CloseButton!.GetComponent<Image>()!.ScreenQuad.Center;
+        input.Enqueue(InputEvent.Down(at));
+        input.Enqueue(InputEvent.Up(at));
+        T.Frames(3);
     }
 
     /// <summary>The design events logged since the last call.</summary>

@@ -106,13 +106,12 @@ public sealed class AnalyticsTests
     public void The_local_attribution_keeps_its_advertising_id_in_the_settings()
     {
         using var t = new GameTestHost(new Velkor.Engine.SceneCatalogue());
-        var settings = new MemoryPlayerSettings();
         string? first = null, second = null;
-        new LocalAttributionPlatform(settings).GetAdid(id => first = id);
-        new LocalAttributionPlatform(settings).GetAdid(id => second = id);
+        new LocalAttributionPlatform().GetAdid(id => first = id);
+        new LocalAttributionPlatform().GetAdid(id => second = id);
         Assert.Matches("^[0-9a-f]{32}$", first);
         Assert.Equal(first, second);
-        Assert.Equal(first, settings.GetString(LocalAttributionPlatform.AdidKey));
+        Assert.Equal(first, Velkor.Engine.PlayerPrefs.GetString(LocalAttributionPlatform.AdidKey));
     }
 
     private sealed class RecordingAttribution : IAttributionPlatform

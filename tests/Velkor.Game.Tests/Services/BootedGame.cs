@@ -34,5 +34,14 @@ internal sealed class BootedGame : IDisposable
         while (Now < seconds - 1e-9) T.Host.RunFrame();
     }
 
+    /// <summary>Presses a key for one frame, through the engine's input.</summary>
+    public void Press(KeyCode key)
+    {
+        var input = new ScriptedInputSource();
+        InputSystem.For(T.Host).Source = input;
+        input.Enqueue(InputEvent.Press(key));
+        T.Frames(1);
+    }
+
     public void Dispose() => T.Dispose();
 }

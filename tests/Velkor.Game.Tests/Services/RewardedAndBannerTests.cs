@@ -1,3 +1,5 @@
+using Velkor.Engine;
+
 namespace Velkor.Game.Tests.Services;
 
 [Collection(GameStatics.Name)]
@@ -44,7 +46,7 @@ public sealed class RewardedAndBannerTests
             RewardedVideoState.Closed => [Adjust.RwClicked, Adjust.RwShown],
             _ => [Adjust.RwClicked],
         }, tracked);
-        Assert.Equal(failShow ? [Ads.NoVideoMessage, Ads.VideoFailedMessage] : [], f.Toasts.Shown);
+        Assert.Equal(failShow ? [Ads.NoVideoMessage, Ads.VideoFailedMessage] : [], f.Toasts);
     }
 
     [Fact]
@@ -83,20 +85,20 @@ public sealed class RewardedAndBannerTests
     }
 
     [Theory]
-    [InlineData(NetworkAccess.LocalAreaNetwork, Ads.NoVideoMessage)]
-    [InlineData(NetworkAccess.CarrierDataNetwork, Ads.NoVideoMessage)]
-    [InlineData(NetworkAccess.NotReachable, "No internet connection. Try again")]
-    public void A_request_before_start_up_answers_not_ready_with_the_fail_message(NetworkAccess network, string message)
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, Ads.NoVideoMessage)]
+    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, Ads.NoVideoMessage)]
+    [InlineData(NetworkReachability.NotReachable, "No internet connection. Try again")]
+    public void A_request_before_start_up_answers_not_ready_with_the_fail_message(NetworkReachability network, string message)
     {
         using var f = new AdsFixture();
-        f.Network.Reachability = network;
+        f.Network = network;
         var outcomes = new List<RewardedVideoState>();
 
         f.Ads.ShowRewardedVideo("shop", outcomes.Add);
 
         Assert.Equal([RewardedVideoState.NotReady], outcomes);
         Assert.Equal(["ad_rw_not_available"], f.TakeLogged());
-        Assert.Equal([message], f.Toasts.Shown);
+        Assert.Equal([message], f.Toasts);
         Assert.False(f.Shield.gameObject.activeSelf);
     }
 
@@ -116,7 +118,7 @@ public sealed class RewardedAndBannerTests
         Assert.False(f.Shield.gameObject.activeSelf);
         Assert.False(ads.RewardedVideoInProgress);
         Assert.Equal(["ad_rw_clicked", "ad_rw_not_available"], f.TakeLogged());
-        Assert.Equal([Ads.NoVideoMessage], f.Toasts.Shown);
+        Assert.Equal([Ads.NoVideoMessage], f.Toasts);
         f.RunFor(LocalAdMediation.VideoLength + 1);
         Assert.Single(outcomes);
     }
@@ -164,6 +166,7 @@ public sealed class RewardedAndBannerTests
         f.Mediation.Click();
         f.T.Frames(1);
         Assert.Equal(["ad_bn_clicked"], f.TakeLogged());
+        Assert.True(f.Screen.BannerShown);
         f.T.Host.SetApplicationPaused(true);
         Assert.True(f.Mediation.Paused);
         f.T.Host.SetApplicationPaused(false);
@@ -207,5 +210,48 @@ public sealed class RewardedAndBannerTests
         public event Action? BannerAdLoaded { add => inner.BannerAdLoaded += value; remove => inner.BannerAdLoaded -= value; }
         public event Action<AdError>? BannerAdLoadFailed { add => inner.BannerAdLoadFailed += value; remove => inner.BannerAdLoadFailed -= value; }
         public event Action? BannerAdClicked { add => inner.BannerAdClicked += value; remove => inner.BannerAdClicked -= value; }
+    }
+}
+
+[Collection(GameStatics.Name)]
+public sealed class TestAdScreenTests
+{
+    [Fact]
+    public void A_person_closes_the_interstitial_with_its_close_button_which_shows_after_two_seconds()
+    {
+        using var f = new AdsFixture(viewer: AdViewer.Person);
+        var ads = f.StartAdsAt(15);
+        f.RunUntil(46);
+        Assert.True(ads.ShowInterstitial(null));
+        f.T.Frames(1);
+        Assert.False(f.Screen.CloseButton!.gameObject.activeSelf);
+        f.RunFor(LocalAdMediation.InterstitialCloseAfter);
+        Assert.True(f.Screen.CloseButton!.gameObject.activeSelf);
+        f.RunFor(10);
+        Assert.NotNull(f.Screen.Current);                // nobody closed it
+        Assert.Equal(1, f.Mediation.InterstitialLoadRequests);
+
+        f.TapClose();
+
+        Assert.Null(f.Screen.Current);
+        Assert.Equal(2, f.Mediation.InterstitialLoadRequests);  // closed: the next one loads
+    }
+
+    [Fact]
+    public void A_person_who_closes_the_video_early_gets_no_reward()
+    {
+        using var f = new AdsFixture(viewer: AdViewer.Person);
+        var ads = f.StartAdsAt(1);
+        f.RunFor(2);
+        var outcomes = new List<RewardedVideoState>();
+        ads.ShowRewardedVideo("shop", outcomes.Add);
+        f.RunFor(1);
+        Assert.True(f.Screen.CloseButton!.gameObject.activeSelf);
+
+        f.TapClose();
+
+        Assert.Equal([RewardedVideoState.Closed], outcomes);
+        Assert.False(f.Shield.gameObject.activeSelf);
+        Assert.Equal(["ad_rw_clicked", "ad_rw_shown"], f.TakeLogged());
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velkor.Engine;
 
 namespace Velkor.Game.Tests.Services;
 
@@ -62,11 +63,8 @@ public sealed class StartupTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, LocalRemoteConfig.DefaultSourceFile), $$"""{"cheat_enabled": {{(cheats ? "true" : "false")}}}""");
         using var g = new BootedGame(dataDirectory: _dir);
-        var keys = new PressedKeys();
-        Platforms.DeveloperKeys = keys;
         g.RunUntil(3);
-        keys.Press(DeveloperKey.F10);
-        g.T.Frames(1);
+        g.Press(KeyCode.F10);
         g.RunUntil(10);
 
         var sent = JsonLinesFile.ReadAll(Path.Combine(_dir, LocalAnalyticsPlatform.EventsFile)).Where(e => Type(e) == "event").ToList();
@@ -84,30 +82,12 @@ public sealed class StartupTests : IDisposable
     public void With_cheats_on_F9_asks_for_an_interstitial_under_the_capping()
     {
         using var g = new BootedGame(dataDirectory: _dir);
-        var keys = new PressedKeys();
-        Platforms.DeveloperKeys = keys;
         g.RunUntil(50);
-        keys.Press(DeveloperKey.F9);
-        g.T.Frames(1);
+        g.Press(KeyCode.F9);
         g.RunUntil(55);
         Assert.Equal(["ad_fs_requested", "ad_fs_shown"], g.Analytics.Sent.Select(e => e.Name));
-        Assert.Equal("FS45", Assert.Single(((HeadlessAdScreen)Platforms.AdScreen).Presented).Placement);
+        Assert.Equal("FS45", Assert.Single(((TestAdScreen)Platforms.AdScreen).Presented).Placement);
     }
 
     private static string? Type(JsonElement e) => e.GetProperty("type").GetString();
-
-    /// <summary>Keys pressed for one frame.</summary>
-    private sealed class PressedKeys : IDeveloperKeys
-    {
-        private readonly HashSet<DeveloperKey> _down = [];
-        private int _frame = -1;
-
-        public void Press(DeveloperKey key)
-        {
-            _down.Add(key);
-            _frame = Velkor.Engine.Time.frameCount + 1;
-        }
-
-        public bool WasPressed(DeveloperKey key) => Velkor.Engine.Time.frameCount == _frame && _down.Contains(key);
-    }
 }
