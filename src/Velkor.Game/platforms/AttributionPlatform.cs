@@ -1,5 +1,3 @@
-using Velkor.Engine;
-
 namespace Velkor;
 
 /// <summary>How much the attribution platform writes to the device log.</summary>
@@ -64,15 +62,12 @@ public interface IAttributionPlatform
 
 /// <summary>
 /// Local stand-in: the start with its settings and every tracked event with its token and callback
-/// parameters go to <c>attribution.jsonl</c> in the data directory. The advertising identifier is a
-/// random id made on first use and kept in the settings store, so it stays the same between runs.
+/// parameters go to <c>attribution.jsonl</c> in the data directory. The advertising identifier is
+/// the device's (<see cref="LocalAdvertisingId"/>).
 /// </summary>
 public sealed class LocalAttributionPlatform : IAttributionPlatform
 {
     public const string AttributionFile = "attribution.jsonl";
-
-    /// <summary>The settings key of the advertising identifier.</summary>
-    public const string AdidKey = "attribution.adid";
 
     private readonly JsonLinesFile _file = new(AttributionFile);
     private readonly List<AdjustEvent> _tracked = [];
@@ -116,12 +111,7 @@ public sealed class LocalAttributionPlatform : IAttributionPlatform
 
     public void GetAdid(Action<string?> callback)
     {
-        string adid = PlayerPrefs.GetString(AdidKey);
-        if (adid.Length == 0)
-        {
-            adid = Guid.NewGuid().ToString("N");
-            PlayerPrefs.SetString(AdidKey, adid);
-        }
+        string adid = LocalAdvertisingId.Get();
         _file.Append(w =>
         {
             w.WriteString("type", "adid");

@@ -38,7 +38,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameStartStage
         _screen = screen;
     }
 
-    public string AdvertiserId { get; } = "local-" + Guid.NewGuid().ToString("N")[..12];
+    public string AdvertiserId => LocalAdvertisingId.Get();
     public string? UserId { get; private set; }
     public string? AppKey { get; private set; }
     public bool Initialized => AppKey is not null;

@@ -52,6 +52,8 @@ public sealed class TestAdScreen : IAdScreen
         bool video = view.Kind == AdKind.RewardedVideo;
         parts.Title.text = video ? "TEST VIDEO" : "TEST INTERSTITIAL";
         parts.Placement.text = view.Placement;
+        // Long names shrink to keep within the page's width.
+        parts.Placement.fontSize = Math.Min(150f, 1700f / Math.Max(1, view.Placement.Length));
         parts.Bar.SetActive(video);
         parts.Page.SetActive(true);
         Update(view);

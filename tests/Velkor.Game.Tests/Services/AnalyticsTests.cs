@@ -103,7 +103,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void The_local_attribution_keeps_its_advertising_id_in_the_settings()
+    public void The_local_stand_ins_share_one_advertising_id_kept_in_the_settings()
     {
         using var t = new GameTestHost(new Velkor.Engine.SceneCatalogue());
         string? first = null, second = null;
@@ -111,7 +111,8 @@ public sealed class AnalyticsTests
         new LocalAttributionPlatform().GetAdid(id => second = id);
         Assert.Matches("^[0-9a-f]{32}$", first);
         Assert.Equal(first, second);
-        Assert.Equal(first, Velkor.Engine.PlayerPrefs.GetString(LocalAttributionPlatform.AdidKey));
+        Assert.Equal(first, new LocalAdMediation().AdvertiserId);
+        Assert.Equal(first, Velkor.Engine.PlayerPrefs.GetString(LocalAdvertisingId.Key));
     }
 
     private sealed class RecordingAttribution : IAttributionPlatform
