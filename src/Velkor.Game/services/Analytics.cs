@@ -24,13 +24,13 @@ public sealed class Analytics : Singleton<Analytics>
 
     protected override void Awake() => Platforms.DesignAnalytics.Initialize();
 
-    public void LogEvent(string eventName) => Log(eventName, null);
+    public void LogEvent(string eventName) => Deliver(eventName, null);
 
     public void LogEvent(string eventName, string paramName, string paramValue) =>
-        Log(eventName, [new AnalyticsParameter(paramName, paramValue)]);
+        Deliver(eventName, [new AnalyticsParameter(paramName, paramValue)]);
 
     public void LogEvent(string eventName, string param1Name, string param1Value, string param2Name, string param2Value) =>
-        Log(eventName, [new AnalyticsParameter(param1Name, param1Value), new AnalyticsParameter(param2Name, param2Value)]);
+        Deliver(eventName, [new AnalyticsParameter(param1Name, param1Value), new AnalyticsParameter(param2Name, param2Value)]);
 
     protected override void Update()
     {
@@ -42,7 +42,7 @@ public sealed class Analytics : Singleton<Analytics>
         }
     }
 
-    private void Log(string eventName, AnalyticsParameter[]? parameters)
+    private void Deliver(string eventName, AnalyticsParameter[]? parameters)
     {
         if (GameManager.FirebaseOk) Send(eventName, parameters);
         else _firebaseEvents.Enqueue(new FirebaseEvent(eventName, parameters));
@@ -59,7 +59,7 @@ public sealed class Analytics : Singleton<Analytics>
         }
         catch (Exception e)
         {
-            Velkor.Engine.Log.Error("Firebase analytics exception: " + e);
+            Log.Error("Firebase analytics exception: " + e);
         }
     }
 }
