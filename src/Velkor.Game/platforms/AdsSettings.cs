@@ -36,8 +36,8 @@ public sealed record AdsSettings
             {
                 settings = p.Name switch
                 {
-                    "fill" when p.Value.TryGetDouble(out double fill) && fill is >= 0 and <= 1 => settings with { Fill = fill },
-                    "latency" when p.Value.TryGetDouble(out double latency) && latency >= 0 && double.IsFinite(latency) => settings with { Latency = latency },
+                    "fill" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double fill) && fill is >= 0 and <= 1 => settings with { Fill = fill },
+                    "latency" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double latency) && latency >= 0 && double.IsFinite(latency) => settings with { Latency = latency },
                     "failShow" when p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False => settings with { FailShow = p.Value.GetBoolean() },
                     "bannerAllowed" when p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False => settings with { BannerAllowed = p.Value.GetBoolean() },
                     "fill" or "latency" or "failShow" or "bannerAllowed" => throw new FormatException($"\"{p.Name}\" has the value {p.Value.GetRawText()}"),

@@ -103,7 +103,11 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage
 
     private void FetchAndActivate()
     {
-        if (FailFetch) throw new RemoteConfigFetchException("The fetch failed (set to fail).");
+        if (FailFetch)
+        {
+            Log.Info("The remote-configuration fetch fails, as it is set to; the active values stay.");
+            throw new RemoteConfigFetchException("The fetch failed (set to fail).");
+        }
         var fetched = Parse(ReadSource());
         lock (_gate)
         {
