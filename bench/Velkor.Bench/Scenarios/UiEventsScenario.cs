@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
 using Velkor.Engine;
+using Velkor.Engine.Backends.Raylib;
 
 namespace Velkor.Bench;
 
 /// <summary>
-/// A canvas of 500 elements at 540×960: the median time to route one pointer event (down, drag,
-/// up through the event system) and the time drawing the canvas adds to a frame, with a
-/// painter that does nothing so only the engine's own work is timed.
+/// A canvas of 500 elements at 540×960 (rows of panels, rounded buttons and outlined labels):
+/// the median time to route one pointer event (down, drag or up through the event system) and
+/// the time drawing the canvas adds to a frame. Headless the painter does nothing, so the
+/// engine's own work is timed; <c>--window</c> draws with Raylib in a window instead.
 /// </summary>
 public sealed class UiEventsScenario : IScenario
 {
@@ -18,11 +20,13 @@ public sealed class UiEventsScenario : IScenario
     public ScenarioResult Run(string[] args)
     {
         var result = new ScenarioResult(Name);
-        foreach (var (key, value) in Measure()) result.With(key, value);
+        var figures = args.Contains("--window") ? MeasureInWindow() : Measure();
+        if (figures is null) return result.With("error", "no window could be opened");
+        foreach (var (key, value) in figures) result.With(key, value);
         return result;
     }
 
-    private static IReadOnlyDictionary<string, double> Measure()
+    private static Dictionary<string, double> Measure()
     {
         using var host = new EngineHost(new HostOptions(), new SceneCatalogue());
         PlatformServices.Install(host);
@@ -80,6 +84,60 @@ public sealed class UiEventsScenario : IScenario
         long t0 = Stopwatch.GetTimestamp();
         ui.Events.Route(events);
         samples.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+    }
+
+    /// <summary>
+    /// The same canvas drawn by Raylib in a 540×960 window: the whole frame's median with the
+    /// canvas and without it, and the canvas stage itself.
+    /// </summary>
+    private static Dictionary<string, double>? MeasureInWindow()
+    {
+        var options = new HostOptions { Headless = false, WindowWidth = 540, WindowHeight = 960 };
+        var window = WindowPlatform.TryOpen(options, out string? why, vsync: false);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"ui-events: {why}");
+            return null;
+        }
+        using var host = new EngineHost(options, new SceneCatalogue(), window);
+        Graphics.Install(host);
+        PlatformServices.Install(host, UiRaylibBackends.Create(host.Log));
+        host.Time.targetFrameRate = -1;
+        var ui = host.GetModule<UiSystem>()!;
+        Build();
+        for (int i = 0; i < 120; i++) host.RunFrame();
+
+        var with = new List<double>(Frames);
+        var stage = new List<double>(Frames);
+        var without = new List<double>(Frames);
+        for (int i = 0; i < Frames; i++)
+        {
+            long f0 = Stopwatch.GetTimestamp();
+            window.PollEvents(host);
+            window.BeginDraw();
+            long s0 = Stopwatch.GetTimestamp();
+            ui.Draw();
+            stage.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+            window.EndDraw();
+            with.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+
+            long b0 = Stopwatch.GetTimestamp();
+            window.PollEvents(host);
+            window.BeginDraw();
+            window.EndDraw();
+            without.Add(Stopwatch.GetElapsedTime(b0).TotalMilliseconds);
+        }
+        with.Sort();
+        without.Sort();
+        stage.Sort();
+        return new Dictionary<string, double>
+        {
+            ["elements"] = Elements,
+            ["frame_with_canvas_ms_p50"] = Math.Round(with[with.Count / 2], 3),
+            ["frame_without_canvas_ms_p50"] = Math.Round(without[without.Count / 2], 3),
+            ["draw_canvas_ms_p50"] = Math.Round(with[with.Count / 2] - without[without.Count / 2], 3),
+            ["canvas_stage_ms_p50"] = Math.Round(stage[stage.Count / 2], 3),
+        };
     }
 
     /// <summary>Rows of buttons with labels and panels: half the elements are raycast targets.</summary>

@@ -23,8 +23,8 @@ public sealed class AudioSystem : ILateStage, IDisposable
     /// <summary>Voices scheduled or sounding.</summary>
     public int VoiceCount => _voices.Count;
 
-    /// <summary>The audio of a host, made silent on first use when the host has none.</summary>
-    public static AudioSystem For(EngineHost host) => host.GetModule<AudioSystem>() ?? host.AddModule(new AudioSystem(host, new SilentAudioBackend()));
+    /// <summary>The audio of a host; a host without platform services gets the headless (silent) ones on first use.</summary>
+    public static AudioSystem For(EngineHost host) => PlatformServices.Get<AudioSystem>(host);
 
     internal double Now => _host.Time.realtimeSinceStartup;
 

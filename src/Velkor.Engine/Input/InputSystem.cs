@@ -33,8 +33,8 @@ public sealed class InputSystem : IInputStage
     /// <summary>A touch began, or the left mouse button went down, in this frame.</summary>
     public bool PrimaryPointerDown { get; private set; }
 
-    /// <summary>The input system of a host, made on first use with no input when the host has none.</summary>
-    public static InputSystem For(EngineHost host) => host.GetModule<InputSystem>() ?? host.AddModule(new InputSystem(host, new ScriptedInputSource()));
+    /// <summary>The input of a host; a host without platform services gets the headless ones (no input) on first use.</summary>
+    public static InputSystem For(EngineHost host) => PlatformServices.Get<InputSystem>(host);
 
     public void PollInput() => EnsurePolled();
 

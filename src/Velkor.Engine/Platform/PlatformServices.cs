@@ -31,16 +31,31 @@ public static class PlatformServices
     /// </summary>
     public static void Install(EngineHost host, PlatformBackends? backends = null)
     {
+        ArgumentNullException.ThrowIfNull(host);
         backends ??= new PlatformBackends();
-        if (host.GetModule<InputSystem>() is { } input) input.Source = backends.Input ?? input.Source;
+        if (host.GetModule<InputSystem>() is { } input)
+        {
+            if (backends.Input is not null) input.Source = backends.Input;
+        }
         else host.AddModule(new InputSystem(host, backends.Input ?? new ScriptedInputSource()));
         var ui = host.GetModule<UiSystem>() ?? host.AddModule(new UiSystem(host));
         if (backends.Painter is not null) ui.Painter = backends.Painter;
-        ui.SetScreenSource(backends.ScreenSize);
+        if (backends.ScreenSize is not null) ui.SetScreenSource(backends.ScreenSize);
         if (host.GetModule<AudioSystem>() is null) host.AddModule(new AudioSystem(host, backends.Audio ?? new SilentAudioBackend()));
-        SettingsStore.For(host);
+        if (host.GetModule<SettingsStore>() is null) host.AddModule(SettingsStore.Create(host));
         if (host.GetModule<Vibration>() is null) host.AddModule(new Vibration(host, backends.Rumble));
-        Toasts.For(host);
-        DeviceFacts.For(host);
+        if (host.GetModule<Toasts>() is null) host.AddModule(new Toasts(host));
+        if (host.GetModule<DeviceFacts>() is null) host.AddModule(new DeviceFacts(host));
+    }
+
+    /// <summary>
+    /// The module of a host, with every headless service added at once on first use when the host
+    /// was made without them (a plain test host), so no module joins the frame halfway through it.
+    /// </summary>
+    internal static T Get<T>(EngineHost host) where T : class
+    {
+        if (host.GetModule<T>() is { } module) return module;
+        Install(host);
+        return host.GetModule<T>()!;
     }
 }

@@ -39,14 +39,15 @@ public sealed class SettingsStore : ILateStage, IQuitStage
     internal Action<string>? BeforeReplace { get; set; }
 
     /// <summary>
-    /// The store of a host, made on first use: on disk when the host was given a data or config
-    /// directory (a real run), in memory otherwise (a test's host), so tests never touch the user's settings.
+    /// The store of a host: on disk when the host was given a data or config directory (a real
+    /// run), in memory otherwise (a test's host), so tests never touch the user's settings.
     /// </summary>
-    public static SettingsStore For(EngineHost host)
+    public static SettingsStore For(EngineHost host) => PlatformServices.Get<SettingsStore>(host);
+
+    internal static SettingsStore Create(EngineHost host)
     {
-        if (host.GetModule<SettingsStore>() is { } store) return store;
         bool onDisk = host.Options.ConfigDirectory is not null || host.Options.DataDirectory is not null;
-        return host.AddModule(new SettingsStore(host, onDisk ? host.ConfigDirectory : null));
+        return new SettingsStore(host, onDisk ? host.ConfigDirectory : null);
     }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;

@@ -38,7 +38,7 @@ public sealed class Toasts : IDrawStage
     /// <summary>Toasts waiting behind the current one.</summary>
     public int Waiting => _queue.Count;
 
-    public static Toasts For(EngineHost host) => host.GetModule<Toasts>() ?? host.AddModule(new Toasts(host));
+    public static Toasts For(EngineHost host) => PlatformServices.Get<Toasts>(host);
 
     /// <summary>Shows a short message (after the ones already waiting).</summary>
     public void Show(string message)

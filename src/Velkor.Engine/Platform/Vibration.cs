@@ -34,7 +34,7 @@ public sealed class Vibration : IDisposable
     /// <summary>Every pulse so far, in order (tests and the report read them).</summary>
     public IReadOnlyList<VibrationPulse> Pulses => _pulses;
 
-    public static Vibration For(EngineHost host) => host.GetModule<Vibration>() ?? host.AddModule(new Vibration(host));
+    public static Vibration For(EngineHost host) => PlatformServices.Get<Vibration>(host);
 
     /// <summary>The device's default vibration.</summary>
     public void Vibrate() => Pulse(DefaultMilliseconds, 255);

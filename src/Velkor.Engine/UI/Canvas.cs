@@ -40,7 +40,7 @@ public sealed class Canvas : Behaviour
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas; without one it acts as an overlay.</summary>
-    public IUiCamera? worldCamera;
+    public Camera? worldCamera;
 
     /// <summary>Distance in front of the camera of a screen-space-camera canvas.</summary>
     public float planeDistance = 100f;
@@ -88,7 +88,7 @@ public sealed class Canvas : Behaviour
     public RectTransform rectTransform => _rect ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The camera used for conversions: none for an overlay, or a camera canvas without a camera.</summary>
-    public IUiCamera? EventCamera => renderMode == RenderMode.ScreenSpaceCamera ? worldCamera : null;
+    public Camera? EventCamera => renderMode == RenderMode.ScreenSpaceCamera && Objects.IsAlive(worldCamera) ? worldCamera : null;
 
     /// <summary>True when no canvas is above this one; nested canvases draw as part of their root.</summary>
     public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() is null;
@@ -121,8 +121,8 @@ public sealed class Canvas : Behaviour
         var size = screen / scale;
         if (EventCamera is { } camera)
         {
-            var rotation = camera.Rotation;
-            var position = camera.Position + Vector3.Transform(Vector3.UnitZ, rotation) * planeDistance;
+            var rotation = camera.transform.rotation;
+            var position = camera.transform.position + Vector3.Transform(Vector3.UnitZ, rotation) * planeDistance;
             float worldPerUnit = UiCameraMath.VisibleHeight(camera, planeDistance) / size.Y;
             rectTransform.PlaceAsRoot(size, position, rotation, new Vector3(worldPerUnit, worldPerUnit, worldPerUnit));
         }

@@ -21,10 +21,10 @@ public sealed class PointerEventData
     public GameObject? pointerDrag { get; internal set; }
 
     /// <summary>The camera of the canvas that was hit when the pointer went down; null for an overlay.</summary>
-    public IUiCamera? pressEventCamera { get; internal set; }
+    public Camera? pressEventCamera { get; internal set; }
 
     /// <summary>The camera of the canvas under the pointer now; null for an overlay.</summary>
-    public IUiCamera? enterEventCamera { get; internal set; }
+    public Camera? enterEventCamera { get; internal set; }
 
     /// <summary>The pointer moved by more than a few pixels since it went down.</summary>
     public bool dragging { get; internal set; }

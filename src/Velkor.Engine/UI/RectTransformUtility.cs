@@ -9,7 +9,7 @@ namespace Velkor.Engine;
 public static class RectTransformUtility
 {
     /// <summary>The screen point of a world point, seen through <paramref name="camera"/> (or none).</summary>
-    public static Vector2 WorldToScreenPoint(IUiCamera? camera, Vector3 worldPoint)
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
     {
         if (camera is null) return new Vector2(worldPoint.X, worldPoint.Y);
         var p = UiCameraMath.WorldToScreenPoint(camera, UiSystem.For(EngineHost.Current).ScreenSize, worldPoint);
@@ -20,7 +20,7 @@ public static class RectTransformUtility
     /// The point in <paramref name="rect"/>'s local space (pivot at the origin) under a screen
     /// point. False when the rectangle's plane cannot be reached (seen edge-on, or behind the camera).
     /// </summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, IUiCamera? camera, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         localPoint = Vector2.Zero;
         if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world)) return false;
@@ -30,7 +30,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>The world point on <paramref name="rect"/>'s plane under a screen point.</summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, IUiCamera? camera, out Vector3 worldPoint)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
     {
         worldPoint = Vector3.Zero;
         Vector3 origin, direction;
@@ -54,6 +54,6 @@ public static class RectTransformUtility
     }
 
     /// <summary>Whether a screen point lies inside the rectangle.</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, IUiCamera? camera = null) =>
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
         ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.rect.Contains(local);
 }

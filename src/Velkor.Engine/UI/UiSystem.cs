@@ -44,8 +44,8 @@ public sealed class UiSystem : IInputStage, IDrawStage
     /// <summary>The canvases that are enabled, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The UI of a host, made on first use (headless, drawing nothing) when the host has none.</summary>
-    public static UiSystem For(EngineHost host) => host.GetModule<UiSystem>() ?? host.AddModule(new UiSystem(host));
+    /// <summary>The UI of a host; a host without platform services gets the headless ones on first use.</summary>
+    public static UiSystem For(EngineHost host) => PlatformServices.Get<UiSystem>(host);
 
     /// <summary>Where the screen size comes from each frame (the window); null keeps the size set last.</summary>
     public void SetScreenSource(Func<Vector2>? source)
@@ -120,7 +120,7 @@ public sealed class UiSystem : IInputStage, IDrawStage
 
     internal void MarkOrderDirty() => _orderDirty = true;
 
-    internal Vector2 ToScreen(IUiCamera? camera, Vector3 world)
+    internal Vector2 ToScreen(Camera? camera, Vector3 world)
     {
         if (camera is null) return new Vector2(world.X, world.Y);
         var p = UiCameraMath.WorldToScreenPoint(camera, _screen, world);

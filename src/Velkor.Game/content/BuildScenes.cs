@@ -9,7 +9,8 @@ public static class BuildScenes
     public static SceneCatalogue Create(string? startup = null) => new SceneCatalogue()
         .Add(SceneNames.ScenesNameArray[(int)SceneID.GameManager], StartupScene.Build, startup: startup is null || startup == SceneNames.ScenesNameArray[(int)SceneID.GameManager])
         .Add(SceneNames.GetSceneName(SceneID.Gameplay), BuildGameplay, startup: startup == SceneNames.GetSceneName(SceneID.Gameplay))
-        .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name);
+        .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name)
+        .Add(UiCheckScene.Name, UiCheckScene.Build, startup: startup == UiCheckScene.Name);
 
     private static void BuildGameplay(EngineScene scene)
     {

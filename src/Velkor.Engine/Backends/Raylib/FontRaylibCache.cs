@@ -17,6 +17,7 @@ internal sealed class FontRaylibCache : IDisposable
     ];
 
     private readonly Dictionary<(int size, bool bold), Font> _fonts = [];
+    private readonly Dictionary<uint, Rectangle?> _whitePixel = [];
     private readonly Queue<(int, bool)> _order = new();
     private readonly int[] _codepoints = Codepoints();
     private readonly string? _regularPath, _boldPath;
@@ -41,15 +42,46 @@ internal sealed class FontRaylibCache : IDisposable
         if (_fonts.Count >= MaxFonts)
         {
             var oldest = _order.Dequeue();
+            _whitePixel.Remove(_fonts[oldest].Texture.Id);
             Raylib_cs.Raylib.UnloadFont(_fonts[oldest]);
             _fonts.Remove(oldest);
         }
         font = Raylib_cs.Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, size, _codepoints, _codepoints.Length);
         if (!Raylib_cs.Raylib.IsFontValid(font)) font = Raylib_cs.Raylib.GetFontDefault();
-        else Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _whitePixel[font.Texture.Id] = FindWhitePixel(font.Texture);
+        }
         _fonts[key] = font;
         _order.Enqueue(key);
         return font;
+    }
+
+    /// <summary>
+    /// A fully white texel of the font's atlas (Raylib leaves a white 3×3 block in its bottom-right
+    /// corner), so shapes can be drawn from the same texture as the text and share its batch.
+    /// </summary>
+    public Rectangle? WhitePixel(Font font) => _whitePixel.TryGetValue(font.Texture.Id, out var r) ? r : null;
+
+    private static Rectangle? FindWhitePixel(Texture2D texture)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            int x = image.Width - 2, y = image.Height - 2;
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    var c = Raylib_cs.Raylib.GetImageColor(image, x + dx, y + dy);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
+                }
+            return new Rectangle(x, y, 1, 1);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
 
     public void Dispose()

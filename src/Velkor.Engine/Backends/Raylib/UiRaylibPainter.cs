@@ -16,6 +16,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly Dictionary<UiTexture, (Texture2D texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
     private float _height;
+    private bool _shapesOnFont;
 
     public UiRaylibPainter(EngineLog log) => _fonts = new FontRaylibCache(log);
 
@@ -24,7 +25,14 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
 
     public void Begin(Vector2 screenSize) => _height = screenSize.Y;
 
-    public void End() { }
+    /// <summary>Shapes go back to Raylib's own white texture for whoever draws after the UI.</summary>
+    public void End()
+    {
+        if (!_shapesOnFont) return;
+        _shapesOnFont = false;
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RaylibApi.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
+    }
 
     public void FillImage(in UiQuad quad, in ImagePaint paint)
     {
@@ -80,18 +88,32 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
                 var effect = ToRaylib(paint.EffectColor);
                 if (paint.Effect == TextEffect.Shadow)
                 {
-                    RaylibApi.DrawTextPro(font, s, at + new Vector2(paint.EffectDistance.X, -paint.EffectDistance.Y), origin, rotation, size, spacing, effect);
+                    Text(font, s, at + new Vector2(paint.EffectDistance.X, -paint.EffectDistance.Y), origin, rotation, size, spacing, effect);
                 }
                 else
                 {
+                    // Four diagonal copies read as an outline at these widths, at half the cost of eight.
                     float d = MathF.Max(1, MathF.Round(MathF.Max(MathF.Abs(paint.EffectDistance.X), MathF.Abs(paint.EffectDistance.Y))));
-                    for (int dx = -1; dx <= 1; dx++)
-                        for (int dy = -1; dy <= 1; dy++)
-                            if (dx != 0 || dy != 0) RaylibApi.DrawTextPro(font, s, at + new Vector2(dx * d, dy * d), origin, rotation, size, spacing, effect);
+                    for (int dx = -1; dx <= 1; dx += 2)
+                        for (int dy = -1; dy <= 1; dy += 2)
+                            Text(font, s, at + new Vector2(dx * d, dy * d), origin, rotation, size, spacing, effect);
                 }
             }
-            RaylibApi.DrawTextPro(font, s, at, origin, rotation, size, spacing, ToRaylib(paint.Color));
+            Text(font, s, at, origin, rotation, size, spacing, ToRaylib(paint.Color));
         }
+        // Shapes drawn next (the following button, say) use the same atlas: one batch instead of two per element.
+        if (_fonts.WhitePixel(font) is { } white)
+        {
+            RaylibApi.SetShapesTexture(font.Texture, white);
+            _shapesOnFont = true;
+        }
+    }
+
+    // Upright text skips the matrix push that rotated text needs.
+    private static unsafe void Text(Font font, sbyte* text, Vector2 at, Vector2 origin, float rotation, float size, float spacing, Raylib_cs.Color color)
+    {
+        if (MathF.Abs(rotation) < 0.01f) RaylibApi.DrawTextEx(font, text, at - origin, size, spacing, color);
+        else RaylibApi.DrawTextPro(font, text, at, origin, rotation, size, spacing, color);
     }
 
     public void Dispose()

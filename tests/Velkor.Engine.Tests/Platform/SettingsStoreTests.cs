@@ -1,0 +1,125 @@
+namespace Velkor.Engine.Tests.Platform;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "velkor-settings-" + Guid.NewGuid().ToString("N"));
+    private string FilePath => Path.Combine(_dir, SettingsStore.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private EngineHost Host(List<LogEntry>? log = null)
+    {
+        var host = new EngineHost(new HostOptions { ConfigDirectory = _dir }, new SceneCatalogue());
+        if (log is not null) host.Log.AddSink(log.Add);
+        PlatformServices.Install(host);
+        return host;
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_and_missing_keys_give_the_default()
+    {
+        using (var host = Host())
+        {
+            host.Start();
+            PlayerPrefs.SetInt("Music", 0);
+            PlayerPrefs.SetFloat("Volume", 0.25f);
+            PlayerPrefs.SetString("Name", "Ælfrida \"Quick\"");
+            PlayerPrefs.SetInt("Temporary", 9);
+            PlayerPrefs.DeleteKey("Temporary");
+            host.RunFrame();
+        } // disposing quits, and the quit saves
+        using (var again = Host())
+        {
+            Assert.Equal(0, PlayerPrefs.GetInt("Music", 1));
+            Assert.Equal(0.25f, PlayerPrefs.GetFloat("Volume"));
+            Assert.Equal("Ælfrida \"Quick\"", PlayerPrefs.GetString("Name"));
+            Assert.False(PlayerPrefs.HasKey("Temporary"));
+            Assert.Equal(1, PlayerPrefs.GetInt("Sfx", 1));
+            Assert.Equal(7, PlayerPrefs.GetInt("Volume", 7)); // a float is not read as an int
+        }
+    }
+
+    [Fact]
+    public void Changes_are_written_at_most_once_a_second()
+    {
+        using var host = Host();
+        var store = host.GetModule<SettingsStore>()!;
+        host.RunFrame();
+        PlayerPrefs.SetInt("A", 1);
+        host.RunFrame();
+        Assert.True(File.Exists(FilePath));
+        Assert.False(store.IsDirty);
+        PlayerPrefs.SetInt("A", 2);
+        host.RunFrames(59);
+        Assert.True(store.IsDirty);   // 59 frames after the last write: not yet; the 60th is a second
+        host.RunFrame();
+        Assert.False(store.IsDirty);
+        Assert.Contains("\"A\": 2", File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"int\": {\"Sfx\": \"loud\"}}")]
+    [InlineData("{\"colour\": {}}")]
+    public void A_damaged_file_is_kept_aside_with_a_warning_and_defaults_are_used(string damaged)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, damaged);
+        var log = new List<LogEntry>();
+        using (var host = Host(log))
+        {
+            Assert.Equal(1, PlayerPrefs.GetInt("Sfx", 1));
+            Assert.Contains(log, e => e.Level == LogLevel.Warning && e.Message.Contains("damaged"));
+            PlayerPrefs.SetInt("Sfx", 0);
+            PlayerPrefs.Save();
+        }
+        Assert.Equal(damaged, File.ReadAllText(FilePath + ".bad"));
+        using var after = Host();
+        Assert.Equal(0, PlayerPrefs.GetInt("Sfx", 1));
+    }
+
+    [Fact]
+    public void A_crash_between_the_temporary_file_and_the_rename_leaves_the_old_file_whole()
+    {
+        using (var host = Host())
+        {
+            PlayerPrefs.SetInt("Level", 3);
+            PlayerPrefs.Save();
+        }
+        string before = File.ReadAllText(FilePath);
+        using (var host = Host())
+        {
+            var store = host.GetModule<SettingsStore>()!;
+            store.BeforeReplace = temp =>
+            {
+                Assert.True(File.Exists(temp));
+                throw new SimulatedCrash();
+            };
+            PlayerPrefs.SetInt("Level", 4);
+            Assert.Throws<SimulatedCrash>(PlayerPrefs.Save);
+            Assert.Equal(before, File.ReadAllText(FilePath));
+            store.BeforeReplace = null;
+            store.DeleteAll(); // nothing more reaches the disk from this run
+            store.SetInt("Level", 3);
+        }
+        using var restarted = Host();
+        Assert.Equal(3, PlayerPrefs.GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_test_host_without_directories_keeps_settings_in_memory()
+    {
+        using var host = TestHost.Create();
+        var store = SettingsStore.For(host);
+        Assert.Null(store.Path);
+        store.SetInt("x", 1);
+        store.Save();
+        Assert.False(store.IsDirty);
+    }
+
+    private sealed class SimulatedCrash : Exception;
+}

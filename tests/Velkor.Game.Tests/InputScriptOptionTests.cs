@@ -1,0 +1,47 @@
+using Velkor.Engine;
+
+namespace Velkor.Game.Tests;
+
+[Collection(GameStatics.Name)]
+public sealed class InputScriptOptionTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("velkor-script-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    /// <summary>The UI check scene at 540×960: the button's centre, then a press and a drag on the slider.</summary>
+    public const string ClickAndSlide = """
+        {"frame": 30, "event": "down", "x": 270, "y": 580}
+        {"frame": 32, "event": "up", "x": 270, "y": 580}
+        {"frame": 40, "event": "down", "x": 370, "y": 430}
+        {"frame": 42, "event": "move", "x": 420, "y": 430}
+        {"frame": 44, "event": "up"}
+        """;
+
+    [Fact]
+    public void A_script_drives_the_ui_headless_through_the_players_path()
+    {
+        string script = Path.Combine(_dir, "s.jsonl");
+        File.WriteAllText(script, ClickAndSlide);
+        int code = Launcher.Run(["--headless", "--scene", UiCheckScene.Name, "--frames", "50", "--input-script", script, "--data-dir", _dir], new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        string log = File.ReadAllText(Path.Combine(_dir, "velkor.log"));
+        Assert.Contains("UiCheck: button clicked (1)", log);
+        Assert.Contains("UiCheck: slider 0.75", log);
+        Assert.Contains("UiCheck: slider 0.88", log);
+    }
+
+    [Theory]
+    [InlineData("{\"frame\": 1, \"event\": \"hop\"}", "unknown event \"hop\"")]
+    [InlineData(null, "cannot be read")]
+    public void A_bad_or_missing_script_exits_with_a_message_naming_the_option(string? content, string message)
+    {
+        string script = Path.Combine(_dir, "bad.jsonl");
+        if (content is not null) File.WriteAllText(script, content);
+        var errors = new StringWriter();
+        int code = Launcher.Run(["--headless", "--input-script", script, "--data-dir", _dir], errors);
+        Assert.Equal(ExitCodes.BadCommandLine, code);
+        Assert.Contains("--input-script", errors.ToString());
+        Assert.Contains(message, errors.ToString());
+    }
+}

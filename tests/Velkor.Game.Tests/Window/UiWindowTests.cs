@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Velkor.Engine;
+
+namespace Velkor.Game.Tests.Window;
+
+/// <summary>A window test that also drives the window with a desktop tool; skipped, with the reason, without either.</summary>
+internal sealed class WindowWithToolFactAttribute : FactAttribute
+{
+    public WindowWithToolFactAttribute(string tool)
+    {
+        if (TestDisplay.Unavailable is { } why) Skip = why;
+        else if (WindowRun.Which(tool) is null) Skip = $"{tool} is not installed (apt-get install {tool}).";
+    }
+}
+
+/// <summary>Starts the built game in a window under Xvfb and collects what it wrote.</summary>
+internal static class WindowRun
+{
+    public static string? Which(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string path = Path.Combine(dir, program);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Runs a shell script (with $GAME set to the game's command) on the desktop's display, or
+    /// under xvfb-run without one; returns the exit code and everything printed.
+    /// </summary>
+    public static (int code, string output) Shell(string script, string workDir, TimeSpan timeout)
+    {
+        string file = Path.Combine(workDir, "run.sh");
+        File.WriteAllText(file, "set -u\nGAME=\"dotnet " + Path.Combine(AppContext.BaseDirectory, "Velkor.dll") + "\"\n" + script);
+        var start = new ProcessStartInfo(TestDisplay.DesktopDisplay is null ? TestDisplay.XvfbRun! : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
+        if (TestDisplay.DesktopDisplay is null)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", file }) start.ArgumentList.Add(a);
+        else start.ArgumentList.Add(file);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The window run did not finish in {timeout}:\n{stderr.Result}");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
+
+[Collection(WindowTests.Name)]
+public sealed class UiWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("velkor-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void A_scripted_click_and_drag_work_the_button_and_slider_in_the_window()
+    {
+        File.WriteAllText(Path.Combine(_dir, "s.jsonl"), Velkor.Game.Tests.InputScriptOptionTests.ClickAndSlide);
+        var (code, output) = WindowRun.Shell(
+            $"$GAME --scene {UiCheckScene.Name} --window 540x960 --frames 60 --input-script s.jsonl --data-dir data --screenshot 58:shot.png\n",
+            _dir, TimeSpan.FromMinutes(2));
+        Assert.True(code == ExitCodes.Ok, output);
+        Assert.Contains("UiCheck: button clicked (1)", output);
+        Assert.Contains("UiCheck: slider 0.88", output);
+        Assert.Contains("window 540x960", output);
+        Assert.True(new FileInfo(Path.Combine(_dir, "data", "screenshots", "shot.png")).Length > 1000, "the screenshot of the canvas was written");
+        // No sound card here: said once, and nothing else goes wrong.
+        Assert.Single(output.Split('\n'), l => l.Contains("sound is silent"));
+        Assert.DoesNotContain("] error:", output); // the engine's own error lines (ALSA's complaints are not)
+    }
+
+    [WindowWithToolFact("xdotool")]
+    public void The_real_mouse_clicks_the_button_when_held_for_a_frame()
+    {
+        // xdotool talks to the window like a player's mouse; a press shorter than a frame would be
+        // missed, so the button is held for a fifth of a second.
+        var (code, output) = WindowRun.Shell("""
+            $GAME --scene UiCheck --window 540x960 --seconds 8 --data-dir data &
+            pid=$!
+            for i in $(seq 1 100); do wid=$(xdotool search --name '^Velkor$' 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
+            sleep 1
+            xdotool mousemove --window "$wid" 270 380 mousedown 1
+            sleep 0.2
+            xdotool mouseup 1
+            sleep 0.3
+            xdotool mousemove --window "$wid" 170 530 mousedown 1
+            sleep 0.2
+            xdotool mousemove --window "$wid" 370 530
+            sleep 0.2
+            xdotool mouseup 1
+            wait $pid
+            """, _dir, TimeSpan.FromMinutes(2));
+        Assert.True(code == ExitCodes.Ok, output);
+        Assert.Contains("UiCheck: button clicked (1)", output);
+        Assert.Contains("UiCheck: slider 0.75", output);
+    }
+}
