@@ -30,6 +30,8 @@ public static class Launcher
                 r.AddError($"--analytics-status must be a whole number or 'never', not '{text}'.");
         });
         commandLine.Command.Options.Add(analyticsStatus);
+        var serviceOptions = new ServiceOptions();
+        serviceOptions.AddTo(commandLine.Command);
         var parsed = commandLine.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -76,6 +78,9 @@ public static class Launcher
         }
         using var host = new EngineHost(options, BuildScenes.Create(startScene), window);
         Graphics.Install(host);
+        serviceOptions.Apply(parsed, host.DataDirectory, message => host.Log.Write(LogLevel.Warning, message));
+        // Headless, nobody watches the test ads, so they close themselves; in a window a person closes them.
+        Platforms.AdScreen = new TestAdScreen { Viewer = window is null ? AdViewer.Automatic : AdViewer.Person };
         var scripted = script is null ? null : new ScriptedInputSource(script);
         PlatformServices.Install(host, window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted));
         host.AddModule(new GameReport());

@@ -28,6 +28,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(ExitCodes.BadCommandLine, "--log-level", "loud")]
     [InlineData(ExitCodes.BadCommandLine, "--analytics-status", "soon")]
     [InlineData(ExitCodes.Ok, "--headless", "--frames", "2", "--analytics-status", "never")]
+    [InlineData(ExitCodes.Ok, "--headless", "--frames", "2", "--ads-fill", "0.5", "--ads-latency", "0", "--ads-fail-show", "--remote-config-fail")]
+    [InlineData(ExitCodes.BadCommandLine, "--ads-fill", "1.5")]
+    [InlineData(ExitCodes.BadCommandLine, "--ads-latency", "-1")]
     public void Options_give_their_exit_codes(int expected, params string[] args)
     {
         var errors = new StringWriter();

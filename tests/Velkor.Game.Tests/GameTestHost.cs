@@ -47,6 +47,8 @@ internal sealed class GameTestHost : IDisposable
         Singleton<Adjust>.ResetStatics();
         Singleton<Profile>.ResetStatics();
         Singleton<Utils>.ResetStatics();
+        Singleton<Analytics>.ResetStatics();
+        Singleton<Ads>.ResetStatics();
         Singleton<Preference>.ResetStatics();
         SoundManager.ResetInstance();
         GameManager.ResetFirebaseOk();

@@ -1,15 +1,20 @@
+using Velkor.Engine;
+
 namespace Velkor;
 
 /// <summary>
 /// Stand-in for the Android side on a desktop: the Java classes the game opens, answered from the
 /// <see cref="IDevice"/> (the running activity with its package manager, the build version, and
-/// the makers' native utilities plug-in, whose pulses go to the device's vibration).
+/// the makers' native utilities plug-in, whose pulses go to the device's vibration, and short
+/// toasts, which go to the engine's toasts).
 /// </summary>
 public sealed class LocalAndroidBridge : IAndroidBridge
 {
     public const string PlayerClass = "com.unity3d.player.UnityPlayer";
     public const string UtilsPluginClass = "com.tarnwick.utilslibrary.Utils";
     public const string VersionClass = "android.os.Build$VERSION";
+    public const string ToastClass = "android.widget.Toast";
+    public const int ToastLengthShort = 0;
 
     private readonly IDevice? _device;
     private readonly JavaStandIn _activity;
@@ -32,6 +37,7 @@ public sealed class LocalAndroidBridge : IAndroidBridge
         PlayerClass => new JavaStandIn(PlayerClass).Field("currentActivity", () => _activity),
         UtilsPluginClass => new JavaStandIn(UtilsPluginClass).Method("createInstance", CreatePlugin),
         VersionClass => new JavaStandIn(VersionClass).Field("SDK_INT", () => Device.ApiLevel),
+        ToastClass => new JavaStandIn(ToastClass).Field("LENGTH_SHORT", () => ToastLengthShort).Method("makeText", MakeToast),
         _ => null,
     };
 
@@ -41,6 +47,18 @@ public sealed class LocalAndroidBridge : IAndroidBridge
         return new JavaStandIn(UtilsPluginClass).Method("Vibrate", vibrate =>
         {
             Device.Vibrate(Arg<int>(vibrate, 0, "Vibrate"), Arg<int>(vibrate, 1, "Vibrate"));
+            return null;
+        });
+    }
+
+    private JavaStandIn MakeToast(object?[] args)
+    {
+        if (args.Length != 3 || args[0] != _activity) throw new AndroidJavaException("java.lang.IllegalArgumentException: makeText takes the running activity, a text and a duration.");
+        string text = Arg<string>(args, 1, "makeText");
+        Arg<int>(args, 2, "makeText");
+        return new JavaStandIn(ToastClass).Method("show", _ =>
+        {
+            Toasts.For(EngineHost.Current).Show(text);
             return null;
         });
     }

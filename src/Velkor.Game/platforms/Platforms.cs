@@ -7,6 +7,12 @@ namespace Velkor;
 public static class Platforms
 {
     public static IAnalyticsPlatform Analytics { get; set; } = new LocalAnalyticsPlatform();
+    public static IDesignAnalyticsPlatform DesignAnalytics { get; set; } = new LocalDesignAnalytics();
+    public static IAttributionPlatform Attribution { get; set; } = new LocalAttributionPlatform();
+    public static IRemoteConfigPlatform RemoteConfig { get; set; } = new LocalRemoteConfig();
+    public static IAdMediation AdMediation { get; set; } = new LocalAdMediation();
+    public static AdsSettings AdsSettings { get; set; } = new();
+    public static IAdScreen AdScreen { get; set; } = new TestAdScreen();
     public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
     public static IDevice Device { get; set; } = new LocalDevice();
     public static IAndroidBridge Android { get; set; } = new LocalAndroidBridge();
@@ -16,6 +22,12 @@ public static class Platforms
     internal static void Reset()
     {
         Analytics = new LocalAnalyticsPlatform();
+        DesignAnalytics = new LocalDesignAnalytics();
+        Attribution = new LocalAttributionPlatform();
+        RemoteConfig = new LocalRemoteConfig();
+        AdMediation = new LocalAdMediation();
+        AdsSettings = new AdsSettings();
+        AdScreen = new TestAdScreen();
         Social = new LocalSocialSdk();
         Device = new LocalDevice();
         Android = new LocalAndroidBridge();

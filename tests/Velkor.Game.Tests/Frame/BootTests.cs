@@ -12,6 +12,9 @@ public sealed class BootTests
         public bool CollectionEnabled { get; private set; }
         public Task<int> CheckAndFixDependenciesAsync() => Check.Task;
         public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+        public void LogEvent(string name) { }
+        public void LogEvent(string name, AnalyticsParameter[] parameters) { }
+        public void SetUserId(string userId) { }
     }
 
     private static (GameTestHost, ManualAnalytics, List<string>) Boot()

@@ -53,6 +53,34 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void F10_shows_the_test_video_in_the_window_and_its_start_lands_in_the_analytics_file()
+    {
+        Directory.CreateDirectory(Shots);
+        string shot = Path.Combine(Shots, "test-video.png");
+        File.Delete(shot);
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        string script = Path.Combine(_dir, "keys.jsonl");
+        File.WriteAllText(script, "{\"frame\": 120, \"event\": \"key\", \"key\": \"F10\"}\n");
+        // The first video is loaded a second or so after the ads start.
+        string[] args = ["--frames", "220", "--input-script", script, "--screenshot", $"210:{shot}", "--data-dir", data];
+        var run = TestDisplay.DesktopDisplay is { } display
+            ? Start(Dotnet, [Game, .. args], display)
+            : Start(TestDisplay.XvfbRun!, ["-a", "-s", "-screen 0 1280x1024x24", Dotnet, Game, .. args], display: null);
+        var (code, errors) = Finish(run, TimeSpan.FromSeconds(90));
+        Assert.True(code == 0, $"exit code {code}: {errors}");
+
+        var png = PngPixels.Read(shot);
+        var (pr, pg, pb) = png[270, 200];
+        Assert.True(Math.Abs(pr - 18) <= 3 && Math.Abs(pg - 20) <= 3 && Math.Abs(pb - 28) <= 3, $"the page is {pr},{pg},{pb}, not the test ad's dark page");
+        var (br, bg, bb) = png[72, 634];
+        Assert.True(br > 180 && bg < 120 && bb < 90, $"the progress bar's start is {br},{bg},{bb}, not filling");
+        string events = File.ReadAllText(Path.Combine(data, LocalAnalyticsPlatform.EventsFile));
+        Assert.Contains("\"name\":\"ad_rw_clicked\",\"parameters\":[{\"name\":\"place\",\"value\":\"debug\"}]", events);
+        Assert.Contains("\"name\":\"ad_rw_shown\"", events);
+    }
+
+    [WindowFact]
     public void Closing_the_window_quits_the_clean_way_and_writes_the_report()
     {
         string display = TestDisplay.Reachable;

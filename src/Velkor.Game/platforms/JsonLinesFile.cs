@@ -1,0 +1,64 @@
+using System.Text;
+using System.Text.Json;
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>
+/// An append-only file of one JSON object per line under the run's data directory, where the local
+/// stand-ins keep what a real platform would have sent to its servers. A write that fails is
+/// reported once and the stand-in goes on without its file.
+/// </summary>
+internal sealed class JsonLinesFile(string relativePath)
+{
+    private readonly object _gate = new();
+    private bool _failed;
+
+    public string RelativePath { get; } = relativePath;
+
+    /// <summary>The file of the current host, or null when no host runs.</summary>
+    public string? FullPath => EngineHost.CurrentOrNull is { } host ? Path.Combine(host.DataDirectory, RelativePath) : null;
+
+    /// <summary>Appends one line; <paramref name="write"/> fills the object's properties. Safe from any thread.</summary>
+    public void Append(Action<Utf8JsonWriter> write)
+    {
+        if (FullPath is not { } path) return;
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            write(w);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        lock (_gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                buffer.Position = 0;
+                buffer.CopyTo(stream);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (_failed) return;
+                _failed = true;
+                Log.Warning($"Cannot write '{path}' ({e.Message}); later lines of it are dropped.");
+            }
+        }
+    }
+
+    /// <summary>Seconds of the current host's real time, the stamp every line carries.</summary>
+    public static double Now => EngineHost.CurrentOrNull?.Time.realtimeSinceStartup ?? 0;
+
+    /// <summary>Every line of the file as parsed JSON, for readers of a finished run.</summary>
+    public static List<JsonElement> ReadAll(string path)
+    {
+        var lines = new List<JsonElement>();
+        if (!File.Exists(path)) return lines;
+        foreach (var line in File.ReadAllLines(path, Encoding.UTF8))
+            if (line.Length > 0) lines.Add(JsonDocument.Parse(line).RootElement.Clone());
+        return lines;
+    }
+}
