@@ -96,8 +96,10 @@ public sealed class WindowTests : IDisposable
         {
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
             bool loaded = false;
-            while (!loaded && DateTime.UtcNow < deadline && stderr.TryTake(out var line, TimeSpan.FromSeconds(1)))
-                loaded = line.Contains("Scene 'RenderCheck' loaded", StringComparison.Ordinal);
+            // A cold start can be silent for a while (JIT, the native library): wait for the line, not for a pause.
+            while (!loaded && DateTime.UtcNow < deadline && !run.HasExited)
+                if (stderr.TryTake(out var line, TimeSpan.FromSeconds(1)))
+                    loaded = line.Contains("Scene 'RenderCheck' loaded", StringComparison.Ordinal);
             Assert.True(loaded, "the scene never loaded");
             // The window exists once the scene draws; the close may race its mapping, so ask until it is heard.
             bool asked = false;
