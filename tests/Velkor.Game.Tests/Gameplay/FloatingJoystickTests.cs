@@ -3,6 +3,7 @@ using Velkor.Engine;
 
 namespace Velkor.Game.Tests.InGame;
 
+[Collection(GameStatics.Name)]
 public sealed class FloatingJoystickTests
 {
     private static readonly Vector2 Finger = new(270, 300);
