@@ -116,6 +116,25 @@ public sealed class FloatingJoystickTests
     }
 
     [Fact]
+    public void A_joystick_kept_hidden_until_play_starts_works_from_the_first_press_after_it_is_shown()
+    {
+        using var f = new JoystickFixture(j => j.gameObject.SetActive(false));
+        int releases = 0;
+        f.Joystick.OnRelease += () => releases++;
+        f.T.Frames(10);
+
+        f.Joystick.gameObject.SetActive(true); // as at the first touch, which itself is lifted before the next press
+        f.T.Frames(1);
+        f.Press(Finger);
+        Assert.True(Vector2.Distance(Finger, f.BaseCentre) < 0.01f, $"base centre {f.BaseCentre}");
+        f.Drag(Finger + new Vector2(2 * JoystickFixture.RadiusPixels, 0));
+        Assert.Equal(new Vector2(1, 0), f.Joystick.Direction);
+        f.Lift();
+        Assert.False(f.Joystick.background.gameObject.activeSelf);
+        Assert.Equal(1, releases);
+    }
+
+    [Fact]
     public void Range_and_dead_zone_store_their_size_also_when_set_negative_in_the_scene()
     {
         using var f = new JoystickFixture();
