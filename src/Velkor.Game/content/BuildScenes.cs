@@ -9,12 +9,16 @@ public static class BuildScenes
     public static SceneCatalogue Create(string? startup = null) => new SceneCatalogue()
         .Add(SceneNames.ScenesNameArray[(int)SceneID.GameManager], StartupScene.Build, startup: startup is null || startup == SceneNames.ScenesNameArray[(int)SceneID.GameManager])
         .Add(SceneNames.GetSceneName(SceneID.Gameplay), BuildGameplay, startup: startup == SceneNames.GetSceneName(SceneID.Gameplay))
+        .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Win))
+        .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Lose))
         .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name)
-        .Add(UiCheckScene.Name, UiCheckScene.Build, startup: startup == UiCheckScene.Name);
+        .Add(UiCheckScene.Name, UiCheckScene.Build, startup: startup == UiCheckScene.Name)
+        .AddOverlayChecks(startup);
 
     private static void BuildGameplay(EngineScene scene)
     {
         var root = new GameObject("Gameplay");
         root.AddComponent<Gameplay>();
+        GameplayOverlay.Build(root);
     }
 }

@@ -1,0 +1,25 @@
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>The engine scene "Lose": a dark red fade, the verdict, and the restart button.</summary>
+public static class LoseScene
+{
+    public static readonly Color Ember = Color.FromRgb(0x3A0A0E);
+    public static readonly Color Coral = Color.FromRgb(0xFF6B5A);
+
+    public static void Build(EngineScene scene) => Create();
+
+    internal static Lose Create()
+    {
+        var root = ResultScreen.Root(SceneNames.GetSceneName(SceneID.Lose));
+        ResultScreen.Backdrop(root, Ember);
+        ResultScreen.Title(root, "KNOCKED OUT", Coral, size: 132);
+        ResultScreen.Line(root, "One hit is all it takes");
+        var restart = ResultScreen.BigButton(root, "RestartButton", "TRY AGAIN", Color.white, StartupScene.SplashColor);
+
+        var lose = root.AddComponent<Lose>();
+        lose.restartBtn = restart;
+        return lose;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>
+/// The shared look of the two result screens: a backdrop that darkens the lower half of the field
+/// (where the text and the button sit) and leaves the fighters at the top visible, a big title,
+/// one line under it and one large button within easy reach of the thumb.
+/// </summary>
+internal static class ResultScreen
+{
+    /// <summary>White, clear at the top and nearly opaque at the bottom; the image's colour tints it.</summary>
+    private static UiTexture? _fade;
+
+    public static UiTexture Fade => _fade ??= UiTexture.Generate("result-fade", 4, 128, static (_, v) =>
+    {
+        // v is 0 at the bottom. Clear above 70 % of the height, then an eased ramp to 0.92.
+        float t = Math.Clamp((0.7f - v) / 0.55f, 0f, 1f);
+        return new Color(1, 1, 1, 0.92f * t * t * (3 - 2 * t));
+    });
+
+    /// <summary>The scene object's root: it spans the screen, and draws on its own canvas when nothing above has one.</summary>
+    public static GameObject Root(string name)
+    {
+        var root = new GameObject(name);
+        UiBuild.Stretch(root);
+        root.AddComponent<Canvas>().sortingOrder = 10;
+        return root;
+    }
+
+    public static Image Backdrop(GameObject root, Color color)
+    {
+        var backdrop = UiBuild.Child(root, "Backdrop");
+        UiBuild.Stretch(backdrop);
+        var image = UiBuild.Image(backdrop, color);
+        image.texture = Fade;
+        return image; // it catches stray touches, so nothing reaches the field under the result
+    }
+
+    public static Text Title(GameObject root, string text, Color color, float size = 168)
+    {
+        var title = UiBuild.Child(root, "Title");
+        UiBuild.Place(title, new Vector2(0.5f, 0.37f), new Vector2(1040, 220));
+        var label = UiBuild.Label(title, text, size, color);
+        label.effectDistance = new Vector2(5, -5);
+        label.effectColor = new Color(0, 0, 0, 0.85f);
+        return label;
+    }
+
+    public static Text Line(GameObject root, string text)
+    {
+        var line = UiBuild.Child(root, "Line");
+        UiBuild.Place(line, new Vector2(0.5f, 0.295f), new Vector2(1000, 90));
+        var label = UiBuild.Label(line, text, 58, new Color(1, 1, 1, 0.95f));
+        label.bold = false;
+        return label;
+    }
+
+    public static Button BigButton(GameObject root, string name, string text, Color fill, Color ink)
+    {
+        var buttonObject = UiBuild.Child(root, name);
+        UiBuild.Place(buttonObject, new Vector2(0.5f, 0.15f), new Vector2(600, 180));
+        var image = UiBuild.Image(buttonObject, fill, ImageShape.RoundedRectangle);
+        image.cornerRadius = 90;
+        var button = buttonObject.AddComponent<Button>();
+        var label = UiBuild.Label(UiBuild.Child(buttonObject, "Label"), text, 76, ink);
+        UiBuild.Stretch(label.gameObject);
+        label.effect = TextEffect.None;
+        return button;
+    }
+}

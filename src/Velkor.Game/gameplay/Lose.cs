@@ -1,0 +1,19 @@
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>The scene over the field after the player fell: its button starts a new round.</summary>
+public sealed class Lose : Scene
+{
+    public Button restartBtn = null!;
+
+    protected override void Awake() => restartBtn.onClick.AddListener(OnRestartBtnClick);
+
+    /// <summary>Closes this scene, then reloads the field.</summary>
+    public void OnRestartBtnClick()
+    {
+        var manager = SceneManager.Instance;
+        manager?.CloseScene(SceneID.Lose);
+        manager?.ReloadScene(SceneID.Gameplay, null);
+    }
+}
