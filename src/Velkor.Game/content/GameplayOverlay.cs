@@ -24,11 +24,6 @@ public static class GameplayOverlay
     /// </summary>
     public static GameplayUI Build(GameObject gameplayRoot)
     {
-        // Under the scene manager's canvas the overlay hangs on the root's rectangle: give the
-        // root one that spans the screen. Its placement equals a plain transform's, so the
-        // field's objects under it do not move.
-        if (gameplayRoot.GetComponent<RectTransform>() is null) UiBuild.Stretch(gameplayRoot);
-
         var overlay = UiBuild.Child(gameplayRoot, "GameplayUI", active: false);
         UiBuild.Stretch(overlay);
         overlay.AddComponent<Canvas>().sortingOrder = 5;

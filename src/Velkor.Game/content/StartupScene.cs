@@ -4,15 +4,22 @@ using Velkor.Engine;
 namespace Velkor;
 
 /// <summary>
-/// The start-up scene "GameManager": the boot component and the scene manager, whose object is a
-/// full-screen canvas. Its children draw in order, from the bottom: the pool (inactive), the scenes,
-/// the popup shield, the popups, the loading shield and the splash. The popup shield sits between
-/// "scenes" and "popups" so it dims every scene and no popup; the manager keeps it there.
+/// The start-up scene "GameManager": the boot component, the sound manager and the scene manager.
+/// The manager's object is a plain transform, so the scenes under it keep their world placement
+/// (a canvas would lay them out in screen pixels). Its screen layers are canvases of their own,
+/// drawn from the bottom: the scenes' canvases, the popup shield, the popups (their canvases sort
+/// between <see cref="PopupShieldOrder"/> and <see cref="LoadingShieldOrder"/>), the loading
+/// shield, the frame-rate label and the splash.
 /// </summary>
 public static class StartupScene
 {
     /// <summary>The splash colour: the game's strong red-orange.</summary>
     public static readonly Color SplashColor = Color.FromRgb(0xE8512E);
+
+    public const int PopupShieldOrder = 500;
+    public const int LoadingShieldOrder = 900;
+    private const int FpsOrder = 950;
+    private const int SplashOrder = 1000;
 
     public static void Build(EngineScene scene)
     {
@@ -21,18 +28,13 @@ public static class StartupScene
         new GameObject("SoundManager").AddComponent<SoundManager>().clips = [.. ArcadeSounds.CreateAll()];
 
         var managerObject = new GameObject("SceneManager");
-        var canvas = managerObject.AddComponent<Canvas>();
-        canvas.sortingOrder = 100; // above the scenes' own canvases
-        UiBuild.Stretch(managerObject);
         var manager = managerObject.AddComponent<SceneManager>();
 
-        var popupShield = UiBuild.Child(managerObject, "PopupShield", active: false);
-        UiBuild.Stretch(popupShield);
+        var popupShield = Layer(managerObject, "PopupShield", PopupShieldOrder, active: false);
         manager.popupShield = popupShield.AddComponent<SceneShield>();
         manager.popupShield.image = UiBuild.Image(popupShield, Color.black);
 
-        var loading = UiBuild.Child(managerObject, "LoadingShield", active: false);
-        UiBuild.Stretch(loading);
+        var loading = Layer(managerObject, "LoadingShield", LoadingShieldOrder, active: false);
         var loadingShield = loading.AddComponent<LoadingShield>();
         loadingShield.image = UiBuild.Image(loading, new Color(0.05f, 0.05f, 0.08f, 0f)); // authored clear: the first Show fades in
         var icon = UiBuild.Child(loading, "Icon");
@@ -45,17 +47,17 @@ public static class StartupScene
         manager.loadingShield = loadingShield;
 
         // Development aid: F2 shows the frame rate in the top left corner, over everything but the splash.
-        var fps = UiBuild.Child(managerObject, "FPS", active: false);
-        UiBuild.Place(fps, new Vector2(0, 1), new Vector2(360, 80), new Vector2(200, -60));
-        var fpsLabel = UiBuild.Label(fps, "", 44, Color.white);
+        var fps = Layer(managerObject, "FPS", FpsOrder, active: false);
+        var fpsText = UiBuild.Child(fps, "Label");
+        UiBuild.Place(fpsText, new Vector2(0, 1), new Vector2(360, 80), new Vector2(200, -60));
+        var fpsLabel = UiBuild.Label(fpsText, "", 44, Color.white);
         fpsLabel.alignment = TextAnchor.MiddleLeft;
         fps.AddComponent<FPS>().fpsText = fpsLabel;
         var toggle = managerObject.AddComponent<KeyToggle>();
         toggle.target = fps;
         toggle.key = KeyCode.F2;
 
-        var splash = UiBuild.Child(managerObject, "Splash");
-        UiBuild.Stretch(splash);
+        var splash = Layer(managerObject, "Splash", SplashOrder, active: true);
         var splashImage = UiBuild.Child(splash, "Background");
         UiBuild.Stretch(splashImage);
         manager.loadingScreen = UiBuild.Image(splashImage, SplashColor);
@@ -65,5 +67,14 @@ public static class StartupScene
         var tagline = UiBuild.Child(splashImage, "Tagline");
         UiBuild.Place(tagline, new Vector2(0.5f, 0.45f), new Vector2(1000, 100));
         UiBuild.Label(tagline, "one thumb · one hit", 60, new Color(1, 1, 1, 0.85f));
+    }
+
+    /// <summary>A full-screen canvas of its own under the manager, drawn at <paramref name="order"/>.</summary>
+    private static GameObject Layer(GameObject manager, string name, int order, bool active)
+    {
+        var layer = UiBuild.Child(manager, name, active);
+        UiBuild.Stretch(layer);
+        layer.AddComponent<Canvas>().sortingOrder = order;
+        return layer;
     }
 }
