@@ -9,7 +9,9 @@ public static class BuildScenes
     public static SceneCatalogue Create(string? startup = null) => new SceneCatalogue()
         .Add(SceneNames.ScenesNameArray[(int)SceneID.GameManager], StartupScene.Build, startup: startup is null || startup == SceneNames.ScenesNameArray[(int)SceneID.GameManager])
         .Add(SceneNames.GetSceneName(SceneID.Gameplay), BuildGameplay, startup: startup == SceneNames.GetSceneName(SceneID.Gameplay))
-        .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name);
+        .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name)
+        .Add(LookCheckScene.Name, LookCheckScene.Build, startup: startup == LookCheckScene.Name)
+        .Add(LookCheckScene.LineupName, LookCheckScene.BuildLineup, startup: startup == LookCheckScene.LineupName);
 
     private static void BuildGameplay(EngineScene scene)
     {
