@@ -13,6 +13,8 @@ public static class BuildScenes
         .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Lose))
         .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name)
         .Add(UiCheckScene.Name, UiCheckScene.Build, startup: startup == UiCheckScene.Name)
+        .Add(LookCheckScene.Name, LookCheckScene.Build, startup: startup == LookCheckScene.Name)
+        .Add(LookCheckScene.LineupName, LookCheckScene.BuildLineup, startup: startup == LookCheckScene.LineupName)
         .AddOverlayChecks(startup);
 
     private static void BuildGameplay(EngineScene scene)

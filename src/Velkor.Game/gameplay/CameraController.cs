@@ -1,0 +1,68 @@
+using System.Collections;
+using Velkor.Engine;
+using Velkor.Engine.Tweening;
+
+namespace Velkor;
+
+/// <summary>
+/// Chooses which of the three views the brain shows, shakes the follow view when the player
+/// strikes and widens it as the player grows.
+/// </summary>
+public sealed class CameraController : Behaviour
+{
+    /// <summary>The most recently created camera controller.</summary>
+    public static CameraController? Instance { get; private set; }
+
+    public VirtualCamera? menuCam;
+    public VirtualCamera? followCam;
+    public VirtualCamera? winCam;
+
+    /// <summary>Amplitude gain of the follow view's noise while a shake lasts.</summary>
+    public float shakeCamRate = 2f;
+
+    /// <summary>Seconds a shake lasts.</summary>
+    public float timeShake = 2f;
+
+    /// <summary>Degrees of field of view added per unit of zoom.</summary>
+    public const float zoomRate = 0.5f;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        SetActiveCam(10, 0, 0);
+    }
+
+    public void SetActiveCam(int menu, int follow, int win)
+    {
+        if (menuCam is not null) menuCam.priority = menu;
+        if (followCam is not null) followCam.priority = follow;
+        if (winCam is not null) winCam.priority = win;
+    }
+
+    /// <summary>
+    /// A shake of the follow view for <see cref="timeShake"/> seconds, run by the caller. The gain
+    /// goes back to 0 also when the routine is cut short (its owner's object deactivated or
+    /// destroyed), so the view never keeps shaking.
+    /// </summary>
+    public IEnumerator DoSkateCam()
+    {
+        var noise = followCam?.GetComponent<CameraNoise>();
+        if (noise is null) yield break;
+        noise.amplitudeGain = shakeCamRate;
+        try
+        {
+            yield return new WaitForSeconds(timeShake);
+        }
+        finally
+        {
+            noise.amplitudeGain = 0f;
+        }
+    }
+
+    public void DoZoomOutFollowCam(int n)
+    {
+        if (followCam is not { } cam) return;
+        float from = cam.fieldOfView;
+        Tween.FromTo(from, from + zoomRate * n, 0.1f, v => cam.fieldOfView = v).SetTarget(cam);
+    }
+}

@@ -1,0 +1,118 @@
+using Velkor.Engine;
+
+namespace Velkor.Game.Tests.Look;
+
+[Collection(GameStatics.Name)]
+public sealed class CameraControllerTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public readonly LookFixture F = new();
+        public readonly GameObject Player = new("Player");
+        public readonly CameraController Controller;
+
+        public Rig() => Controller = CameraRig.Create(Player.transform, System.Numerics.Vector3.Zero);
+
+        public CameraNoise Noise => Controller.followCam!.GetComponent<CameraNoise>()!;
+        public VirtualCamera? Live => F.T.Host.GetModule<CameraSystem>()!.Live;
+
+        public RoutineRunner Attacker()
+        {
+            var runner = new GameObject("Attacker").AddComponent<RoutineRunner>();
+            runner.Run(Controller.DoSkateCam());
+            return runner;
+        }
+
+        public void Dispose() => F.Dispose();
+    }
+
+    [Fact]
+    public void The_menu_view_is_live_until_play_and_the_win_view_takes_over_at_the_end()
+    {
+        using var r = new Rig();
+        Assert.Same(r.Controller, CameraController.Instance);
+        Assert.Equal((10, 0, 0), (r.Controller.menuCam!.priority, r.Controller.followCam!.priority, r.Controller.winCam!.priority));
+        r.F.Frames(2);
+        Assert.Same(r.Controller.menuCam, r.Live);
+
+        r.Controller.SetActiveCam(0, 10, 0);
+        r.F.Frames(1);
+        Assert.Same(r.Controller.followCam, r.Live);
+
+        r.Controller.SetActiveCam(0, 0, 100);
+        r.F.Frames(1);
+        Assert.Same(r.Controller.winCam, r.Live);
+        Assert.Equal(100, r.Controller.winCam.priority);
+    }
+
+    [Fact]
+    public void A_shake_raises_the_follow_noise_to_its_rate_and_drops_it_to_zero_after_its_time()
+    {
+        using var r = new Rig();
+        Assert.Equal(0f, r.Noise.amplitudeGain);
+        r.Attacker();
+        Assert.Equal(2f, r.Noise.amplitudeGain);
+        r.F.Seconds(1.95);
+        Assert.Equal(2f, r.Noise.amplitudeGain);
+        r.F.Seconds(0.1);
+        Assert.Equal(0f, r.Noise.amplitudeGain);
+    }
+
+    [Fact]
+    public void Of_two_overlapping_shakes_the_first_to_finish_ends_the_shake()
+    {
+        using var r = new Rig();
+        r.Attacker();
+        r.F.Seconds(1);
+        r.Attacker();
+        r.F.Seconds(1.05);
+        Assert.Equal(0f, r.Noise.amplitudeGain);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shake_whose_attacker_goes_away_before_it_ends_stops_at_once(bool destroy)
+    {
+        using var r = new Rig();
+        var attacker = r.Attacker();
+        r.F.Seconds(0.5);
+        if (destroy) Objects.Destroy(attacker.gameObject);
+        else attacker.gameObject.SetActive(false);
+        r.F.Frames(1);
+        Assert.Equal(0f, r.Noise.amplitudeGain);
+        // And it stays still: nothing left pending turns it up again.
+        r.F.Seconds(3);
+        Assert.Equal(0f, r.Noise.amplitudeGain);
+    }
+
+    [Fact]
+    public void Four_milestones_widen_the_follow_view_by_ten_degrees_each_step_in_a_tenth_of_a_second()
+    {
+        using var r = new Rig();
+        var cam = r.Controller.followCam!;
+        float start = cam.fieldOfView;
+        for (int i = 1; i <= 4; i++)
+        {
+            r.Controller.DoZoomOutFollowCam(5);
+            r.F.Frames(3);
+            Assert.True(cam.fieldOfView < start + 2.5f * i, "the step is still under way after 0.05 s");
+            r.F.Frames(4);
+            Assert.Equal(start + 2.5f * i, cam.fieldOfView, 3);
+        }
+        Assert.Equal(start + 10f, cam.fieldOfView, 3);
+    }
+
+    [Fact]
+    public void The_rig_has_a_follow_view_behind_and_above_the_player_and_a_win_view_in_front()
+    {
+        using var r = new Rig();
+        r.Player.transform.position = new System.Numerics.Vector3(3, 0, 4);
+        r.F.Frames(2);
+        var follow = r.Controller.followCam!.transform.position - r.Player.transform.position;
+        var win = r.Controller.winCam!.transform.position - r.Player.transform.position;
+        Assert.True(follow.Y > 5 && follow.Z < -4, $"follow offset {follow}");
+        Assert.True(win.Y < 2.5f && win.Length() < 5, $"win offset {win}");
+        Assert.NotNull(Camera.main);
+    }
+}
