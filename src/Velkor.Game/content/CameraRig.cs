@@ -14,10 +14,10 @@ public static class CameraRig
     public static readonly Color Sky = new(0.56f, 0.76f, 0.93f);
 
     /// <summary>Where the follow view sits relative to the player, in world axes.</summary>
-    public static readonly Vector3 FollowOffset = new(0f, 9f, -7f);
+    public static readonly Vector3 FollowOffset = new(0f, 7.2f, -5.6f);
 
     /// <summary>Where the win view sits relative to the player: on the side the follow view looked from, low and close.</summary>
-    public static readonly Vector3 WinOffset = new(0f, 1.5f, -3.6f);
+    public static readonly Vector3 WinOffset = new(0f, 1.9f, -3.9f);
 
     /// <summary>
     /// Builds the cameras and a <see cref="CameraController"/> on an object named "Cameras"; the
@@ -60,7 +60,7 @@ public static class CameraRig
         win.followOffset = WinOffset;
         win.followDamping = 0.3f;
         win.lookAt = player;
-        win.lookAtOffset = new Vector3(0f, 0.8f, 0f);
+        win.lookAtOffset = new Vector3(0f, 1f, 0f);
         win.transform.position = player.position + WinOffset;
 
         var controller = rig.AddComponent<CameraController>();

@@ -17,6 +17,9 @@ public static class LookCheckScene
     public static void Build(EngineScene scene)
     {
         ArenaDressing.Create();
+        var ground = new GameObject("GroundCollider") { layer = Layers.Ground };
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(44f, 1f, 44f);
         var player = FighterFactory.CreateCharacter("Player", ESkin.main, EWeapon.Kiem);
         player.SetActive(true);
 
@@ -33,11 +36,13 @@ public static class LookCheckScene
         }
 
         var items = new List<ItemShatter>();
-        Vector3[] spots = [new(3f, 0, 3f), new(-5f, 0, 8f), new(9f, 0, -4f), new(-10f, 0, -9f), new(14f, 0, 12f), new(-15f, 0, 2f)];
+        Vector3[] spots = [new(4.5f, 0, 0.5f), new(-5f, 0, 8f), new(9f, 0, -4f), new(-10f, 0, -9f), new(14f, 0, 12f), new(-15f, 0, 2f)];
         for (int i = 0; i < spots.Length; i++)
             items.Add(PropFactory.CreateBreakable(PropFactory.BreakableModels[i % 3], spots[i], yaw: i * 25f).GetComponent<ItemShatter>()!);
 
         PropFactory.CreateDecoration("crystal", new Vector3(-3f, 0, -4f));
+        PropFactory.CreateWeaponPickup(EWeapon.Guitar, new Vector3(-1.5f, 0, 5.5f));
+        PropFactory.CreateWeaponPickup(EWeapon.Pan, new Vector3(1.5f, 0, 6f));
         PropFactory.CreateDecoration("bush", new Vector3(6f, 0, 9f));
         PropFactory.CreateDecoration("bush", new Vector3(-12f, 0, 14f), yaw: 40f);
         PropFactory.CreateDecoration("rock", new Vector3(16f, 0, -14f), scale: 0.8f);
@@ -115,7 +120,7 @@ public sealed class LookDirector : Behaviour
             case 120:
                 animator?.SetTrigger("Attack");
                 StartCoroutine(cameras.DoSkateCam());
-                foreach (var item in items) if (Objects.IsAlive(item)) { item.ActiveShatterObj(); break; }
+                if (items.Count > 0) items[0].ActiveShatterObj();
                 break;
             case 150:
                 cameras.DoZoomOutFollowCam(5);

@@ -61,39 +61,50 @@ public static class PropFactory
         return coin;
     }
 
-    /// <summary>The win effect template: confetti and sparkles that burst when it is created.</summary>
+    /// <summary>
+    /// The win effect template: a fountain of gold and pink confetti that rises high over the
+    /// winner and rains down around them, with a ring of sparkles; it plays when it is created.
+    /// </summary>
     public static GameObject CreateWinFxTemplate()
     {
         var fx = GameObject.CreateTemplate("WinFx");
-        var confetti = fx.AddComponent<ParticleSystem>();
-        confetti.playOnAwake = true;
-        confetti.burstCount = 90;
-        confetti.duration = 1.6f;
-        confetti.rateOverTime = 40f;
-        confetti.startLifetime = 1.8f;
-        confetti.startSpeed = 6.5f;
-        confetti.spread = 35f;
-        confetti.gravity = 6f;
-        confetti.startSize = 0.13f;
-        confetti.endSize = 0.06f;
-        confetti.startColor = new Color(1f, 0.85f, 0.2f);
-        confetti.endColor = new Color(1f, 0.3f, 0.55f, 0f);
+        Confetti(fx.AddComponent<ParticleSystem>(), new Color(1f, 0.84f, 0.2f), new Color(1f, 0.55f, 0.1f, 0f), seed: 7);
+        var pink = GameObject.CreateTemplate("Confetti");
+        pink.transform.SetParent(fx.transform, worldPositionStays: false);
+        Confetti(pink.AddComponent<ParticleSystem>(), new Color(1f, 0.38f, 0.62f), new Color(0.55f, 0.4f, 1f, 0f), seed: 19);
         var sparkle = GameObject.CreateTemplate("Sparkles");
         sparkle.transform.SetParent(fx.transform, worldPositionStays: false);
         var s = sparkle.AddComponent<ParticleSystem>();
         s.playOnAwake = true;
-        s.burstCount = 40;
-        s.startLifetime = 1.2f;
-        s.startSpeed = 3f;
+        s.burstCount = 36;
+        s.startLifetime = 0.9f;
+        s.startSpeed = 3.2f;
         s.spread = 180f;
-        s.gravity = -0.5f;
-        s.startSize = 0.09f;
+        s.gravity = 0f;
+        s.startSize = 0.1f;
         s.endSize = 0f;
         s.shape = ParticleShape.Quad;
-        s.startColor = new Color(0.6f, 0.95f, 1f);
+        s.startColor = new Color(0.75f, 0.97f, 1f);
         s.endColor = new Color(1f, 1f, 1f, 0f);
         s.seed = 11;
         return fx;
+    }
+
+    private static void Confetti(ParticleSystem p, Color start, Color end, int seed)
+    {
+        p.playOnAwake = true;
+        p.burstCount = 30;
+        p.duration = 1.2f;
+        p.rateOverTime = 10f;
+        p.startLifetime = 2f;
+        p.startSpeed = 8f;
+        p.spread = 22f;
+        p.gravity = 7f;
+        p.startSize = 0.09f;
+        p.endSize = 0.07f;
+        p.startColor = start;
+        p.endColor = end;
+        p.seed = seed;
     }
 
     /// <summary>The breakable items' models.</summary>
@@ -117,9 +128,9 @@ public static class PropFactory
         var box = item.AddComponent<BoxCollider>();
         box.size = extent;
         box.center = new Vector3(0f, extent.Y * 0.5f, 0f);
-        item.AddComponent<BlobShadow>().radius = MathF.Max(extent.X, extent.Z) * 0.6f;
-
         var intact = model.CreateObject("Intact", item.transform);
+        // The shadow goes with the intact form: the pieces are small and scattered.
+        intact.AddComponent<BlobShadow>().radius = MathF.Max(extent.X, extent.Z) * 0.6f;
         var shattered = model.CreateObject("Shattered", item.transform);
         for (int i = 0; i < shattered.transform.childCount; i++)
         {
@@ -131,13 +142,40 @@ public static class PropFactory
             body.mass = 0.3f;
         }
         var shatter = shattered.AddComponent<Shatter>();
-        shatter.minForce = 1.2f;
-        shatter.maxForce = 2.4f;
+        // Enough to tumble the pieces a body length apart, not across the arena.
+        shatter.minForce = 0.9f;
+        shatter.maxForce = 1.5f;
         var breakable = item.AddComponent<ItemShatter>();
         breakable.beforeObj = intact;
         breakable.afterObj = shattered;
         item.SetActive(true);
         return item;
+    }
+
+    /// <summary>
+    /// A weapon pickup's look: a root named like the weapon with a trigger sphere, and the weapon
+    /// model floating above it, tilted and spinning. The caller adds the pickup component.
+    /// </summary>
+    public static GameObject CreateWeaponPickup(EWeapon weapon, Vector3 position, Transform? parent = null)
+    {
+        var pickup = new GameObject(weapon.ToString());
+        if (parent is not null) pickup.transform.SetParent(parent, worldPositionStays: false);
+        pickup.transform.position = position;
+        var volume = pickup.AddComponent<SphereCollider>();
+        volume.isTrigger = true;
+        volume.radius = 0.7f;
+        volume.center = new Vector3(0f, 0.6f, 0f);
+        pickup.AddComponent<BlobShadow>().radius = 0.45f;
+        var spin = new GameObject("Spin");
+        spin.transform.SetParent(pickup.transform, worldPositionStays: false);
+        spin.transform.localPosition = new Vector3(0f, 0.75f, 0f);
+        spin.AddComponent<RotateArbitrary>().speed = new Vector3(0f, 120f, 0f);
+        var model = FighterFactory.CreateWeaponModel(weapon, spin.transform);
+        // Upright, centred on the spin axis, bigger than in a hand so it reads from the follow view.
+        model.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
+        model.transform.localScale = new Vector3(1.8f);
+        model.transform.localPosition = new Vector3(0f, -0.55f, 0f);
+        return pickup;
     }
 
     /// <summary>The decorations' models.</summary>

@@ -144,6 +144,16 @@ public sealed class ContentTests
     }
 
     [Fact]
+    public void A_weapon_pickup_is_named_after_its_weapon_and_has_a_trigger_volume()
+    {
+        using var f = new LookFixture();
+        var pickup = PropFactory.CreateWeaponPickup(EWeapon.Guitar, new Vector3(3, 0, 3));
+        Assert.Equal("Guitar", pickup.name);
+        Assert.True(pickup.GetComponent<SphereCollider>()!.isTrigger);
+        Assert.NotEmpty(pickup.GetComponentsInChildren<MeshRenderer>());
+    }
+
+    [Fact]
     public void A_crystal_decoration_spins()
     {
         using var f = new LookFixture();
