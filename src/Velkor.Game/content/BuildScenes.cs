@@ -8,7 +8,7 @@ public static class BuildScenes
     /// <param name="startup">The scene to load first; null for "GameManager".</param>
     public static SceneCatalogue Create(string? startup = null) => new SceneCatalogue()
         .Add(SceneNames.ScenesNameArray[(int)SceneID.GameManager], StartupScene.Build, startup: startup is null || startup == SceneNames.ScenesNameArray[(int)SceneID.GameManager])
-        .Add(SceneNames.GetSceneName(SceneID.Gameplay), BuildGameplay, startup: startup == SceneNames.GetSceneName(SceneID.Gameplay))
+        .Add(SceneNames.GetSceneName(SceneID.Gameplay), GameplayScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Gameplay))
         .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Win))
         .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Lose))
         .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name)
@@ -16,11 +16,4 @@ public static class BuildScenes
         .Add(LookCheckScene.Name, LookCheckScene.Build, startup: startup == LookCheckScene.Name)
         .Add(LookCheckScene.LineupName, LookCheckScene.BuildLineup, startup: startup == LookCheckScene.LineupName)
         .AddOverlayChecks(startup);
-
-    private static void BuildGameplay(EngineScene scene)
-    {
-        var root = new GameObject("Gameplay");
-        root.AddComponent<Gameplay>();
-        GameplayOverlay.Build(root);
-    }
 }

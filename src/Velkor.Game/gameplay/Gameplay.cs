@@ -1,15 +1,90 @@
+using Velkor.Engine;
+using Velkor.Engine.Tweening;
+
 namespace Velkor;
 
-/// <summary>The scene object of the playing field: the root of everything on the field during a round.</summary>
-public sealed class Gameplay : Scene
+/// <summary>Whether input and attacks are live.</summary>
+public enum GameState
 {
-    /// <summary>The most recently created playing field.</summary>
+    None = 0,
+    Playing = 1,
+    End = 2,
+}
+
+/// <summary>The scene object of the playing field; it alone decides how a game ends.</summary>
+public sealed partial class Gameplay : Scene
+{
+    /// <summary>The live playing field; a reloaded scene overwrites it.</summary>
     public static Gameplay? Instance { get; private set; }
+
+    public GameObject? pixelNodePrefab;
+    public GameObject? coinPrefab;
+    public float fallForce = 100f;
+    public Level? currentLevel;
+
+    public Level? CurrentLevel => currentLevel;
+
+    public Player? Player { get; private set; }
+
+    public GameState GameState { get; set; } = GameState.None;
 
     protected override void Awake()
     {
         Instance = this;
         SceneManager.Instance?.HideLoading();
         SceneManager.Instance?.HideSplash();
+        Player = GetComponentInChildren<Player>();
+        DeadState.OnDead += OnDead;
     }
+
+    protected override void OnDestroy() => DeadState.OnDead -= OnDead;
+
+    private void OnDead(Character character)
+    {
+        if (character.IsPlayer)
+        {
+            GameState = GameState.End;
+            GameplayUI.Instance?.SetActiveUI(false);
+            SceneManager.Instance?.OpenScene(SceneID.Lose, null, SceneOpenType.Additive);
+            return;
+        }
+        if (currentLevel is null) return;
+        currentLevel.KilledEnemy += 1;
+        GameplayUI.Instance?.UpdateEnemyKilled(currentLevel);
+        if (!currentLevel.KilledAllEnemy()) return;
+
+        GameState = GameState.End;
+        GameplayUI.Instance?.SetActiveUI(false);
+        // Both timed from the last kill; each does nothing once this field is gone.
+        Tween.DelayedCall(1.1f, () =>
+        {
+            if (!Objects.IsAlive(this)) return;
+            Player?.Character.StateMachine.TrySetState(Character.State.Win);
+            CameraController.Instance?.SetActiveCam(0, 0, 100);
+        }, realTime: true);
+        Tween.DelayedCall(2.0f, () =>
+        {
+            if (!Objects.IsAlive(this)) return;
+            if (Player is { } player) FxController.Instance?.PlayWinFx(player.transform);
+            SceneManager.Instance?.OpenScene(SceneID.Win, null, SceneOpenType.Additive);
+        }, realTime: true);
+    }
+
+    internal static void ResetInstance() => Instance = null;
+}
+
+/// <summary>The level's root: its enemies and how many have been killed.</summary>
+public sealed class Level : Behaviour
+{
+    private Enemy[] enemies = [];
+
+    public int KilledEnemy { get; set; }
+
+    public int EnemyNumber => enemies.Length;
+
+    public bool KilledAllEnemy() => KilledEnemy == enemies.Length;
+
+    protected override void Awake() => enemies = GetComponentsInChildren<Enemy>();
+
+    protected override void Start() => GameplayUI.Instance?.UpdateEnemyKilled(this);
 }

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Velkor.Engine;
+using Velkor.Engine.Tweening;
+
+namespace Velkor;
+
+/// <summary>One collectable cube of a burst fighter; it can be picked up once it is ready.</summary>
+public sealed class PixelNode : Behaviour
+{
+    public float timeReady = 1.0f;
+    private float timeCount;
+
+    public bool Ready { get; private set; }
+
+    protected override void Update()
+    {
+        timeCount += Time.deltaTime;
+        if (timeCount > timeReady) Ready = true;
+    }
+}
+
+/// <summary>A fighter's pick-up volume: ready nodes that enter fly in and add to its count.</summary>
+public sealed class PixelCollector : Behaviour
+{
+    private Character? character;
+
+    protected override void Awake() => character = GetComponentInParent<Character>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Tags.DontAttack)) return;
+        if (other.GetComponent<PixelNode>() is not { } node) return;
+        DoCollectNode(node);
+    }
+
+    private void DoCollectNode(PixelNode node)
+    {
+        if (!node.Ready || character is null) return;
+        var collector = character;
+        var nodeObject = node.gameObject;
+        node.transform.TweenPosition(transform.position, 0.1f).OnComplete(() =>
+        {
+            nodeObject.SetActive(false);
+            collector.CurrentNode = collector.CurrentNode + 1;
+        });
+    }
+}
+
+/// <summary>Grows a fighter with its count, with an elastic pop at every fifth pixel.</summary>
+public sealed class SizeController : Behaviour
+{
+    public float scaleRate = 0.04f;
+    public float scalePerMilestone = 0.2f;
+
+    public void DoScaleSize(Character character, int pixelNumber)
+    {
+        float target = 1 + scaleRate * (pixelNumber - 5);
+        transform.TweenLocalScale(target, 0.2f).OnComplete(() => ScaleWithMilestone(character, pixelNumber));
+    }
+
+    private void ScaleWithMilestone(Character character, int pixelNumber)
+    {
+        if (pixelNumber % 5 != 0) return;
+        float s = transform.localScale.X + scalePerMilestone;
+        transform.TweenLocalScale(s, 0.2f).SetEase(Ease.OutElastic);
+        if (character.IsPlayer) CameraController.Instance?.DoZoomOutFollowCam(5);
+    }
+}
+
+/// <summary>A coin from a broken item; the player's touch takes it.</summary>
+public sealed class Coin : Behaviour
+{
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.gameObject.GetComponent<Character>() is not { IsPlayer: true }) return;
+        var coin = gameObject;
+        transform.TweenLocalScale(0f, 0.1f).OnComplete(() => Objects.Destroy(coin));
+    }
+}
+
+public sealed partial class Gameplay
+{
+    /// <summary>Bursts a dead fighter into as many pixel nodes as it carried, scattered over the floor.</summary>
+    public void DoFallPixel(Character characterDead)
+    {
+        if (pixelNodePrefab is null) return;
+        int count = characterDead.CurrentNode;
+        var local = characterDead.transform.localPosition;
+        for (int i = 0; i < count; i++)
+        {
+            var node = Objects.Instantiate(pixelNodePrefab, characterDead.transform);
+            node.transform.SetParent(transform, worldPositionStays: true);
+            node.transform.localPosition = new Vector3(local.X, 1, local.Z);
+            int dx = SharedRandom.Range(-10, 10);
+            int dz = SharedRandom.Range(-10, 10);
+            var body = node.GetComponent<Rigidbody>();
+            body?.AddForce(new Vector3(dx * fallForce, 0, dz * fallForce), ForceMode.Impulse);
+            Tween.DelayedCall(1.0f, () => Settle(body), realTime: true).SetTarget(node);
+        }
+    }
+
+    /// <summary>Bursts a struck item into three or four coins that scatter, stand up and start to spin.</summary>
+    public void DoFallCoin(Transform obj)
+    {
+        if (coinPrefab is null) return;
+        int n = SharedRandom.Range(3, 5);
+        for (int i = 0; i < n; i++)
+        {
+            var coin = Objects.Instantiate(coinPrefab, obj.parent);
+            coin.transform.position = obj.position;
+            int dx = SharedRandom.Range(-10, 10);
+            int dz = SharedRandom.Range(-10, 10);
+            var direction = dx == 0 && dz == 0 ? Vector3.Zero : Vector3.Normalize(new Vector3(dx, 0, dz));
+            float m = SharedRandom.Range(3f, 5f);
+            var body = coin.GetComponent<Rigidbody>();
+            body?.AddForce(direction * m, ForceMode.Impulse);
+            Tween.DelayedCall(1.0f, () => SettleCoin(coin, body), realTime: true).SetTarget(coin);
+        }
+    }
+
+    // Stops the scatter: no velocity, and a kinematic round trip clears what the solver still holds.
+    private static void Settle(Rigidbody? body)
+    {
+        if (!Objects.IsAlive(body)) return;
+        body!.velocity = Vector3.Zero;
+        body.isKinematic = true;
+        body.isKinematic = false;
+    }
+
+    private static void SettleCoin(GameObject coin, Rigidbody? body)
+    {
+        if (!Objects.IsAlive(coin)) return;
+        Settle(body);
+        coin.transform.TweenRotation(Vector3.Zero, 1.0f).OnComplete(() =>
+        {
+            if (coin.transform.childCount == 0) return;
+            coin.transform.GetChild(0).TweenLocalPositionY(0.3f, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                if (coin.GetComponent<Animation>() is { } spin) spin.enabled = true;
+            });
+        });
+    }
+}
