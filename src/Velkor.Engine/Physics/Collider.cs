@@ -84,6 +84,9 @@ public abstract partial class Collider : Behaviour
     /// <summary>Its object's layer, kept here so the per-step tests read one object.</summary>
     internal int Layer { get; set; }
 
+    /// <summary>Where this solid collider sits in the world's list of its layer.</summary>
+    internal int LayerSlot = -1;
+
     /// <summary>What this collider is keyed by for "same body" checks: the nearest rigid body's object, or its own.</summary>
     internal GameObject Group { get; set; } = null!;
 

@@ -287,7 +287,7 @@ internal sealed class PhysicsBody
     private void OnLayerChanged(GameObject owner)
     {
         Layer = owner.layer;
-        foreach (var c in Colliders) c.Layer = Layer;
+        foreach (var c in Colliders) World.Relayer(c, Layer);
         // Contacts the new layer may not have must go: clear them and let the next step decide afresh.
         Body.ClearContactCache();
         Body.SetActivationState(true);
