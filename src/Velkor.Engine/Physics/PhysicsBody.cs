@@ -274,7 +274,7 @@ internal sealed class PhysicsBody
         // Driven by velocity toward the target, so what is in the way is pushed, not tunnelled through.
         _driven = true;
         Body.Velocity = ((target - current) / dt).ToJ();
-        Body.AngularVelocity = JitterMath.AngularVelocity(Body.Orientation.ToNumerics(), turn, dt).ToJ();
+        Body.AngularVelocity = PhysicsMath.AngularVelocity(Body.Orientation.ToNumerics(), turn, dt).ToJ();
     }
 
     private bool NeedsRebuild(Vector3 scale)

@@ -43,6 +43,9 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     public int BodyCount => _bodies.Count;
     public int AwakeBodyCount => Jitter.RigidBodies.ActiveCount;
 
+    /// <summary>Bodies in the library world, its own fixed null body included.</summary>
+    public int LibraryBodyCount => Jitter.RigidBodies.Count;
+
     // --- membership ------------------------------------------------------------------------------
 
     public void AddCollider(Collider collider)
