@@ -8,7 +8,18 @@ namespace Velkor.Engine;
 /// A volume of an object for physics. A collider pushes and is pushed; a trigger
 /// (<see cref="isTrigger"/>) only reports overlaps through <c>OnTriggerEnter/Stay/Exit</c>.
 /// Without a <see cref="Rigidbody"/> on its object a collider is static, and follows its
-/// transform when code moves it. Volumes follow the transform's world scale.
+/// transform when code moves it (driven by velocity, so it pushes what is in its way). Volumes
+/// follow the transform's world scale.
+/// <para>
+/// Trigger events, raised after each fixed step to every enabled behaviour of both objects:
+/// enter on the step an overlap begins (also when the trigger or the other collider becomes
+/// enabled or active while they overlap), stay on every later step while it lasts, exit on the
+/// step it ends. Disabling, deactivating or destroying either side ends the overlap: the exit
+/// comes after the next step, and only the side that still has enabled behaviours on an active
+/// object hears it (so a destroyed collider's object gets nothing, the other side gets the exit).
+/// Two triggers never report each other; colliders under one rigid body never report each other;
+/// the layer matrix decides every other pair.
+/// </para>
 /// </summary>
 public abstract partial class Collider : Behaviour
 {
@@ -72,6 +83,9 @@ public abstract partial class Collider : Behaviour
 
     /// <summary>Its object's layer, kept here so the per-step tests read one object.</summary>
     internal int Layer { get; set; }
+
+    /// <summary>Where this solid collider sits in the world's list of its layer.</summary>
+    internal int LayerSlot = -1;
 
     /// <summary>What this collider is keyed by for "same body" checks: the nearest rigid body's object, or its own.</summary>
     internal GameObject Group { get; set; } = null!;

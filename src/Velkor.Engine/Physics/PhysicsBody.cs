@@ -274,7 +274,7 @@ internal sealed class PhysicsBody
         // Driven by velocity toward the target, so what is in the way is pushed, not tunnelled through.
         _driven = true;
         Body.Velocity = ((target - current) / dt).ToJ();
-        Body.AngularVelocity = JitterMath.AngularVelocity(Body.Orientation.ToNumerics(), turn, dt).ToJ();
+        Body.AngularVelocity = PhysicsMath.AngularVelocity(Body.Orientation.ToNumerics(), turn, dt).ToJ();
     }
 
     private bool NeedsRebuild(Vector3 scale)
@@ -287,7 +287,7 @@ internal sealed class PhysicsBody
     private void OnLayerChanged(GameObject owner)
     {
         Layer = owner.layer;
-        foreach (var c in Colliders) c.Layer = Layer;
+        foreach (var c in Colliders) World.Relayer(c, Layer);
         // Contacts the new layer may not have must go: clear them and let the next step decide afresh.
         Body.ClearContactCache();
         Body.SetActivationState(true);

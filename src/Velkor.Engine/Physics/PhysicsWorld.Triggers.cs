@@ -43,23 +43,49 @@ internal sealed partial class PhysicsWorld
         int i = 0;
         while (i < _triggers.Count)
         {
-            // A fighter's volumes are enabled together and sit side by side in the list: one walk
-            // of the tree with their joint bounds serves them all.
+            // A fighter's volumes are enabled together and sit side by side in the list: those that
+            // meet the same layers share one search with their joint bounds.
             int end = i;
             var group = _triggers[i].Group;
-            uint layers = 0;
+            int layer = _triggers[i].gameObject.layer;
+            uint layers = Layers.MaskOf(layer);
             var joint = JBoundingBox.SmallBox;
-            for (; end < _triggers.Count && _triggers[end].Group == group; end++)
+            for (; end < _triggers.Count && _triggers[end].Group == group && _triggers[end].gameObject.layer == layer; end++)
             {
                 var t = _triggers[end];
                 Place(t);
-                layers |= Layers.MaskOf(t.gameObject.layer);
                 joint = end == i ? t.QueryBox : JBoundingBox.CreateMerged(joint, t.QueryBox);
             }
             _candidates.Clear();
-            var sink = new ListSink(_candidates, layers);
-            Jitter.DynamicTree.Query(ref sink, joint);
+            if (CountOnLayers(layers) <= DirectTestLimit) GatherDirect(layers, joint);
+            else
+            {
+                var sink = new ListSink(_candidates, layers);
+                Jitter.DynamicTree.Query(ref sink, joint);
+            }
             for (; i < end; i++) Collect(_triggers[i]);
+        }
+    }
+
+    /// <summary>Below this many colliders on the layers a trigger meets, testing them all beats walking the tree.</summary>
+    private const int DirectTestLimit = 64;
+
+    private int CountOnLayers(uint layers)
+    {
+        int n = 0;
+        for (int l = 0; l < 32; l++)
+            if ((layers & (1u << l)) != 0) n += _solidByLayer[l].Count;
+        return n;
+    }
+
+    private void GatherDirect(uint layers, in JBoundingBox box)
+    {
+        for (int l = 0; l < 32; l++)
+        {
+            if ((layers & (1u << l)) == 0) continue;
+            var list = _solidByLayer[l];
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Shape is { } shape && !JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) _candidates.Add(shape);
         }
     }
 

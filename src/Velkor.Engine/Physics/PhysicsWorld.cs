@@ -43,6 +43,9 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     public int BodyCount => _bodies.Count;
     public int AwakeBodyCount => Jitter.RigidBodies.ActiveCount;
 
+    /// <summary>Bodies in the library world, its own fixed null body included.</summary>
+    public int LibraryBodyCount => Jitter.RigidBodies.Count;
+
     // --- membership ------------------------------------------------------------------------------
 
     public void AddCollider(Collider collider)
@@ -59,6 +62,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         }
         var body = BodyOf(collider.gameObject);
         body.AddCollider(collider);
+        Index(collider);
     }
 
     public void RemoveCollider(Collider collider)
@@ -68,6 +72,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         else if (collider.Body is { } body)
         {
             ForgetContactsOf(collider);
+            Unindex(collider);
             body.RemoveCollider(collider);
             ReleaseIfEmpty(body);
         }
@@ -90,6 +95,44 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         body.Group = body.Owner;
         foreach (var c in body.Colliders) c.Group = c.gameObject;
         ReleaseIfEmpty(body);
+    }
+
+    // Solid colliders by layer, so a trigger that meets only a few colliders (a sensor that sees
+    // only fighters) tests those instead of walking a tree full of thousands of others.
+    private readonly List<Collider>[] _solidByLayer = CreateLayerLists();
+
+    private static List<Collider>[] CreateLayerLists()
+    {
+        var lists = new List<Collider>[32];
+        for (int i = 0; i < 32; i++) lists[i] = [];
+        return lists;
+    }
+
+    private void Index(Collider collider)
+    {
+        var list = _solidByLayer[collider.Layer];
+        collider.LayerSlot = list.Count;
+        list.Add(collider);
+    }
+
+    private void Unindex(Collider collider)
+    {
+        var list = _solidByLayer[collider.Layer];
+        int slot = collider.LayerSlot;
+        if ((uint)slot >= (uint)list.Count || list[slot] != collider) return;
+        var last = list[^1];
+        list[slot] = last;
+        last.LayerSlot = slot;
+        list.RemoveAt(list.Count - 1);
+        collider.LayerSlot = -1;
+    }
+
+    /// <summary>A solid collider's object changed layer: it moves to the new layer's list.</summary>
+    internal void Relayer(Collider collider, int layer)
+    {
+        Unindex(collider);
+        collider.Layer = layer;
+        Index(collider);
     }
 
     private PhysicsBody BodyOf(GameObject owner)

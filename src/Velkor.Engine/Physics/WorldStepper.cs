@@ -11,7 +11,7 @@ namespace Velkor.Engine;
 internal sealed class WorldStepper
 {
     /// <summary>A step this long says the contact load is heavy (a burst of bodies thrown from one point).</summary>
-    private const double HeavyStepMs = 3.0;
+    private const double HeavyStepMs = 2.5;
 
     /// <summary>This many new bodies in one step are a burst: they start inside each other.</summary>
     private const int BurstBodies = 32;
@@ -35,13 +35,13 @@ internal sealed class WorldStepper
 
     /// <summary>
     /// One step, on one thread unless the load is large: above <paramref name="multithreadAboveAwakeBodies"/>
-    /// awake bodies, for the three steps after a burst of new bodies (their first contacts are deep and
+    /// awake bodies, for the six steps after a burst of new bodies (their first contacts are deep and
     /// many: 8 to 12 ms on one thread for 50 boxes thrown from one point), or right after a step that
     /// took long. Below that, waking the workers costs more than it saves.
     /// </summary>
     public void Step(World world, float dt, int multithreadAboveAwakeBodies)
     {
-        if (_addedSinceStep >= BurstBodies) _burstSteps = 3;
+        if (_addedSinceStep >= BurstBodies) _burstSteps = 6;
         _addedSinceStep = 0;
         bool threads = world.RigidBodies.ActiveCount > multithreadAboveAwakeBodies || _lastStepMs > HeavyStepMs || _burstSteps > 0;
         if (_burstSteps > 0) _burstSteps--;

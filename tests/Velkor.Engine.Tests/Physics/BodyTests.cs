@@ -152,7 +152,7 @@ public sealed class BodyTests : IDisposable
         Objects.Destroy(box);
         _f.Step();
         Assert.Equal(0, World.BodyCount);
-        Assert.Equal(1, World.Jitter.RigidBodies.Count);   // only the library's own null body is left
+        Assert.Equal(1, World.LibraryBodyCount);   // only the library's own null body is left
     }
 
     [Fact]
@@ -231,7 +231,7 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(v, v.ToJ().ToNumerics());
         Assert.Equal(q, q.ToJ().ToNumerics());
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-        var w = JitterMath.AngularVelocity(Quaternion.Identity, turn, 0.5f);
+        var w = PhysicsMath.AngularVelocity(Quaternion.Identity, turn, 0.5f);
         Assert.Equal(1f, w.Y, 4);
     }
 }

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Velkor.Engine;
 
 /// <summary>The one place where engine maths and the physics library's maths meet.</summary>
-internal static class JitterMath
+internal static class PhysicsMath
 {
     public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
 
