@@ -15,6 +15,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
     public const float StrikeDistance = 2.05f;
 
     private const float NodeDetour = 5f, DragPixels = 60f;
+    private const int ReadFrames = 45, PlayShotFrames = 240;
 
     private readonly EngineHost _host;
     private readonly ScriptedInputSource _input = new();
@@ -25,6 +26,8 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
     private SceneBase? _lastResult;
     private Gameplay? _counted;
     private int _lastNodes = 5;
+    private int _fieldSince, _playSince, _resultSince;
+    private bool _shotMenu, _shotPlay;
 
     public Autopilot(EngineHost host, int? rounds)
     {
@@ -50,8 +53,14 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
         if (Objects.FindFirst<SceneManager>() is not { } manager) return;
         if (manager.IsBusy || manager.QueuedActions > 0) return;
 
+        int frame = _host.Time.frameCount;
         if (manager.VisibleScenes.Count > 0 && manager.VisibleScenes[^1] is Win or Lose)
         {
+            if (manager.VisibleScenes[^1] != _lastResult && _resultSince == 0) _resultSince = frame;
+            // A person reads the result a moment before pressing on.
+            if (frame - _resultSince < ReadFrames) return;
+            if (frame - _resultSince == ReadFrames) Capture($"round{Won + Lost + 1}-result");
+            _resultSince = 0;
             PressResultButton(manager.VisibleScenes[^1]);
             return;
         }
@@ -60,9 +69,22 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
         switch (gameplay.GameState)
         {
             case GameState.None:
+                // A person takes in the arena first.
+                if (frame - _fieldSince < ReadFrames) return;
+                if (!_shotMenu)
+                {
+                    _shotMenu = true;
+                    Capture("menu");
+                }
                 Tap(TouchPoint());
+                _playSince = frame;
                 break;
             case GameState.Playing:
+                if (!_shotPlay && frame - _playSince == PlayShotFrames)
+                {
+                    _shotPlay = true;
+                    Capture("play");
+                }
                 Play(gameplay);
                 break;
             default:
@@ -134,6 +156,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
         if (gameplay != _counted)
         {
             _counted = gameplay;
+            _fieldSince = _host.Time.frameCount;
             _lastNodes = gameplay.Player?.Character.CurrentNode ?? 5;
         }
         if (gameplay.Player?.Character is not { } me) return;
@@ -162,6 +185,13 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
         if (button.GetComponent<Graphic>() is not { } graphic) return;
         Tap(graphic.ScreenQuad.Center);
         _cooldownFrames = 30;
+    }
+
+    /// <summary>In a window, keeps a picture of the moment in the data directory's screenshots folder.</summary>
+    private void Capture(string moment)
+    {
+        if (_host.Options.Headless) return;
+        ScreenCapture.CaptureScreenshot($"autoplay-{moment}.png");
     }
 
     private void Tap(Vector2 at)
