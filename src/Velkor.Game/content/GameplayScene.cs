@@ -13,8 +13,12 @@ public static class GameplayScene
     public const string DefaultLevel = "arena.json";
 
     // Reach: the player's hit area stretches a little past the distance at which an enemy notices.
+    // An enemy senses only in front of itself, inside its own hit area: whatever sends it into an
+    // attack is within its reach, so a strike always lands (two enemies side by side would otherwise
+    // make each other attack for ever without a hit).
     private const float BodyRadius = 0.35f, BodyHeight = 1.5f;
-    private const float PlayerReach = 1.7f, EnemyReach = 1.2f, ObserverRadius = 1.3f, CollectorRadius = 0.8f;
+    private const float PlayerReach = 1.7f, EnemyReach = 1.2f, NoticeDepth = 1.0f, CollectorRadius = 0.8f;
+    private const float HitWidth = 1.3f, NoticeWidth = 1.1f, VolumeStart = 0.2f;
 
     public static void Build(EngineScene scene) => Build(LevelLoader.Load(Path.Combine(LevelLoader.LevelsFolder, DefaultLevel)));
 
@@ -152,17 +156,18 @@ public static class GameplayScene
         else fighter.AddComponent<Enemy>();
 
         var observer = Volume(fighter, "Observer", GameplayPhysics.Sense);
-        observer.AddComponent<SphereCollider>().radius = ObserverRadius;
-        observer.GetComponent<SphereCollider>()!.isTrigger = true;
-        observer.transform.localPosition = new Vector3(0, 0.75f, 0);
+        var notice = observer.AddComponent<BoxCollider>();
+        notice.isTrigger = true;
+        notice.size = new Vector3(NoticeWidth, 1.1f, NoticeDepth);
+        observer.transform.localPosition = new Vector3(0, 0.75f, VolumeStart + NoticeDepth / 2);
         observer.AddComponent<Observer>();
 
         float reach = isPlayer ? PlayerReach : EnemyReach;
         var hitArea = Volume(fighter, "HitArea", GameplayPhysics.Sense);
         var hitBox = hitArea.AddComponent<BoxCollider>();
         hitBox.isTrigger = true;
-        hitBox.size = new Vector3(1.3f, 1.2f, reach);
-        hitArea.transform.localPosition = new Vector3(0, 0.75f, 0.2f + reach / 2);
+        hitBox.size = new Vector3(HitWidth, 1.2f, reach);
+        hitArea.transform.localPosition = new Vector3(0, 0.75f, VolumeStart + reach / 2);
         hitArea.AddComponent<AttackChecker>();
 
         var collector = Volume(fighter, "Collector", GameplayPhysics.Collector);

@@ -28,6 +28,9 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
     private int _lastNodes = 5;
     private int _fieldSince, _playSince, _resultSince;
     private bool _shotMenu, _shotPlay;
+    private Vector3 _lastCheckAt;
+    private int _lastCheckFrame, _detourUntil;
+    private Vector2 _detour;
 
     public Autopilot(EngineHost host, int? rounds)
     {
@@ -118,7 +121,26 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
             return;
         }
         var direction = distance > 1e-3f ? new Vector2(toward.X, toward.Z) / distance : Vector2.Zero;
+        direction = AroundObstacles(at, direction);
         _input.Enqueue(InputEvent.Move(_pressAt + direction * DragPixels));
+    }
+
+    /// <summary>
+    /// Running straight at a target can pin the fighter against a block: when it has hardly moved
+    /// for a second, it runs along a side for a moment, then tries again.
+    /// </summary>
+    private Vector2 AroundObstacles(Vector3 at, Vector2 direction)
+    {
+        int frame = _host.Time.frameCount;
+        if (frame < _detourUntil) return _detour;
+        if (frame - _lastCheckFrame < 60) return direction;
+        bool stuck = Vector3.Distance(at, _lastCheckAt) < 0.5f;
+        _lastCheckAt = at;
+        _lastCheckFrame = frame;
+        if (!stuck) return direction;
+        _detour = SharedRandom.Range(0, 2) == 0 ? new Vector2(-direction.Y, direction.X) : new Vector2(direction.Y, -direction.X);
+        _detourUntil = frame + 45;
+        return _detour;
     }
 
     /// <summary>The nearest live enemy, unless a ready pixel node lies much closer.</summary>
