@@ -23,7 +23,9 @@ public static class StartupScene
 
     public static void Build(EngineScene scene)
     {
-        new GameObject("GameManager").AddComponent<GameManager>();
+        var boot = new GameObject("GameManager");
+        boot.AddComponent<GameManager>();
+        boot.AddComponent<Screenshot>(); // development aid: Space keeps a picture of the screen
         // Lives as long as the start-up scene, which stays loaded for the whole run.
         new GameObject("SoundManager").AddComponent<SoundManager>().clips = [.. GameSounds.CreateAll()];
 

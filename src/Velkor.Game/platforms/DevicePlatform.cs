@@ -34,3 +34,18 @@ public sealed class LocalDevice : IDevice
 
     public void Vibrate() => Log.Info("Vibration: the device's default pulse.");
 }
+
+/// <summary>
+/// The device of a desktop run: the engine's device facts (API level and apps from the settings,
+/// default API level 34) and its vibration (a gamepad's rumble, else a logged pulse).
+/// </summary>
+public sealed class EngineDevice : IDevice
+{
+    public int ApiLevel => DeviceFacts.For(EngineHost.Current).ApiLevel;
+
+    public bool IsAppInstalled(string packageName) => DeviceFacts.For(EngineHost.Current).IsAppInstalled(packageName);
+
+    public void Vibrate(int milliseconds, int amplitude) => Vibration.For(EngineHost.Current).Pulse(milliseconds, amplitude);
+
+    public void Vibrate() => Vibration.For(EngineHost.Current).Vibrate();
+}

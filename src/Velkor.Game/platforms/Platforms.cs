@@ -14,9 +14,9 @@ public static class Platforms
     public static AdsSettings AdsSettings { get; set; } = new();
     public static IAdScreen AdScreen { get; set; } = new TestAdScreen();
     public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
-    public static IDevice Device { get; set; } = new LocalDevice();
+    public static IDevice Device { get; set; } = new EngineDevice();
     public static IAndroidBridge Android { get; set; } = new LocalAndroidBridge();
-    public static ITouchInput Touches { get; set; } = new NoTouchInput();
+    public static ITouchInput Touches { get; set; } = new EngineTouchInput();
 
     /// <summary>Fresh stand-ins with default behaviour.</summary>
     internal static void Reset()
@@ -29,8 +29,8 @@ public static class Platforms
         AdsSettings = new AdsSettings();
         AdScreen = new TestAdScreen();
         Social = new LocalSocialSdk();
-        Device = new LocalDevice();
+        Device = new EngineDevice();
         Android = new LocalAndroidBridge();
-        Touches = new NoTouchInput();
+        Touches = new EngineTouchInput();
     }
 }

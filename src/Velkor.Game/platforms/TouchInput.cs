@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine;
 
 namespace Velkor;
 
@@ -27,4 +28,22 @@ public sealed class NoTouchInput : ITouchInput
     }
 
     public bool IsPointerOverUI(int fingerId) => false;
+}
+
+/// <summary>The engine's touches (the mouse is finger 0) and its UI event system.</summary>
+public sealed class EngineTouchInput : ITouchInput
+{
+    public bool TryGetFirstTouch(out FirstTouch touch)
+    {
+        if (Input.touchCount == 0)
+        {
+            touch = default;
+            return false;
+        }
+        var first = Input.GetTouch(0);
+        touch = new FirstTouch(first.fingerId, first.position, first.phase == TouchPhase.Began, first.IsFinished);
+        return true;
+    }
+
+    public bool IsPointerOverUI(int fingerId) => UiSystem.For(EngineHost.Current).Events.IsPointerOverGameObject(fingerId);
 }

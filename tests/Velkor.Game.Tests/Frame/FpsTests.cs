@@ -37,3 +37,39 @@ public sealed class FpsTests
         Assert.Equal(0, t.Host.Log.Exceptions);
     }
 }
+
+[Collection(GameStatics.Name)]
+public sealed class ScreenshotTests
+{
+    private sealed class RecordingCapture : IScreenCapture
+    {
+        public readonly List<string> Paths = [];
+
+        public bool Capture(string path, out string? error)
+        {
+            Paths.Add(path);
+            error = null;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Two_presses_at_different_game_times_write_two_pictures_named_by_the_time()
+    {
+        using var t = new GameTestHost(new SceneCatalogue(), step: 0.25);
+        var device = new RecordingCapture();
+        t.Host.AddModule(new ScreenCaptureModule(device, t.Host));
+        var keys = new ScriptedInputSource();
+        InputSystem.For(t.Host).Source = keys;
+        new GameObject("shots").AddComponent<Screenshot>();
+        t.Frames(2);
+        keys.Enqueue(InputEvent.Press(KeyCode.Space));
+        t.Frames(3);
+        keys.Enqueue(InputEvent.Press(KeyCode.Space));
+        t.Frames(3);
+        Assert.Equal(2, device.Paths.Count);
+        Assert.All(device.Paths, p => Assert.StartsWith(Path.Combine(t.Host.DataDirectory, "screenshots"), p, StringComparison.Ordinal));
+        Assert.NotEqual(Path.GetFileName(device.Paths[0]), Path.GetFileName(device.Paths[1]));
+        Assert.Matches(@"^\d+(\.\d+)?\.png$", Path.GetFileName(device.Paths[0]));
+    }
+}
