@@ -15,5 +15,6 @@ public static class BuildScenes
         .Add(UiCheckScene.Name, UiCheckScene.Build, startup: startup == UiCheckScene.Name)
         .Add(LookCheckScene.Name, LookCheckScene.Build, startup: startup == LookCheckScene.Name)
         .Add(LookCheckScene.LineupName, LookCheckScene.BuildLineup, startup: startup == LookCheckScene.LineupName)
+        .Add(PlayerTestScene.Name, PlayerTestScene.Build, startup: startup == PlayerTestScene.Name)
         .AddOverlayChecks(startup);
 }

@@ -25,7 +25,10 @@ public static class GameplayScene
     public static Gameplay Build(LevelData level)
     {
         GameplayPhysics.Apply();
+        // Built inactive and switched on last, so that the field's creation hooks find the player
+        // and the enemies in place also when it is built outside a scene load.
         var root = new GameObject("Gameplay");
+        root.SetActive(false);
         var gameplay = root.AddComponent<Gameplay>();
         gameplay.aliveAfterClose = false;
 
@@ -74,6 +77,7 @@ public static class GameplayScene
 
         var overlay = GameplayOverlay.Build(root);
         overlay.gameObject.AddComponent<InputHandler>();
+        root.SetActive(true);
         return gameplay;
     }
 
