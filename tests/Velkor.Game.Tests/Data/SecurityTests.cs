@@ -76,7 +76,8 @@ public sealed class SecurityTests
 
     public static TheoryData<string, string> BadInputs()
     {
-        string valid = Security.Encrypt("a text of some length, two blocks long", Pass);
+        // Fixed salt and IV: a flipped byte then breaks the padding every run, not 255 runs in 256.
+        string valid = Security.Encrypt("a text of some length, two blocks long", Pass, VectorSalt, VectorIv);
         byte[] bytes = Convert.FromBase64String(valid);
         byte[] flipped = (byte[])bytes.Clone();
         flipped[^1] ^= 0x55; // the last block, so the padding is what breaks
