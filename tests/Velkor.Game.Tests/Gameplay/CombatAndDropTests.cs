@@ -1,0 +1,263 @@
+using System.Numerics;
+using Velkor.Engine;
+
+namespace Velkor.Game.Tests.InGame;
+
+/// <summary>Strikes, deaths, the drops they leave and the growth they feed, on a small field.</summary>
+[Collection(GameStatics.Name)]
+public sealed class CombatAndDropTests
+{
+    private static readonly float[] InReach = [0, 2]; // past an enemy's notice, inside the player's strike
+    private static readonly float[] Far = [15, 15];
+
+    private static bool Alive(Character c) => c.gameObject.activeSelf;
+
+    /// <summary>A plain body on the fighters' layer, as observers and hit areas see it.</summary>
+    private static GameObject Body(Vector3 at, string tag = "Untagged")
+    {
+        var body = new GameObject("Body") { layer = GameplayPhysics.Fighter, tag = tag };
+        body.transform.position = at;
+        var rb = body.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.35f;
+        capsule.height = 1.5f;
+        capsule.center = new Vector3(0, 0.75f, 0);
+        return body;
+    }
+
+    [Fact]
+    public void A_strike_opens_its_hit_area_at_a_tenth_and_ends_at_the_attack_time()
+    {
+        using var f = new FieldFixture(InReach);
+        f.Field.GameState = GameState.Playing;
+        var hitArea = f.Player.AttackChecker!.gameObject;
+        f.Field.Player!.OnAttack();
+        f.Frames(5); // 0.083 s
+        Assert.False(hitArea.activeSelf);
+        Assert.True(Alive(f.Enemy(0)));
+        f.Frames(2); // 0.117 s
+        Assert.True(hitArea.activeSelf);
+        Assert.False(Alive(f.Enemy(0)));
+        f.Frames(2); // 0.15 s
+        Assert.Same(f.Player.AttackState, f.Player.CurrentState);
+        f.Frames(4); // 0.217 s
+        Assert.Same(f.Player.IdleState, f.Player.CurrentState);
+        Assert.False(hitArea.activeSelf);
+        Assert.True(f.Player.Agent.enabled);
+    }
+
+    [Fact]
+    public void A_hit_that_comes_after_its_attack_was_cut_short_strikes_nothing()
+    {
+        using var f = new FieldFixture(InReach);
+        f.Field.GameState = GameState.Playing;
+        f.Field.Player!.OnAttack();
+        f.Frames(3);
+        f.Player.StateMachine.TrySetState(Character.State.Idle);
+        f.Frames(6);
+        Assert.True(f.Player.AttackChecker!.gameObject.activeSelf); // the late call still opens it
+        Assert.True(Alive(f.Enemy(0)));
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(17, 17)] // five of its own and twelve collected
+    public void A_fighter_dies_once_announced_while_still_standing_and_bursts_where_it_stood(int carried, int nodes)
+    {
+        using var f = new FieldFixture([6, -4], Far);
+        var victim = f.Enemy(0);
+        victim.CurrentNode = carried;
+        f.Frames(20);
+        var seen = new List<(bool Active, Vector3 At)>();
+        DeadState.OnDead += c => seen.Add((c.gameObject.activeSelf, c.transform.position));
+        int before = f.Nodes;
+
+        victim.TakeDame(f.Player);
+        victim.TakeDame(f.Player);
+
+        Assert.Equal([(true, new Vector3(6, 0, -4))], seen);
+        Assert.False(Alive(victim));
+        Assert.Equal(nodes, f.Nodes - before);
+        Assert.All(f.Field.GetComponentsInChildren<PixelNode>(), n => Assert.Equal(new Vector3(6, 1, -4), n.transform.localPosition));
+        Assert.Equal(1, f.Level0.KilledEnemy);
+    }
+
+    [Theory]
+    [InlineData("Untagged", true)]
+    [InlineData(Tags.DontAttack, false)]
+    public void An_enemy_strikes_at_whatever_body_comes_near_unless_it_is_marked_DontAttack(string tag, bool strikes)
+    {
+        using var f = new FieldFixture(Far);
+        var enemy = f.Enemy(0);
+        Body(enemy.transform.position + new Vector3(0.8f, 0, 0), tag);
+        f.Frames(3);
+        Assert.Equal(strikes, enemy.CurrentState == enemy.AttackState);
+    }
+
+    [Fact]
+    public void The_player_s_observer_never_strikes_on_its_own()
+    {
+        using var f = new FieldFixture(Far);
+        f.StartPlay();
+        Assert.True(f.Player.Observer!.gameObject.activeSelf);
+        Body(new Vector3(0.8f, 0, 0));
+        f.Frames(5);
+        Assert.Same(f.Player.IdleState, f.Player.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(false, 6, 1.04f, 0f)]
+    [InlineData(false, 9, 1.16f, 0f)]
+    [InlineData(false, 10, 1.40f, 2.5f)] // 1.20, then the pop and a wider view
+    [InlineData(false, 15, 1.60f, 2.5f)]
+    [InlineData(true, 10, 1.40f, 0f)] // an enemy's milestone leaves the camera alone
+    public void Growth_follows_the_count_with_a_pop_at_every_fifth(bool enemy, int count, float scale, float wider)
+    {
+        using var f = new FieldFixture(Far);
+        var fighter = enemy ? f.Enemy(0) : f.Player;
+        var view = CameraController.Instance!.followCam!;
+        float fov = view.fieldOfView;
+        fighter.CurrentNode = count;
+        Assert.Equal(count, fighter.CurrentNode);
+        f.Frames(72); // both tweens done
+        Assert.Equal(scale, fighter.transform.localScale.X, 0.005f);
+        Assert.Equal(fov + wider, view.fieldOfView, 0.01f);
+    }
+
+    [Fact]
+    public void After_a_pop_the_next_pixel_aims_at_the_plain_size_again()
+    {
+        using var f = new FieldFixture(Far);
+        f.Player.CurrentNode = 10;
+        f.Frames(12);
+        Assert.Equal(1.20f, f.Player.transform.localScale.X, 0.01f);
+        f.Frames(30);
+        Assert.Equal(1.40f, f.Player.transform.localScale.X, 0.005f);
+        f.Player.CurrentNode = 11;
+        f.Frames(20);
+        Assert.Equal(1.24f, f.Player.transform.localScale.X, 0.005f);
+    }
+
+    [Fact]
+    public void A_node_that_arrives_before_it_is_ready_is_taken_only_when_it_comes_again()
+    {
+        using var f = new FieldFixture(Far);
+        var node = Objects.Instantiate(f.Field.pixelNodePrefab!, f.Field.transform);
+        node.SetActive(true);
+        node.transform.position = new Vector3(0, 0.3f, 0);
+        f.Seconds(1.5);
+        Assert.True(node.GetComponent<PixelNode>()!.Ready);
+        Assert.True(node.activeSelf);
+        Assert.Equal(5, f.Player.CurrentNode);
+
+        f.Player.transform.position = new Vector3(4, 0, 0);
+        f.Frames(5);
+        f.Player.transform.position = Vector3.Zero;
+        f.Frames(2);
+        Assert.Equal(5, f.Player.CurrentNode); // still flying
+        f.Frames(7);
+        Assert.False(node.activeSelf);
+        Assert.Equal(6, f.Player.CurrentNode);
+    }
+
+    [Fact]
+    public void A_broken_item_drops_three_or_four_coins()
+    {
+        using var f = new FieldFixture(Far);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            var holder = new GameObject("Holder");
+            var item = new GameObject("Item");
+            item.transform.SetParent(holder.transform, false);
+            item.transform.position = new Vector3(-10, 0.5f, 8);
+            f.Field.DoFallCoin(item.transform);
+            int coins = holder.GetComponentsInChildren<Coin>(includeInactive: true).Length;
+            Assert.InRange(coins, 3, 4);
+            seen.Add(coins);
+            Objects.Destroy(holder);
+        }
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Only_the_player_picks_up_a_coin(bool player, bool stays)
+    {
+        using var f = new FieldFixture(Far);
+        var fighter = player ? f.Player : f.Enemy(0);
+        var coin = Objects.Instantiate(f.Field.coinPrefab!, f.Field.transform);
+        coin.SetActive(true);
+        coin.transform.position = fighter.transform.position + new Vector3(0, 0.8f, 0);
+        f.Frames(30);
+        Assert.Equal(stays, Objects.IsAlive(coin));
+    }
+
+    [Fact]
+    public void A_weapon_pickup_arms_the_fighter_that_walks_in_and_is_gone_in_a_tenth()
+    {
+        var level = FieldFixture.Level(Far) with { weapons = [new LevelData.PlacedData { at = [3, 0], kind = "Bua" }] };
+        using var f = new FieldFixture(level);
+        var pickup = f.Field.GetComponentsInChildren<Weapon>()[0].gameObject;
+        Assert.Equal("Kiem", Shown(f.Player));
+
+        f.Player.transform.position = new Vector3(3, 0, 0);
+        f.Frames(2);
+        Assert.Equal("Bua", Shown(f.Player));
+        Assert.True(Objects.IsAlive(pickup));
+        f.Frames(8);
+        Assert.False(Objects.IsAlive(pickup));
+    }
+
+    private static string Shown(Character fighter) =>
+        string.Join(",", fighter.GetComponent<WeaponController>()!.weapons!.Where(w => w.activeSelf).Select(w => w.name));
+
+    [Fact]
+    public void Kills_count_down_and_the_last_one_wins_at_1_1_and_2_0_seconds()
+    {
+        using var f = new FieldFixture([10, 10], [-10, 10], [10, -10]);
+        var counter = GameplayUI.Instance!.enemyNumberTxt;
+        Assert.Equal("3/3", counter.text);
+        f.Enemy(0).TakeDame(f.Enemy(1));
+        Assert.Equal("2/3", counter.text);
+        f.Enemy(1).TakeDame(f.Enemy(2));
+        Assert.Equal("1/3", counter.text);
+        Assert.NotEqual(GameState.End, f.Field.GameState);
+
+        f.Enemy(2).TakeDame(f.Player);
+        Assert.Equal("0/3", counter.text);
+        Assert.Equal(GameState.End, f.Field.GameState);
+        Assert.False(GameplayUI.Instance.enemyRemainingSlider.gameObject.activeSelf);
+        var cameras = CameraController.Instance!;
+        f.Seconds(1.05);
+        Assert.NotSame(f.Player.WinState, f.Player.CurrentState);
+        f.Seconds(0.1);
+        Assert.Same(f.Player.WinState, f.Player.CurrentState);
+        Assert.Equal((0, 0, 100), (cameras.menuCam!.priority, cameras.followCam!.priority, cameras.winCam!.priority));
+        f.Seconds(0.75); // 1.9 s
+        Assert.Equal(0, f.Manager.QueuedActions);
+        Assert.DoesNotContain("Win", f.Visible);
+        f.Seconds(0.15);
+        f.Settle();
+        Assert.Contains("Win", f.Visible);
+    }
+
+    [Fact]
+    public void The_player_s_death_queues_Lose_at_once_and_leaves_the_kill_count()
+    {
+        using var f = new FieldFixture([10, 10], [-10, 10]);
+        f.Enemy(0).TakeDame(f.Player);
+        int before = f.Nodes;
+        f.Player.TakeDame(f.Enemy(1));
+        Assert.Equal(GameState.End, f.Field.GameState);
+        Assert.Equal(1, f.Manager.QueuedActions);
+        Assert.Equal(1, f.Level0.KilledEnemy);
+        Assert.Equal(5, f.Nodes - before);
+        f.Settle();
+        Assert.Contains("Lose", f.Visible);
+        Assert.Empty(f.T.Errors);
+    }
+}
