@@ -46,6 +46,49 @@ public sealed class CombatAndDropTests
         Assert.Same(f.Player.IdleState, f.Player.CurrentState);
         Assert.False(hitArea.activeSelf);
         Assert.True(f.Player.Agent.enabled);
+        Assert.True(Alive(f.Player)); // its own hit area never sees its own body
+    }
+
+    [Fact]
+    public void Two_enemies_that_meet_fight_and_each_death_counts_as_a_kill()
+    {
+        using var f = new FieldFixture([8, 8], [8, 9.2f], Far);
+        f.Seconds(0.5);
+        int dead = (Alive(f.Enemy(0)) ? 0 : 1) + (Alive(f.Enemy(1)) ? 0 : 1);
+        Assert.InRange(dead, 1, 2);
+        Assert.Equal(dead, f.Level0.KilledEnemy);
+        Assert.NotEqual(GameState.End, f.Field.GameState);
+    }
+
+    [Fact]
+    public void A_fighter_that_walks_into_an_open_hit_area_dies_as_it_enters()
+    {
+        using var f = new FieldFixture([0, 6]);
+        f.Field.GameState = GameState.Playing;
+        f.Field.Player!.OnAttack();
+        f.Frames(8); // 0.133 s: open
+        Assert.True(Alive(f.Enemy(0)));
+        f.Enemy(0).transform.position = new Vector3(0, 0, 2);
+        f.Frames(2);
+        Assert.False(Alive(f.Enemy(0)));
+    }
+
+    [Fact]
+    public void The_winner_goes_back_to_size_one_faces_the_win_view_and_puts_everything_away()
+    {
+        using var f = new FieldFixture(Far);
+        f.Player.CurrentNode = 8;
+        f.Frames(20);
+        Assert.Equal(1.12f, f.Player.transform.localScale.X, 0.005f);
+        f.Player.StateMachine.TrySetState(Character.State.Win);
+        f.Seconds(0.6);
+        Assert.Equal(Vector3.One, f.Player.transform.localScale);
+        var facing = Vector3.Transform(Vector3.UnitZ, f.Player.transform.localRotation);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, facing) < 1e-3f, $"{facing}");
+        Assert.Equal("", Shown(f.Player));
+        Assert.False(f.Player.Agent.enabled);
+        Assert.False(f.Player.PixelCollector!.gameObject.activeSelf);
+        Assert.False(f.Player.Observer!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -80,6 +123,7 @@ public sealed class CombatAndDropTests
         Assert.Equal([(true, new Vector3(6, 0, -4))], seen);
         Assert.False(Alive(victim));
         Assert.Equal(nodes, f.Nodes - before);
+        Assert.All(f.Field.GetComponentsInChildren<PixelNode>(includeInactive: true), n => Assert.True(n.gameObject.activeInHierarchy));
         Assert.All(f.Field.GetComponentsInChildren<PixelNode>(), n => Assert.Equal(new Vector3(6, 1, -4), n.transform.localPosition));
         Assert.Equal(1, f.Level0.KilledEnemy);
     }
@@ -240,9 +284,33 @@ public sealed class CombatAndDropTests
         f.Seconds(0.75); // 1.9 s
         Assert.Equal(0, f.Manager.QueuedActions);
         Assert.DoesNotContain("Win", f.Visible);
+        Assert.Empty(f.Player.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
         f.Seconds(0.15);
+        Assert.NotEmpty(f.Player.GetComponentsInChildren<ParticleSystem>());
         f.Settle();
         Assert.Contains("Win", f.Visible);
+    }
+
+    [Fact]
+    public void A_coin_taken_while_it_settles_leaves_no_step_behind_that_fails()
+    {
+        using var f = new FieldFixture(Far);
+        var holder = new GameObject("Holder");
+        var item = new GameObject("Item");
+        item.transform.SetParent(holder.transform, false);
+        item.transform.position = new Vector3(-6, 0.5f, -6);
+        f.Field.DoFallCoin(item.transform);
+        f.Seconds(1.4); // turning upright now
+        var coins = holder.GetComponentsInChildren<Coin>();
+        Assert.NotEmpty(coins);
+        foreach (var coin in coins)
+        {
+            f.Player.transform.position = coin.transform.position with { Y = 0 };
+            f.Frames(12);
+            Assert.False(Objects.IsAlive(coin));
+        }
+        f.Seconds(2);
+        Assert.Empty(f.T.Errors);
     }
 
     [Fact]

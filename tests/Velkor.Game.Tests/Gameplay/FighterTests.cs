@@ -70,6 +70,18 @@ public sealed class FighterTests
         Assert.Same(idle, fighter.CurrentState);
     }
 
+    [Fact]
+    public void A_fighter_without_a_size_controller_counts_but_does_not_grow()
+    {
+        using var t = new GameTestHost(new SceneCatalogue());
+        var (fighter, _, _, _) = ProbedFighter();
+        t.Frames(1);
+        fighter.CurrentNode = 10;
+        t.Frames(40);
+        Assert.Equal(10, fighter.CurrentNode);
+        Assert.Equal(Vector3.One, fighter.transform.localScale);
+    }
+
     [Theory]
     [InlineData("Player", true, false)]
     [InlineData("Enemy", false, true)]
