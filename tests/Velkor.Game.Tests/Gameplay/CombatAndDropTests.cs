@@ -91,6 +91,40 @@ public sealed class CombatAndDropTests
         Assert.False(f.Player.Observer!.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_player_s_strike_shakes_the_view_only_if_the_player_still_stands(bool standing, bool shakes)
+    {
+        using var f = new FieldFixture(Far);
+        f.Field.GameState = GameState.Playing;
+        var noise = CameraController.Instance!.followCam!.GetComponent<CameraNoise>()!;
+        f.Field.Player!.OnAttack();
+        f.Frames(3);
+        if (!standing) f.Player.gameObject.SetActive(false);
+        f.Frames(5);
+        Assert.True(f.Player.AttackChecker!.gameObject.activeSelf);
+        Assert.Equal(shakes, noise.amplitudeGain > 0);
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1f)]
+    public void The_player_runs_at_its_own_speed_however_far_the_stick_is_pushed(float push)
+    {
+        using var f = new FieldFixture(Far);
+        f.StartPlay();
+        f.Press(FieldFixture.Thumb);
+        f.Drag(FieldFixture.Thumb + new Vector2(push * JoystickFixture.RadiusPixels, 0));
+        var from = f.Player.transform.position;
+        f.Seconds(1);
+        var moved = f.Player.transform.position - from;
+        Assert.Equal(3f, moved.X, 0.1f);
+        Assert.Equal(0f, moved.Z, 0.05f);
+        f.Lift();
+        Assert.Same(f.Player.AttackState, f.Player.CurrentState); // the lift is the strike
+    }
+
     [Fact]
     public void A_hit_that_comes_after_its_attack_was_cut_short_strikes_nothing()
     {
