@@ -13,8 +13,10 @@ public static class GameplayScene
     public const string DefaultLevel = "arena.json";
 
     // Reach: the player's hit area stretches a little past the distance at which an enemy notices.
+    // The observer lies inside the hit area, a margin in from every side: whatever a fighter
+    // notices, its strike covers, so it is never held swinging at something beside or behind it.
     private const float BodyRadius = 0.35f, BodyHeight = 1.5f;
-    private const float PlayerReach = 1.7f, EnemyReach = 1.2f, ObserverRadius = 1.3f, CollectorRadius = 0.8f;
+    private const float PlayerReach = 1.7f, EnemyReach = 1.2f, ObserverMargin = 0.1f, CollectorRadius = 0.8f;
 
     public static void Build(EngineScene scene) => Build(LevelLoader.Load(Path.Combine(LevelLoader.LevelsFolder, DefaultLevel)));
 
@@ -149,18 +151,22 @@ public static class GameplayScene
         }
         else fighter.AddComponent<Enemy>();
 
+        float reach = isPlayer ? PlayerReach : EnemyReach;
+        var hitSize = new Vector3(1.3f, 1.2f, reach);
+        var inFront = new Vector3(0, 0.75f, 0.2f + reach / 2);
+
         var observer = Volume(fighter, "Observer", GameplayPhysics.Sense);
-        observer.AddComponent<SphereCollider>().radius = ObserverRadius;
-        observer.GetComponent<SphereCollider>()!.isTrigger = true;
-        observer.transform.localPosition = new Vector3(0, 0.75f, 0);
+        var sense = observer.AddComponent<BoxCollider>();
+        sense.isTrigger = true;
+        sense.size = hitSize - new Vector3(2 * ObserverMargin);
+        observer.transform.localPosition = inFront;
         observer.AddComponent<Observer>();
 
-        float reach = isPlayer ? PlayerReach : EnemyReach;
         var hitArea = Volume(fighter, "HitArea", GameplayPhysics.Sense);
         var hitBox = hitArea.AddComponent<BoxCollider>();
         hitBox.isTrigger = true;
-        hitBox.size = new Vector3(1.3f, 1.2f, reach);
-        hitArea.transform.localPosition = new Vector3(0, 0.75f, 0.2f + reach / 2);
+        hitBox.size = hitSize;
+        hitArea.transform.localPosition = inFront;
         hitArea.AddComponent<AttackChecker>();
 
         var collector = Volume(fighter, "Collector", GameplayPhysics.Collector);

@@ -169,9 +169,25 @@ public sealed class CombatAndDropTests
     {
         using var f = new FieldFixture(Far);
         var enemy = f.Enemy(0);
-        Body(enemy.transform.position + new Vector3(0.8f, 0, 0), tag);
+        Body(enemy.transform.position + Vector3.Transform(Vector3.UnitZ, enemy.transform.rotation), tag); // a step in front
         f.Frames(3);
         Assert.Equal(strikes, enemy.CurrentState == enemy.AttackState);
+    }
+
+    [Theory]
+    [InlineData(1.2f, 1.2f)]   // behind it
+    [InlineData(-1.3f, 1.3f)]  // beside it
+    [InlineData(-0.9f, -0.9f)] // in front of it
+    public void An_enemy_is_never_held_swinging_at_a_crate_it_cannot_reach(float dx, float dz)
+    {
+        // The enemy at (10, 10) faces the middle of the field.
+        var level = FieldFixture.Level([10, 10]) with { items = [new LevelData.PlacedData { at = [10 + dx, 10 + dz], kind = "crate" }] };
+        using var f = new FieldFixture(level);
+        var crate = f.Field.GetComponentsInChildren<ItemShatter>()[0];
+        f.Seconds(2);
+        var enemy = f.Enemy(0);
+        bool broken = !crate.GetComponent<Collider>()!.enabled;
+        Assert.True(broken || enemy.CurrentState == enemy.IdleState, $"broken {broken}, {enemy.CurrentState?.GetType().Name}");
     }
 
     [Fact]
@@ -180,7 +196,7 @@ public sealed class CombatAndDropTests
         using var f = new FieldFixture(Far);
         f.StartPlay();
         Assert.True(f.Player.Observer!.gameObject.activeSelf);
-        Body(new Vector3(0.8f, 0, 0));
+        Body(new Vector3(0, 0, 1)); // a step in front
         f.Frames(5);
         Assert.Same(f.Player.IdleState, f.Player.CurrentState);
     }

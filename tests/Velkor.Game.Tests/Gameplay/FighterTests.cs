@@ -183,4 +183,30 @@ public sealed class FighterTests
         Assert.Equal(4, squares.Count);
         Assert.InRange(equal, 800, 1200); // same four draws for both: a quarter repeat x as z
     }
+
+    public static TheoryData<int> ArenaEnemies() => [.. Enumerable.Range(0, 10)];
+
+    [Theory]
+    [MemberData(nameof(ArenaEnemies))]
+    public void Each_enemy_of_the_real_arena_keeps_wandering_from_point_to_point(int index)
+    {
+        var arena = LevelLoader.Load(Path.Combine(LevelLoader.LevelsFolder, GameplayScene.DefaultLevel));
+        using var f = new FieldFixture(arena with { enemies = [arena.enemies[index]] });
+        f.StartPlay();
+        var agent = f.Enemy(0).Agent;
+        var goals = new HashSet<Vector3>();
+        var from = f.Enemy(0).transform.position;
+        float walked = 0;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            f.Frames(1);
+            if (agent.hasPath) goals.Add(agent.destination);
+            var at = f.Enemy(0).transform.position;
+            walked += Vector3.Distance(from, at);
+            from = at;
+        }
+        Assert.True(f.Enemy(0).gameObject.activeSelf);
+        Assert.True(goals.Count >= 3, $"{goals.Count} destinations in 40 s; at {from}, goal {agent.destination}, path {agent.hasPath} left {agent.remainingDistance} v {agent.velocity} walked {walked} corners {string.Join(" ", agent.pathCorners)} state {f.Enemy(0).CurrentState?.GetType().Name} {agent.enabled} {agent.isOnNavMesh}");
+        Assert.True(walked > 40, $"walked {walked}");
+    }
 }
