@@ -26,6 +26,10 @@ public static class GameplayScene
         var root = new GameObject("Gameplay");
         var gameplay = root.AddComponent<Gameplay>();
         gameplay.aliveAfterClose = false;
+        // The burst's push is the draw times this, on a node of a tenth of a unit of mass: 0.04
+        // sends a node off at 0.4 units per second per step of the draw (at most about 5.6),
+        // so a burst spreads a few units over the floor and stays inside the walls.
+        gameplay.fallForce = 0.04f;
 
         var levelObject = new GameObject("Level");
         levelObject.transform.SetParent(root.transform, worldPositionStays: false);

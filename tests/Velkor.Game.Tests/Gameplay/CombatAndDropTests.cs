@@ -162,6 +162,26 @@ public sealed class CombatAndDropTests
         Assert.Equal(1, f.Level0.KilledEnemy);
     }
 
+    [Fact]
+    public void A_burst_scatters_its_nodes_over_the_floor_inside_the_walls()
+    {
+        using var f = new FieldFixture([6, -4], Far);
+        var victim = f.Enemy(0);
+        victim.CurrentNode = 40;
+        f.Frames(20);
+        victim.TakeDame(f.Player);
+        f.Seconds(2.5);
+        var nodes = f.Field.GetComponentsInChildren<PixelNode>();
+        Assert.Equal(40, nodes.Length);
+        foreach (var node in nodes)
+        {
+            var at = node.transform.position;
+            Assert.True(MathF.Abs(at.X) < 22 && MathF.Abs(at.Z) < 22 && at.Y > -0.05f && at.Y < 0.6f, $"a node at {at}");
+        }
+        float spread = nodes.Max(n => Vector2.Distance(new Vector2(n.transform.position.X, n.transform.position.Z), new Vector2(6, -4)));
+        Assert.True(spread > 1f, $"spread {spread}");
+    }
+
     [Theory]
     [InlineData("Untagged", true)]
     [InlineData(Tags.DontAttack, false)]
