@@ -296,6 +296,28 @@ public sealed class CombatAndDropTests
         Assert.Equal(2, seen.Count);
     }
 
+    [Fact]
+    public void Coins_land_round_their_item_stand_up_and_start_to_spin()
+    {
+        using var f = new FieldFixture(Far);
+        var holder = new GameObject("Holder");
+        var item = new GameObject("Item");
+        item.transform.SetParent(holder.transform, false);
+        item.transform.position = new Vector3(-8, 0.5f, 8);
+        f.Field.DoFallCoin(item.transform);
+        f.Seconds(3.5);
+        var coins = holder.GetComponentsInChildren<Coin>();
+        Assert.InRange(coins.Length, 3, 4);
+        foreach (var coin in coins)
+        {
+            var at = coin.transform.position;
+            float away = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(-8, 8));
+            Assert.True(away < 4f && at.Y is > -0.05f and < 0.8f, $"a coin at {at}, {away} from its item");
+            Assert.True(coin.GetComponent<Animation>()!.enabled);
+            Assert.Equal(0.3f, coin.transform.GetChild(0).localPosition.Y, 1e-4f);
+        }
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
