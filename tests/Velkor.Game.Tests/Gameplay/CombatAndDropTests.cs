@@ -339,6 +339,10 @@ public sealed class CombatAndDropTests
         using var f = new FieldFixture(level);
         var pickup = f.Field.GetComponentsInChildren<Weapon>()[0].gameObject;
         Assert.Equal("Kiem", Shown(f.Player));
+        var stranger = Body(new Vector3(3, 0, 0)); // no fighter: it passes through
+        f.Frames(5);
+        Assert.Equal(Vector3.One, pickup.transform.localScale);
+        Objects.Destroy(stranger);
 
         f.Player.transform.position = new Vector3(3, 0, 0);
         f.Frames(2);
@@ -403,6 +407,39 @@ public sealed class CombatAndDropTests
         }
         f.Seconds(2);
         Assert.Empty(f.T.Errors);
+    }
+
+    [Fact]
+    public void A_win_still_on_its_way_when_the_field_is_reloaded_does_nothing()
+    {
+        using var f = new FieldFixture([10, 10]);
+        f.Enemy(0).TakeDame(f.Player);
+        f.Manager.ReloadScene(SceneID.Gameplay, null);
+        f.Settle();
+        Assert.NotSame(f.Field, Gameplay.Instance);
+        f.Seconds(2.5);
+        f.Settle();
+        Assert.Equal(["Gameplay"], f.Visible);
+        Assert.Equal(GameState.None, Gameplay.Instance!.GameState);
+        Assert.NotSame(Gameplay.Instance.Player!.Character.WinState, Gameplay.Instance.Player.Character.CurrentState);
+        Assert.Empty(f.T.Errors);
+    }
+
+    [Fact]
+    public void A_struck_crate_bursts_into_coins_once()
+    {
+        var level = FieldFixture.Level(Far) with { items = [new LevelData.PlacedData { at = [0, 1.4f], kind = "crate" }] };
+        using var f = new FieldFixture(level);
+        f.Field.GameState = GameState.Playing;
+        int Coins() => f.Field.GetComponentsInChildren<Coin>(includeInactive: true).Length;
+        f.Field.Player!.OnAttack();
+        f.Seconds(0.3);
+        Assert.InRange(Coins(), 3, 4);
+        int first = Coins();
+        Assert.False(f.Field.GetComponentsInChildren<ItemShatter>()[0].GetComponent<Collider>()!.enabled);
+        f.Field.Player.OnAttack();
+        f.Seconds(0.3);
+        Assert.Equal(first, Coins());
     }
 
     [Fact]
