@@ -125,6 +125,22 @@ public sealed class CombatAndDropTests
         Assert.Same(f.Player.AttackState, f.Player.CurrentState); // the lift is the strike
     }
 
+    [Theory]
+    [InlineData(1.5f, true, true)]
+    [InlineData(2.0f, false, true)] // the careful player's distance
+    [InlineData(2.4f, false, false)]
+    public void The_player_strikes_a_little_farther_than_an_enemy_notices(float distance, bool notices, bool struck)
+    {
+        using var f = new FieldFixture([0, distance]); // facing the player, who waits for the first touch
+        var enemy = f.Enemy(0);
+        Assert.Equal(notices, !Alive(f.Player)); // an enemy strikes whatever it notices, play or not
+        if (notices) return;
+        f.Field.GameState = GameState.Playing;
+        f.Field.Player!.OnAttack();
+        f.Seconds(0.25);
+        Assert.Equal(struck, !Alive(enemy));
+    }
+
     [Fact]
     public void A_hit_that_comes_after_its_attack_was_cut_short_strikes_nothing()
     {
