@@ -119,6 +119,34 @@ public sealed class ScriptedRoundTests
         Assert.Empty(f.T.Errors);
     }
 
+    [Fact]
+    public void The_burst_of_a_kill_is_picked_up_by_walking_over_it_and_the_player_grows()
+    {
+        using var f = new FieldFixture([0, 2], [15, 15]);
+        f.StartPlay();
+        f.Field.Player!.OnAttack();
+        f.Seconds(0.3);
+        Assert.False(f.Enemy(0).gameObject.activeSelf);
+        f.Seconds(1.2); // the nodes settle and get ready
+
+        f.Press(FieldFixture.Thumb);
+        foreach (var node in f.Field.GetComponentsInChildren<PixelNode>())
+        {
+            for (int i = 0; i < 240 && node.gameObject.activeSelf; i++)
+            {
+                var gap = node.transform.position - f.Player.transform.position;
+                var flat = new Vector2(gap.X, gap.Z);
+                if (flat.Length() < 0.05f) break; // under the player: not taken until it comes again
+                f.Drag(FieldFixture.Thumb + Vector2.Normalize(flat) * StickPixels);
+            }
+        }
+        f.Lift();
+        f.Seconds(0.5);
+        Assert.True(f.Player.CurrentNode >= 8, $"{f.Player.CurrentNode} carried");
+        int n = f.Player.CurrentNode;
+        Assert.Equal(1 + 0.04f * (n - 5) + (n % 5 == 0 ? 0.2f : 0), f.Player.transform.localScale.X, 0.01f);
+    }
+
     private static void ChaseOn(FieldFixture f, Character player, Character enemy)
     {
         f.Press(FieldFixture.Thumb);
