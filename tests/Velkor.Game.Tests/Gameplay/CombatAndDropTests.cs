@@ -56,7 +56,7 @@ public sealed class CombatAndDropTests
         f.Seconds(0.5);
         int dead = (Alive(f.Enemy(0)) ? 0 : 1) + (Alive(f.Enemy(1)) ? 0 : 1);
         Assert.InRange(dead, 1, 2);
-        Assert.Equal(dead, f.Level0.KilledEnemy);
+        Assert.Equal(dead, f.CurrentLevel.KilledEnemy);
         Assert.NotEqual(GameState.End, f.Field.GameState);
     }
 
@@ -175,7 +175,7 @@ public sealed class CombatAndDropTests
         Assert.Equal(nodes, f.Nodes - before);
         Assert.All(f.Field.GetComponentsInChildren<PixelNode>(includeInactive: true), n => Assert.True(n.gameObject.activeInHierarchy));
         Assert.All(f.Field.GetComponentsInChildren<PixelNode>(), n => Assert.Equal(new Vector3(6, 1, -4), n.transform.localPosition));
-        Assert.Equal(1, f.Level0.KilledEnemy);
+        Assert.Equal(1, f.CurrentLevel.KilledEnemy);
     }
 
     [Fact]
@@ -467,7 +467,7 @@ public sealed class CombatAndDropTests
         f.Player.TakeDame(f.Enemy(1));
         Assert.Equal(GameState.End, f.Field.GameState);
         Assert.Equal(1, f.Manager.QueuedActions);
-        Assert.Equal(1, f.Level0.KilledEnemy);
+        Assert.Equal(1, f.CurrentLevel.KilledEnemy);
         Assert.Equal(5, f.Nodes - before);
         f.Settle();
         Assert.Contains("Lose", f.Visible);

@@ -53,7 +53,7 @@ internal sealed class FieldFixture : IDisposable
     public ScriptedInputSource Input { get; }
     public Gameplay Field { get; }
     public Character Player => Field.Player!.Character;
-    public Level Level0 => Field.CurrentLevel!;
+    public Level CurrentLevel => Field.CurrentLevel!;
 
     public Character Enemy(int index) => Field.GetComponentsInChildren<Enemy>(includeInactive: true)[index].Character;
 

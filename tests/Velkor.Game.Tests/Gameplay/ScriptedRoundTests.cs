@@ -10,11 +10,10 @@ public sealed class ScriptedRoundTests
     private const float StickPixels = 60; // well inside the base: a full-speed run
 
     /// <summary>
-    /// Steers the player at <paramref name="target"/> with the stick; with <paramref name="strike"/>
-    /// it lets go once the target is in front within reach, otherwise it keeps walking in.
-    /// Returns when the target or the player is down, or after <paramref name="frames"/>.
+    /// Steers the player at <paramref name="target"/> with the stick and lets go once the target is
+    /// in front within reach. Returns when the target or the player is down, or after <paramref name="frames"/>.
     /// </summary>
-    private static void Chase(FieldFixture f, Character target, bool strike, int frames = 900)
+    private static void Chase(FieldFixture f, Character target, int frames = 900)
     {
         var player = f.Player;
         bool held = false;
@@ -24,7 +23,7 @@ public sealed class ScriptedRoundTests
             var flat = new Vector2(gap.X, gap.Z);
             var facing = Vector3.Transform(Vector3.UnitZ, player.transform.rotation);
             bool lined = Vector2.Dot(Vector2.Normalize(flat), Vector2.Normalize(new Vector2(facing.X, facing.Z))) > 0.95f;
-            if (strike && held && lined && flat.Length() < 2.05f)
+            if (held && lined && flat.Length() < 2.05f)
             {
                 f.Lift();
                 held = false;
@@ -65,7 +64,7 @@ public sealed class ScriptedRoundTests
         f.Frames(2);
         Assert.Same(f.Enemy(0).RunState, f.Enemy(0).CurrentState);
 
-        Chase(f, f.Enemy(0), strike: true);
+        Chase(f, f.Enemy(0));
         Assert.False(f.Enemy(0).gameObject.activeSelf);
         Assert.True(f.Player.gameObject.activeSelf);
         Assert.Equal("1/2", counter.text);
@@ -73,7 +72,7 @@ public sealed class ScriptedRoundTests
         var lastKill = new List<int>();
         void Note(Character _) => lastKill.Add(Time.frameCount);
         DeadState.OnDead += Note;
-        Chase(f, f.Enemy(1), strike: true);
+        Chase(f, f.Enemy(1));
         DeadState.OnDead -= Note;
         Assert.False(f.Enemy(1).gameObject.activeSelf);
         Assert.Equal(GameState.End, f.Field.GameState);
