@@ -30,6 +30,10 @@ public static class Launcher
                 r.AddError($"--analytics-status must be a whole number or 'never', not '{text}'.");
         });
         commandLine.Command.Options.Add(analyticsStatus);
+        var autoplay = new System.CommandLine.Option<bool>("--autoplay") { Description = "The built-in pilot plays, through the same input path as the mouse." };
+        var rounds = HostCommandLine.Number<int>("--rounds", "With --autoplay: quit after N rounds.", n => n > 0, "a whole number greater than 0");
+        commandLine.Command.Options.Add(autoplay);
+        commandLine.Command.Options.Add(rounds);
         var serviceOptions = new ServiceOptions();
         serviceOptions.AddTo(commandLine.Command);
         var parsed = commandLine.Parse(args);
@@ -84,6 +88,7 @@ public static class Launcher
         var scripted = script is null ? null : new ScriptedInputSource(script);
         PlatformServices.Install(host, window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted));
         host.AddModule(new GameReport());
+        if (parsed.GetValue(autoplay)) host.AddModule(new Autopilot(host, parsed.GetValue(rounds)));
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true; // quit the clean way: hooks, flushes and the report

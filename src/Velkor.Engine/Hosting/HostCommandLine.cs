@@ -32,7 +32,7 @@ public sealed class HostCommandLine
     public Option<bool> HeadlessOption { get; } = new("--headless") { Description = "Run without a window, on a stepped clock." };
     public Option<int?> FramesOption { get; } = Number<int>("--frames", "Stop after N frames.", n => n > 0, "a whole number greater than 0");
     public Option<double?> SecondsOption { get; } = Number<double>("--seconds", "Stop after S seconds (simulated when headless).", s => s > 0 && double.IsFinite(s), "a number of seconds greater than 0");
-    public Option<double?> StepOption { get; } = Number<double>("--dt", "Step of the headless clock in seconds (default 1/60).", dt => dt > 0 && dt <= 1, "a step in seconds greater than 0 and at most 1");
+    public Option<double?> StepOption { get; } = Number<double>("--dt", "Step of the clock in seconds (default 1/60); headless always steps, a window steps only when this is given.", dt => dt > 0 && dt <= 1, "a step in seconds greater than 0 and at most 1");
     public Option<int?> SeedOption { get; } = Number<int>("--seed", "Seed of the shared random generator (default 0).", _ => true, "a whole number");
     public Option<string?> DataDirOption { get; } = new("--data-dir") { Description = "Persistent data directory (default $XDG_DATA_HOME/velkor)." };
     public Option<string?> ReportOption { get; } = new("--report") { Description = "Write a JSON summary of the run to FILE at exit." };
@@ -93,6 +93,7 @@ public sealed class HostCommandLine
             Frames = result.GetValue(FramesOption),
             Seconds = result.GetValue(SecondsOption),
             Step = result.GetValue(StepOption) ?? HostOptions.DefaultStep,
+            SteppedWindow = result.GetValue(StepOption) is not null,
             Seed = result.GetValue(SeedOption) ?? 0,
             DataDirectory = Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultDataDirectory() : dataDir),
             ConfigDirectory = string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultConfigDirectory() : Path.GetFullPath(dataDir),

@@ -16,6 +16,9 @@ public sealed record HostOptions
     /// <summary>Step of the headless clock in seconds.</summary>
     public double Step { get; init; } = DefaultStep;
 
+    /// <summary>A window on a stepped clock too (the step was asked for): frames as fast as they draw, the same every run.</summary>
+    public bool SteppedWindow { get; init; }
+
     public int Seed { get; init; }
 
     /// <summary>The persistent data directory; null keeps nothing on disk (tests).</summary>

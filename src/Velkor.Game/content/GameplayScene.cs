@@ -64,6 +64,8 @@ public static class GameplayScene
         var nodeTemplate = PropFactory.CreatePixelNodeTemplate();
         nodeTemplate.AddComponent<PixelNode>();
         gameplay.pixelNodePrefab = nodeTemplate;
+        // The scatter is an impulse of up to ten times this on a node of 0.1 kg: about 4 units a second.
+        gameplay.fallForce = 0.04f;
         var coinTemplate = PropFactory.CreateCoinTemplate();
         coinTemplate.AddComponent<Coin>();
         GameplayPhysics.SetLayerRecursively(coinTemplate, GameplayPhysics.Coin);

@@ -25,7 +25,7 @@ public static class StartupScene
     {
         new GameObject("GameManager").AddComponent<GameManager>();
         // Lives as long as the start-up scene, which stays loaded for the whole run.
-        new GameObject("SoundManager").AddComponent<SoundManager>().clips = [.. ArcadeSounds.CreateAll()];
+        new GameObject("SoundManager").AddComponent<SoundManager>().clips = [.. GameSounds.CreateAll()];
 
         var managerObject = new GameObject("SceneManager");
         var manager = managerObject.AddComponent<SceneManager>();

@@ -81,6 +81,35 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_autopilot_plays_two_rounds_in_the_window_and_keeps_their_pictures()
+    {
+        string data = Path.Combine(_dir, "data");
+        string report = Path.Combine(_dir, "autoplay.json");
+        // A stepped window: the same rounds every run, as fast as the frames draw.
+        string[] args = ["--autoplay", "--rounds", "2", "--dt", "0.0166667", "--seed", "3", "--frames", "60000", "--report", report, "--data-dir", data];
+        var run = TestDisplay.DesktopDisplay is { } display
+            ? Start(Dotnet, [Game, .. args], display)
+            : Start(TestDisplay.XvfbRun!, ["-a", "-s", "-screen 0 1280x1024x24", Dotnet, Game, .. args], display: null);
+        var (code, errors) = Finish(run, TimeSpan.FromSeconds(300));
+        Assert.True(code == 0, $"exit code {code}: {errors}");
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        var rounds = root.GetProperty("rounds");
+        Assert.Equal(2, rounds.GetProperty("won").GetInt32() + rounds.GetProperty("lost").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.True(root.GetProperty("kills").GetInt32() > 0);
+        Directory.CreateDirectory(Shots);
+        foreach (var moment in new[] { "menu", "play", "round1-result", "round2-result" })
+        {
+            string shot = Path.Combine(data, "screenshots", $"autoplay-{moment}.png");
+            Assert.True(File.Exists(shot), $"no picture of the {moment}");
+            File.Copy(shot, Path.Combine(Shots, $"autoplay-{moment}.png"), overwrite: true);
+        }
+    }
+
+    [WindowFact]
     public void Closing_the_window_quits_the_clean_way_and_writes_the_report()
     {
         string display = TestDisplay.Reachable;

@@ -17,12 +17,17 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
     private double _nextFrameAt;
     private bool _hasBeenFocused, _closed;
 
-    private WindowPlatform(bool vsync)
+    private WindowPlatform(bool vsync, double? step)
     {
         Vsync = vsync;
+        Clock = step is { } dt ? new SteppedClock(dt) : new RealClock();
+        _stepped = step is not null;
     }
 
-    public IClock Clock { get; } = new RealClock();
+    private readonly bool _stepped;
+
+    /// <summary>The machine's clock, or a stepped one when a step was asked for (recordings, tests).</summary>
+    public IClock Clock { get; }
 
     /// <summary>Whether the window asked the driver to wait for vertical sync.</summary>
     public bool Vsync { get; }
@@ -43,7 +48,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
         }
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (vsync && !options.SteppedWindow) flags |= ConfigFlags.VSyncHint;
         if (HasGraphicsDevice()) flags |= ConfigFlags.Msaa4xHint;
         RaylibApi.SetConfigFlags(flags);
         RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, Title);
@@ -54,7 +59,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
         }
         // Escape is the back key of the game, not a way out of it.
         RaylibApi.SetExitKey(KeyboardKey.Null);
-        var platform = new WindowPlatform(vsync);
+        var platform = new WindowPlatform(vsync && !options.SteppedWindow, options.SteppedWindow ? options.Step : null);
         if (options.Fullscreen) ToggleFullscreen();
         error = null;
         return platform;
@@ -85,7 +90,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
     public void WaitForNextFrame(int targetFrameRate)
     {
         double now = _pacing.Elapsed.TotalSeconds;
-        if (targetFrameRate <= 0)
+        if (targetFrameRate <= 0 || _stepped)
         {
             _nextFrameAt = now;
             return;

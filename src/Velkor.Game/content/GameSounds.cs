@@ -1,10 +1,12 @@
-namespace Velkor.Engine;
+using Velkor.Engine;
+
+namespace Velkor;
 
 /// <summary>
-/// A kit of arcade sounds made at start-up from <see cref="ClipSynth"/> recipes: short effects
+/// The game's sounds, made at start-up from <see cref="ClipSynth"/> recipes: short effects
 /// and one seamless music loop. The clip names are the keys a sound player looks them up by.
 /// </summary>
-public static class ArcadeSounds
+public static class GameSounds
 {
     public const string Strike = "strike", Hit = "hit", Burst = "burst", Pickup = "pickup", Coin = "coin",
         Click = "click", Win = "win", Lose = "lose", Music = "music";

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>
+/// The built-in pilot: plays rounds through the very input path a player's mouse takes. It presses
+/// on the joystick area, drags toward the nearest enemy (or a ready pixel node close by), lets go
+/// to strike once in reach, and presses the result screen's button. It counts what happened for
+/// the run's report and asks the host to quit after the rounds it was given.
+/// </summary>
+public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposable
+{
+    /// <summary>Releasing closer than this strikes the target; farther than an enemy notices, so a careful strike is safe.</summary>
+    public const float StrikeDistance = 2.05f;
+
+    private const float NodeDetour = 5f, DragPixels = 60f;
+    private const int ReadFrames = 45, PlayShotFrames = 240;
+
+    private readonly EngineHost _host;
+    private readonly ScriptedInputSource _input = new();
+    private readonly int? _rounds;
+    private Vector2 _pressAt;
+    private bool _held;
+    private int _cooldownFrames;
+    private SceneBase? _lastResult;
+    private Gameplay? _counted;
+    private int _lastNodes = 5;
+    private int _fieldSince, _playSince, _resultSince;
+    private bool _shotMenu, _shotPlay;
+
+    public Autopilot(EngineHost host, int? rounds)
+    {
+        _host = host;
+        _rounds = rounds;
+        InputSystem.For(host).Source = _input;
+        DeadState.OnDead += OnDead;
+    }
+
+    public int Won { get; private set; }
+    public int Lost { get; private set; }
+    public int Kills { get; private set; }
+    public int NodesCollected { get; private set; }
+    public int MaxPlayerCount { get; private set; } = 5;
+
+    public void FrameStart()
+    {
+        if (_cooldownFrames > 0)
+        {
+            _cooldownFrames--;
+            return;
+        }
+        if (Objects.FindFirst<SceneManager>() is not { } manager) return;
+        if (manager.IsBusy || manager.QueuedActions > 0) return;
+
+        int frame = _host.Time.frameCount;
+        if (manager.VisibleScenes.Count > 0 && manager.VisibleScenes[^1] is Win or Lose)
+        {
+            if (manager.VisibleScenes[^1] != _lastResult && _resultSince == 0) _resultSince = frame;
+            // A person reads the result a moment before pressing on.
+            if (frame - _resultSince < ReadFrames) return;
+            if (frame - _resultSince == ReadFrames) Capture($"round{Won + Lost + 1}-result");
+            _resultSince = 0;
+            PressResultButton(manager.VisibleScenes[^1]);
+            return;
+        }
+        if (Gameplay.Instance is not { } gameplay || !Objects.IsAlive(gameplay)) return;
+        TrackPlayer(gameplay);
+        switch (gameplay.GameState)
+        {
+            case GameState.None:
+                // A person takes in the arena first.
+                if (frame - _fieldSince < ReadFrames) return;
+                if (!_shotMenu)
+                {
+                    _shotMenu = true;
+                    Capture("menu");
+                }
+                Tap(TouchPoint());
+                _playSince = frame;
+                break;
+            case GameState.Playing:
+                if (!_shotPlay && frame - _playSince == PlayShotFrames)
+                {
+                    _shotPlay = true;
+                    Capture("play");
+                }
+                Play(gameplay);
+                break;
+            default:
+                if (_held) Release();
+                break;
+        }
+    }
+
+    private void Play(Gameplay gameplay)
+    {
+        if (gameplay.Player?.Character is not { } me || !me.gameObject.activeInHierarchy) return;
+        if (me.CurrentState == me.AttackState) return;
+        var at = me.transform.position;
+        var (target, isEnemy) = ChooseTarget(gameplay, at);
+        if (target is null) return;
+        var toward = target.Value - at;
+        toward.Y = 0;
+        float distance = toward.Length();
+        if (!_held)
+        {
+            _pressAt = TouchPoint();
+            _input.Enqueue(InputEvent.Down(_pressAt));
+            _held = true;
+            return;
+        }
+        // The fighter turns toward the stick as it runs: strike only once it faces the enemy.
+        float facing = distance > 1e-3f ? Vector3.Dot(me.transform.forward, toward / distance) : 1f;
+        if (isEnemy && distance <= StrikeDistance * me.transform.localScale.X && facing > 0.9f)
+        {
+            Release();
+            return;
+        }
+        var direction = distance > 1e-3f ? new Vector2(toward.X, toward.Z) / distance : Vector2.Zero;
+        _input.Enqueue(InputEvent.Move(_pressAt + direction * DragPixels));
+    }
+
+    /// <summary>The nearest live enemy, unless a ready pixel node lies much closer.</summary>
+    private static (Vector3? Target, bool IsEnemy) ChooseTarget(Gameplay gameplay, Vector3 at)
+    {
+        Vector3? enemy = null;
+        float best = float.MaxValue;
+        foreach (var brain in gameplay.GetComponentsInChildren<Enemy>())
+        {
+            float d = Vector3.DistanceSquared(brain.transform.position, at);
+            if (d < best)
+            {
+                best = d;
+                enemy = brain.transform.position;
+            }
+        }
+        float enemyDistance = MathF.Sqrt(best);
+        Vector3? node = null;
+        float nodeBest = NodeDetour * NodeDetour;
+        foreach (var n in gameplay.GetComponentsInChildren<PixelNode>())
+        {
+            if (!n.Ready) continue;
+            float d = Vector3.DistanceSquared(n.transform.position, at);
+            if (d < nodeBest && MathF.Sqrt(d) < enemyDistance * 0.6f)
+            {
+                nodeBest = d;
+                node = n.transform.position;
+            }
+        }
+        return node is not null ? (node, false) : (enemy, true);
+    }
+
+    private void TrackPlayer(Gameplay gameplay)
+    {
+        if (gameplay != _counted)
+        {
+            _counted = gameplay;
+            _fieldSince = _host.Time.frameCount;
+            _lastNodes = gameplay.Player?.Character.CurrentNode ?? 5;
+        }
+        if (gameplay.Player?.Character is not { } me) return;
+        if (me.CurrentNode > _lastNodes) NodesCollected += me.CurrentNode - _lastNodes;
+        _lastNodes = me.CurrentNode;
+        MaxPlayerCount = Math.Max(MaxPlayerCount, me.CurrentNode);
+    }
+
+    private void PressResultButton(SceneBase result)
+    {
+        if (_held) Release();
+        if (result != _lastResult)
+        {
+            _lastResult = result;
+            if (result is Win) Won++;
+            else Lost++;
+            _host.Log.Write(LogLevel.Info, $"Autopilot: round {Won + Lost} {(result is Win ? "won" : "lost")} ({Kills} kills so far).");
+            if (_rounds is { } rounds && Won + Lost >= rounds)
+            {
+                _host.RequestQuit();
+                return;
+            }
+        }
+        // A person reads the screen a moment, then presses; a press that found the button not yet live is repeated.
+        var button = result is Win win ? win.nextBtn : ((Lose)result).restartBtn;
+        if (button.GetComponent<Graphic>() is not { } graphic) return;
+        Tap(graphic.ScreenQuad.Center);
+        _cooldownFrames = 30;
+    }
+
+    /// <summary>In a window, keeps a picture of the moment in the data directory's screenshots folder.</summary>
+    private void Capture(string moment)
+    {
+        if (_host.Options.Headless) return;
+        ScreenCapture.CaptureScreenshot($"autoplay-{moment}.png");
+    }
+
+    private void Tap(Vector2 at)
+    {
+        _input.Enqueue(InputEvent.Down(at));
+        _input.Enqueue(InputEvent.Up(at));
+        _cooldownFrames = 3;
+    }
+
+    private void Release()
+    {
+        _input.Enqueue(InputEvent.Up());
+        _held = false;
+        _cooldownFrames = 2;
+    }
+
+    /// <summary>Where a thumb rests: low in the middle of the joystick's touch area.</summary>
+    private Vector2 TouchPoint()
+    {
+        var screen = UiSystem.For(_host).ScreenSize;
+        return new Vector2(screen.X * 0.5f, screen.Y * GameplayOverlay.TouchAreaHeight * 0.35f);
+    }
+
+    private void OnDead(Character character)
+    {
+        if (!character.IsPlayer) Kills++;
+    }
+
+    public void Dispose() => DeadState.OnDead -= OnDead;
+
+    public void AddToReport(IDictionary<string, object?> report)
+    {
+        report["rounds"] = new Dictionary<string, int> { ["won"] = Won, ["lost"] = Lost };
+        report["kills"] = Kills;
+        report["nodes_collected"] = NodesCollected;
+        report["max_player_count"] = MaxPlayerCount;
+    }
+}
