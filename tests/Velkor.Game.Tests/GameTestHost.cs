@@ -51,6 +51,9 @@ internal sealed class GameTestHost : IDisposable
         Singleton<Ads>.ResetStatics();
         Singleton<Preference>.ResetStatics();
         SoundManager.ResetInstance();
+        Gameplay.ResetInstance();
+        InputHandler.ResetInstance();
+        DeadState.ResetSubscribers();
         GameManager.ResetFirebaseOk();
         Platforms.Reset();
     }

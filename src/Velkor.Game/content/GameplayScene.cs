@@ -13,12 +13,11 @@ public static class GameplayScene
     public const string DefaultLevel = "arena.json";
 
     // Reach: the player's hit area stretches a little past the distance at which an enemy notices.
-    // An enemy senses only in front of itself, inside its own hit area: whatever sends it into an
-    // attack is within its reach, so a strike always lands (two enemies side by side would otherwise
-    // make each other attack for ever without a hit).
+    // The observer lies inside the hit area, a margin in from every side: whatever a fighter
+    // notices, its strike covers, so it is never held swinging at something beside or behind it
+    // (two enemies side by side would otherwise make each other attack for ever without a hit).
     private const float BodyRadius = 0.35f, BodyHeight = 1.5f;
-    private const float PlayerReach = 1.7f, EnemyReach = 1.2f, NoticeDepth = 1.0f, CollectorRadius = 0.8f;
-    private const float HitWidth = 1.3f, NoticeWidth = 1.1f, VolumeStart = 0.2f;
+    private const float PlayerReach = 1.7f, EnemyReach = 1.2f, ObserverMargin = 0.1f, CollectorRadius = 0.8f;
 
     public static void Build(EngineScene scene) => Build(LevelLoader.Load(Path.Combine(LevelLoader.LevelsFolder, DefaultLevel)));
 
@@ -31,6 +30,10 @@ public static class GameplayScene
         root.SetActive(false);
         var gameplay = root.AddComponent<Gameplay>();
         gameplay.aliveAfterClose = false;
+        // The burst's push is the draw times this, on a node of a tenth of a unit of mass: 0.04
+        // sends a node off at 0.4 units per second per step of the draw (at most about 5.6),
+        // so a burst spreads a few units over the floor and stays inside the walls.
+        gameplay.fallForce = 0.04f;
 
         var levelObject = new GameObject("Level");
         levelObject.transform.SetParent(root.transform, worldPositionStays: false);
@@ -65,8 +68,6 @@ public static class GameplayScene
         var nodeTemplate = PropFactory.CreatePixelNodeTemplate();
         nodeTemplate.AddComponent<PixelNode>();
         gameplay.pixelNodePrefab = nodeTemplate;
-        // The scatter is an impulse of up to ten times this on a node of 0.1 kg: about 4 units a second.
-        gameplay.fallForce = 0.04f;
         var coinTemplate = PropFactory.CreateCoinTemplate();
         coinTemplate.AddComponent<Coin>();
         GameplayPhysics.SetLayerRecursively(coinTemplate, GameplayPhysics.Coin);
@@ -159,19 +160,22 @@ public static class GameplayScene
         }
         else fighter.AddComponent<Enemy>();
 
+        float reach = isPlayer ? PlayerReach : EnemyReach;
+        var hitSize = new Vector3(1.3f, 1.2f, reach);
+        var inFront = new Vector3(0, 0.75f, 0.2f + reach / 2);
+
         var observer = Volume(fighter, "Observer", GameplayPhysics.Sense);
-        var notice = observer.AddComponent<BoxCollider>();
-        notice.isTrigger = true;
-        notice.size = new Vector3(NoticeWidth, 1.1f, NoticeDepth);
-        observer.transform.localPosition = new Vector3(0, 0.75f, VolumeStart + NoticeDepth / 2);
+        var sense = observer.AddComponent<BoxCollider>();
+        sense.isTrigger = true;
+        sense.size = hitSize - new Vector3(2 * ObserverMargin);
+        observer.transform.localPosition = inFront;
         observer.AddComponent<Observer>();
 
-        float reach = isPlayer ? PlayerReach : EnemyReach;
         var hitArea = Volume(fighter, "HitArea", GameplayPhysics.Sense);
         var hitBox = hitArea.AddComponent<BoxCollider>();
         hitBox.isTrigger = true;
-        hitBox.size = new Vector3(HitWidth, 1.2f, reach);
-        hitArea.transform.localPosition = new Vector3(0, 0.75f, VolumeStart + reach / 2);
+        hitBox.size = hitSize;
+        hitArea.transform.localPosition = inFront;
         hitArea.AddComponent<AttackChecker>();
 
         var collector = Volume(fighter, "Collector", GameplayPhysics.Collector);

@@ -46,7 +46,9 @@ public static class PropFactory
         var coin = GameObject.CreateTemplate("Coin");
         coin.tag = DontAttackTag;
         var body = coin.AddComponent<Rigidbody>();
-        body.mass = 0.2f;
+        // The break's push is an impulse of 3 to 5: at this mass a coin hops off at 1.5 to 2.5
+        // units per second and lands round its item rather than across the arena.
+        body.mass = 2f;
         body.freezeRotation = true;
         coin.AddComponent<BoxCollider>().size = new Vector3(0.42f, 0.42f, 0.2f);
         var spin = coin.AddComponent<Animation>();

@@ -11,8 +11,12 @@ namespace Velkor;
 /// </summary>
 public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposable
 {
-    /// <summary>Releasing closer than this strikes the target; farther than an enemy notices, so a careful strike is safe.</summary>
-    public const float StrikeDistance = 2.05f;
+    /// <summary>
+    /// The pilot lets go somewhere in this band of distances: the far end strikes from beyond an
+    /// enemy's notice, the near end inside it, where a careless strike can lose the round, as a
+    /// person's sometimes does.
+    /// </summary>
+    public const float NearestStrike = 1.45f, FarthestStrike = 2.05f;
 
     private const float NodeDetour = 5f, DragPixels = 60f;
     private const int ReadFrames = 45, PlayShotFrames = 240;
@@ -31,6 +35,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
     private Vector3 _lastCheckAt;
     private int _lastCheckFrame, _detourUntil;
     private Vector2 _detour;
+    private float _strikeAt = FarthestStrike;
 
     public Autopilot(EngineHost host, int? rounds)
     {
@@ -115,9 +120,10 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
         }
         // The fighter turns toward the stick as it runs: strike only once it faces the enemy.
         float facing = distance > 1e-3f ? Vector3.Dot(me.transform.forward, toward / distance) : 1f;
-        if (isEnemy && distance <= StrikeDistance * me.transform.localScale.X && facing > 0.9f)
+        if (isEnemy && distance <= _strikeAt * me.transform.localScale.X && facing > 0.9f)
         {
             Release();
+            _strikeAt = SharedRandom.Range(NearestStrike, FarthestStrike);
             return;
         }
         var direction = distance > 1e-3f ? new Vector2(toward.X, toward.Z) / distance : Vector2.Zero;

@@ -65,7 +65,7 @@ public sealed class EnemyRunState : CharacterState
         agent.SetDestination(GetRandomPoint());
     }
 
-    private Vector3 GetRandomPoint()
+    internal Vector3 GetRandomPoint()
     {
         float x1 = SharedRandom.Range(minDistance, maxDistance);
         float x2 = SharedRandom.Range(-maxDistance, -minDistance);

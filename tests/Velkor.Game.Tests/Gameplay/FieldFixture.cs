@@ -1,0 +1,94 @@
+using System.Numerics;
+using Velkor.Engine;
+
+namespace Velkor.Game.Tests.InGame;
+
+/// <summary>
+/// A small playing field built straight from level data on a headless host, the player at the
+/// origin facing +Z, with a scripted mouse. The first (timeless) frame is spent.
+/// </summary>
+internal sealed class FieldFixture : IDisposable
+{
+    /// <summary>Where the tests put a finger: on the joystick area, in the lower part of the screen.</summary>
+    public static readonly Vector2 Thumb = new(270, 250);
+
+    public FieldFixture(params float[][] enemies) : this(Level(enemies)) { }
+
+    public FieldFixture(LevelData level)
+    {
+        // The build's own start-up and result scenes around a field of the test's own.
+        T = new GameTestHost(Catalogue(level));
+        Platforms.Analytics = new LocalAnalyticsPlatform { Status = null }; // the boot holds back its own request
+        Input = new ScriptedInputSource();
+        InputSystem.For(T.Host).Source = Input;
+        T.Host.Start();
+        T.Frames(1);
+        Manager.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);
+        Settle();
+        T.Frames(120); // the splash and the loading screen fade out and stop catching the finger
+        Field = Gameplay.Instance!;
+    }
+
+    public static SceneCatalogue Catalogue(LevelData level) => new SceneCatalogue()
+        .Add(SceneNames.GetSceneName(SceneID.GameManager), StartupScene.Build, startup: true)
+        .Add(SceneNames.GetSceneName(SceneID.Gameplay), _ => GameplayScene.Build(level))
+        .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build);
+
+    public SceneManager Manager => SceneManager.Instance!;
+    public string[] Visible => [.. Manager.VisibleScenes.Select(s => s.gameObject.name)];
+
+    /// <summary>Runs frames until the manager is idle with nothing queued (at most 120).</summary>
+    public void Settle()
+    {
+        int frames = 0;
+        do
+        {
+            T.Frames(1);
+            frames++;
+        } while ((Manager.IsBusy || Manager.QueuedActions > 0) && frames < 120);
+    }
+
+    public GameTestHost T { get; }
+    public ScriptedInputSource Input { get; }
+    public Gameplay Field { get; }
+    public Character Player => Field.Player!.Character;
+    public Level CurrentLevel => Field.CurrentLevel!;
+
+    public Character Enemy(int index) => Field.GetComponentsInChildren<Enemy>(includeInactive: true)[index].Character;
+
+    /// <summary>A 44×44 level with one enemy skin and weapon for all, at the given (x, z).</summary>
+    public static LevelData Level(params float[][] enemies) => new()
+    {
+        arena = [44, 44],
+        enemies = [.. enemies.Select(at => new LevelData.EnemyData { at = at, skin = "enemy1", weapon = "Kiem" })],
+    };
+
+    public void Frames(int count) => T.Frames(count);
+
+    public void Seconds(double seconds) => T.Frames((int)Math.Round(seconds * 60));
+
+    public void Press(Vector2 at) => Step(InputEvent.Down(at));
+
+    public void Drag(Vector2 to) => Step(InputEvent.Move(to));
+
+    public void Lift() => Step(InputEvent.Up());
+
+    /// <summary>The first touch, lifted again: play starts, the joystick shows.</summary>
+    public void StartPlay()
+    {
+        Press(Thumb);
+        Lift();
+        Assert.Equal(GameState.Playing, Field.GameState);
+    }
+
+    public int Nodes => Field.GetComponentsInChildren<PixelNode>(includeInactive: true).Length;
+
+    private void Step(InputEvent e)
+    {
+        Input.Enqueue(e);
+        T.Frames(1);
+    }
+
+    public void Dispose() => T.Dispose();
+}
