@@ -6,7 +6,7 @@ namespace Velkor.Engine;
 /// The navigation module of a host: the walkable grid and its path finder. Once baked from the
 /// physics layers, it bakes again whenever a scene finishes loading, so each level gets its own ground.
 /// </summary>
-internal sealed class NavigationWorld
+internal sealed class NavigationWorld : IOverlaySource
 {
     private readonly EngineHost _host;
     private readonly List<Collider> _floors = [], _obstacles = [];
@@ -19,6 +19,43 @@ internal sealed class NavigationWorld
         {
             if (_autoSettings is { } settings) Bake(settings);
         };
+        host.GetModule<DevelopmentOverlay>()?.AddSource(this);
+    }
+
+    /// <summary>The overlay shows the edge of the walkable ground and every agent's path.</summary>
+    public void DrawOverlay(OverlayLines lines)
+    {
+        if (Grid is { } grid) DrawEdges(lines, grid);
+        var agents = new List<NavAgent>();
+        foreach (var root in _host.Scenes.AllRoots()) root.GetComponentsInChildren(agents);
+        Span<Vector3> path = stackalloc Vector3[64];
+        foreach (var agent in agents)
+        {
+            var corners = agent.pathCorners;
+            if (!agent.hasPath || corners.Count == 0) continue;
+            int n = Math.Min(corners.Count + 1, path.Length);
+            path[0] = agent.transform.position + Lift;
+            for (int i = 1; i < n; i++) path[i] = corners[i - 1] + Lift;
+            lines.Path(path[..n], OverlayLines.PathColor);
+        }
+    }
+
+    private static readonly Vector3 Lift = new(0, 0.05f, 0);
+
+    // Only the cell sides where walkable ground ends, so the outline stays readable on a fine grid.
+    private static void DrawEdges(OverlayLines lines, NavGrid grid)
+    {
+        float h = grid.CellSize * 0.5f;
+        for (int z = 0; z < grid.Depth; z++)
+            for (int x = 0; x < grid.Width; x++)
+            {
+                if (!grid.IsWalkable(x, z)) continue;
+                var c = grid.CentreOf(grid.Index(x, z)) + Lift;
+                if (!grid.IsWalkable(x - 1, z)) lines.Line(c + new Vector3(-h, 0, -h), c + new Vector3(-h, 0, h), OverlayLines.WalkableColor);
+                if (!grid.IsWalkable(x + 1, z)) lines.Line(c + new Vector3(h, 0, -h), c + new Vector3(h, 0, h), OverlayLines.WalkableColor);
+                if (!grid.IsWalkable(x, z - 1)) lines.Line(c + new Vector3(-h, 0, -h), c + new Vector3(h, 0, -h), OverlayLines.WalkableColor);
+                if (!grid.IsWalkable(x, z + 1)) lines.Line(c + new Vector3(-h, 0, h), c + new Vector3(h, 0, h), OverlayLines.WalkableColor);
+            }
     }
 
     public static NavigationWorld Of(EngineHost host) => host.GetModule<NavigationWorld>() ?? host.AddModule(new NavigationWorld(host));

@@ -29,6 +29,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         // The matrix goes in the broad phase's filter: it sees only pairs whose bounds touch, while the
         // tree's own filter runs for every pair it keeps, every step.
         Jitter.BroadPhaseFilter = this;
+        host.GetModule<DevelopmentOverlay>()?.AddSource(this);
     }
 
     /// <summary>The physics module of <paramref name="host"/>, registered on first use.</summary>

@@ -56,7 +56,7 @@ public sealed class OverlayLines
 /// The development overlay (F3 in a window): colliders, trigger volumes, the walkable grid and
 /// agent paths drawn over the scene by the modules that know them.
 /// </summary>
-public sealed class DevelopmentOverlay : IRenderFeeder
+public sealed class DevelopmentOverlay : IRenderFeeder, ILateStage
 {
     private readonly List<IOverlaySource> _sources = [];
     private readonly OverlayLines _lines = new();
@@ -66,6 +66,12 @@ public sealed class DevelopmentOverlay : IRenderFeeder
     public bool Visible { get; set; }
 
     public void Toggle() => Visible = !Visible;
+
+    /// <summary>F3 through the engine's input, so a scripted key toggles it as a pressed one does.</summary>
+    public void AfterLateUpdate()
+    {
+        if (Input.GetKeyDown(KeyCode.F3)) Toggle();
+    }
 
     public void AddSource(IOverlaySource source) => _sources.Add(source);
     public void RemoveSource(IOverlaySource source) => _sources.Remove(source);

@@ -69,7 +69,6 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
     {
         if (RaylibApi.WindowShouldClose()) host.RequestQuit();
         if (RaylibApi.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) host.GetModule<DevelopmentOverlay>()?.Toggle();
 
         // A window manager may never focus a window (a bare virtual display); only a focus
         // that was had and lost counts as leaving the game.
