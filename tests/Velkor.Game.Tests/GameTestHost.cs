@@ -26,6 +26,21 @@ internal sealed class GameTestHost : IDisposable
     public IEnumerable<string> Warnings => Log.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
     public IEnumerable<string> Errors => Log.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 
+    /// <summary>
+    /// Runs frames until the scene manager is idle with nothing queued, at most
+    /// <paramref name="maxFrames"/>; returns how many ran.
+    /// </summary>
+    public int SettleScenes(int maxFrames)
+    {
+        int frames = 0;
+        do
+        {
+            Frames(1);
+            frames++;
+        } while (SceneManager.Instance is { } manager && (manager.IsBusy || manager.QueuedActions > 0) && frames < maxFrames);
+        return frames;
+    }
+
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++) Host.RunFrame();

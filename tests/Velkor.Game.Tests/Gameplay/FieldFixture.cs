@@ -39,15 +39,7 @@ internal sealed class FieldFixture : IDisposable
     public string[] Visible => [.. Manager.VisibleScenes.Select(s => s.gameObject.name)];
 
     /// <summary>Runs frames until the manager is idle with nothing queued (at most 120).</summary>
-    public void Settle()
-    {
-        int frames = 0;
-        do
-        {
-            T.Frames(1);
-            frames++;
-        } while ((Manager.IsBusy || Manager.QueuedActions > 0) && frames < 120);
-    }
+    public void Settle() => T.SettleScenes(120);
 
     public GameTestHost T { get; }
     public ScriptedInputSource Input { get; }

@@ -81,16 +81,7 @@ internal sealed class SceneFlowFixture : IDisposable
     }
 
     /// <summary>Runs frames until the manager is idle with nothing queued (at most 60).</summary>
-    public int Settle()
-    {
-        int frames = 0;
-        do
-        {
-            T.Frames(1);
-            frames++;
-        } while ((Manager.IsBusy || Manager.QueuedActions > 0) && frames < 60);
-        return frames;
-    }
+    public int Settle() => T.SettleScenes(60);
 
     public void Dispose() => T.Dispose();
 }
