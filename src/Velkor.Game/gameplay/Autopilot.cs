@@ -36,6 +36,8 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
     private int _lastCheckFrame, _detourUntil;
     private Vector2 _detour;
     private float _strikeAt = FarthestStrike;
+    private readonly List<Enemy> _enemies = [];
+    private readonly List<PixelNode> _nodes = [];
 
     public Autopilot(EngineHost host, int? rounds)
     {
@@ -150,11 +152,16 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
     }
 
     /// <summary>The nearest live enemy, unless a ready pixel node lies much closer.</summary>
-    private static (Vector3? Target, bool IsEnemy) ChooseTarget(Gameplay gameplay, Vector3 at)
+    private (Vector3? Target, bool IsEnemy) ChooseTarget(Gameplay gameplay, Vector3 at)
     {
+        // The lists are kept, so looking around each frame allocates nothing once they have grown.
+        _enemies.Clear();
+        gameplay.gameObject.GetComponentsInChildren(_enemies);
+        _nodes.Clear();
+        gameplay.gameObject.GetComponentsInChildren(_nodes);
         Vector3? enemy = null;
         float best = float.MaxValue;
-        foreach (var brain in gameplay.GetComponentsInChildren<Enemy>())
+        foreach (var brain in _enemies)
         {
             float d = Vector3.DistanceSquared(brain.transform.position, at);
             if (d < best)
@@ -166,7 +173,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
         float enemyDistance = MathF.Sqrt(best);
         Vector3? node = null;
         float nodeBest = NodeDetour * NodeDetour;
-        foreach (var n in gameplay.GetComponentsInChildren<PixelNode>())
+        foreach (var n in _nodes)
         {
             if (!n.Ready) continue;
             float d = Vector3.DistanceSquared(n.transform.position, at);
