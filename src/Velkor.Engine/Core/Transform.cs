@@ -12,6 +12,12 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld;
+    private long _localToWorldVersion = -1;
+    private long _changedAt = NextStamp();
+
+    // Shared by every host, so tests that run hosts on several threads take stamps atomically.
+    private static long s_lastStamp;
 
     public Transform? parent { get; private set; }
 
@@ -21,25 +27,55 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
     public Transform root => parent is null ? this : parent.root;
 
-    /// <summary>Bumped on every change of this transform or an ancestor's; caches compare it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform or an ancestor changes (and only then); caches compare it.
+    /// A change stamps only the transform that changed, from one ever-growing counter, and the
+    /// version is the newest stamp up the chain: moving a fighter costs the same whether it carries
+    /// three parts or ninety, and reading it costs a walk up to the root.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            long version = _changedAt;
+            for (var t = parent; t is not null; t = t.parent)
+                if (t._changedAt > version) version = t._changedAt;
+            return version;
+        }
+    }
 
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (_localRotation == normalized) return;
+            _localRotation = normalized;
+            Touch();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -76,8 +112,23 @@ public sealed class Transform : Component
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    /// <summary>Row-vector convention (System.Numerics): <c>Vector3.Transform(p, localToWorldMatrix)</c>.</summary>
-    public Matrix4x4 localToWorldMatrix => parent is null ? localMatrix : localMatrix * parent.localToWorldMatrix;
+    /// <summary>
+    /// Row-vector convention (System.Numerics): <c>Vector3.Transform(p, localToWorldMatrix)</c>.
+    /// Kept until this transform or an ancestor changes, so reading it is cheap however deep the object sits.
+    /// </summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            long version = Version;
+            if (_localToWorldVersion != version)
+            {
+                _localToWorld = parent is null ? localMatrix : localMatrix * parent.localToWorldMatrix;
+                _localToWorldVersion = version;
+            }
+            return _localToWorld;
+        }
+    }
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
 
@@ -183,6 +234,7 @@ public sealed class Transform : Component
     {
         child.parent = this;
         _children.Add(child);
+        child.Touch();
     }
 
     internal void CopyLocalFrom(Transform other)
@@ -190,6 +242,7 @@ public sealed class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        Touch();
     }
 
     private void SetSceneOfSubtree(EngineScene? scene)
@@ -198,11 +251,9 @@ public sealed class Transform : Component
         foreach (var child in _children) child.SetSceneOfSubtree(scene);
     }
 
-    private void Touch()
-    {
-        Version++;
-        foreach (var child in _children) child.Touch();
-    }
+    private void Touch() => _changedAt = NextStamp();
+
+    private static long NextStamp() => Interlocked.Increment(ref s_lastStamp);
 
     private static float Divide(float a, float b) => b == 0 ? a : a / b;
 }

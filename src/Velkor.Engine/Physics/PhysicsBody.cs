@@ -56,7 +56,7 @@ internal sealed class PhysicsBody
     /// <summary>Objects of one group (a rigid body and the colliders under it) never meet each other.</summary>
     public GameObject Group { get; set; }
 
-    public int SyncedVersion { get; set; }
+    public long SyncedVersion { get; set; }
     public bool IsEmpty => Rigidbody is null && Colliders.Count == 0;
 
     public MotionType Motion => Body.MotionType;

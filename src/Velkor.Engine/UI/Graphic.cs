@@ -14,7 +14,8 @@ public abstract class Graphic : Behaviour
     private Canvas? _canvas;
     private UiQuad _quad;
     private Vector2 _boundsMin, _boundsMax;
-    private int _quadTransformVersion = -1, _quadLayoutVersion = -1, _quadScreenVersion = -1;
+    private long _quadTransformVersion = -1;
+    private int _quadLayoutVersion = -1, _quadScreenVersion = -1;
 
     /// <summary>Whether pointer events stop at this element (an invisible one too).</summary>
     public bool raycastTarget = true;
