@@ -16,7 +16,20 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
+        var s = Extent(scale);
+        return new OwnedBox(this, s.X, s.Y, s.Z);
+    }
+
+    private protected override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not OwnedBox box) return false;
+        box.Size = Extent(scale).ToJ();
+        return true;
+    }
+
+    private Vector3 Extent(Vector3 scale)
+    {
         var s = _size * scale;
-        return new OwnedBox(this, Positive(MathF.Abs(s.X)), Positive(MathF.Abs(s.Y)), Positive(MathF.Abs(s.Z)));
+        return new Vector3(Positive(MathF.Abs(s.X)), Positive(MathF.Abs(s.Y)), Positive(MathF.Abs(s.Z)));
     }
 }

@@ -26,9 +26,22 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
+        var (radius, length) = Dimensions(scale);
+        return new OwnedCapsule(this, radius, length);
+    }
+
+    private protected override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not OwnedCapsule capsule) return false;
+        (capsule.Radius, capsule.Length) = Dimensions(scale);
+        return true;
+    }
+
+    private (float Radius, float Length) Dimensions(Vector3 scale)
+    {
         float r = Positive(MathF.Abs(_radius) * MathF.Max(scale.X, scale.Z));
         float h = MathF.Abs(_height) * scale.Y;
         // A height below the diameter leaves a ball, as a capsule cannot be shorter than its caps.
-        return new OwnedCapsule(this, r, MathF.Max(0f, h - 2f * r));
+        return (r, MathF.Max(0f, h - 2f * r));
     }
 }

@@ -141,15 +141,31 @@ public abstract partial class Collider : Behaviour
     /// <summary>True when the volume must be rebuilt: first use, new scene data or a new world scale.</summary>
     internal bool NeedsShape(Vector3 scale) => _shapeDirty || Shape is null || scale != _builtScale;
 
-    internal RigidBodyShape RebuildShape(Vector3 scale)
+    /// <summary>
+    /// Gives the volume its size for <paramref name="scale"/>. A volume of the same kind is resized
+    /// in place (a growing fighter does this every frame of its growth), so it keeps its identity
+    /// in the world and its contacts; otherwise a new one is built and returned.
+    /// </summary>
+    /// <returns>True when <see cref="Shape"/> is a new object that must replace the old one.</returns>
+    internal bool RebuildShape(Vector3 scale)
     {
         _builtScale = scale;
         _shapeDirty = false;
-        var shape = BuildShape(Abs(scale));
         var offset = _center * scale;
+        var current = Shape;
+        var inner = current is OwnedOffset wrapped ? wrapped.OriginalShape : current;
+        if (inner is not null && (offset == Vector3.Zero) == (current is not OwnedOffset) && Resize(inner, Abs(scale)))
+        {
+            if (current is OwnedOffset o) o.Translation = offset.ToJ();
+            return false;
+        }
+        var shape = BuildShape(Abs(scale));
         Shape = offset == Vector3.Zero ? shape : new OwnedOffset(this, shape, offset.ToJ());
-        return Shape;
+        return true;
     }
+
+    /// <summary>Sets a volume built by <see cref="BuildShape"/> to the size for a new scale; false when it cannot be.</summary>
+    private protected virtual bool Resize(RigidBodyShape shape, Vector3 scale) => false;
 
     internal void DropShape() => Shape = null;
 

@@ -92,8 +92,9 @@ internal sealed class PhysicsBody
     {
         collider.Body = this;
         Colliders.Add(collider);
-        var shape = collider.RebuildShape(Owner.transform.lossyScale);
-        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.DropShape();
+        collider.RebuildShape(Owner.transform.lossyScale);
+        Body.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
         ApplyMass();
     }
 
@@ -112,8 +113,13 @@ internal sealed class PhysicsBody
         foreach (var c in Colliders)
         {
             if (!c.NeedsShape(scale)) continue;
-            if (c.Shape is { } old) Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
-            Body.AddShape(c.RebuildShape(scale), MassInertiaUpdateMode.Preserve);
+            var old = c.Shape;
+            if (c.RebuildShape(scale))
+            {
+                if (old is not null) Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+                Body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            }
+            else if (Body.IsValid) World.Jitter.DynamicTree.Update(c.Shape!);
             World.ValidateContactsOf(c);
         }
         ApplyMass();

@@ -14,6 +14,14 @@ public sealed class SphereCollider : Collider
         set { _radius = value; MarkShapeDirty(); }
     }
 
-    internal override RigidBodyShape BuildShape(Vector3 scale) =>
-        new OwnedSphere(this, Positive(MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
+    internal override RigidBodyShape BuildShape(Vector3 scale) => new OwnedSphere(this, Radius(scale));
+
+    private protected override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not OwnedSphere sphere) return false;
+        sphere.Radius = Radius(scale);
+        return true;
+    }
+
+    private float Radius(Vector3 scale) => Positive(MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
 }

@@ -96,6 +96,25 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_static_collider_resized_in_place_is_found_at_its_new_size_at_once_and_keeps_its_shape()
+    {
+        var wall = _f.Box("wall", Vector3.Zero, log: false);
+        _f.Box("far", new Vector3(-10, 0, 0), log: false);   // the tree gets a branch that must widen too
+        _f.Step(2);
+        var probe = new Vector3(2.2f, 0, 0);
+        Assert.Empty(Engine.Physics.OverlapSphere(probe, 0.1f));
+        var collider = wall.GetComponent<BoxCollider>()!;
+        var shape = collider.Shape;
+
+        collider.size = new Vector3(5);
+        Assert.Equal([collider], Engine.Physics.OverlapSphere(probe, 0.1f));
+        wall.transform.localScale = new Vector3(0.2f);
+        _f.Step(1);
+        Assert.Empty(Engine.Physics.OverlapSphere(probe, 0.1f));
+        Assert.Same(shape, collider.Shape);   // the same library shape, so contacts with it go on
+    }
+
+    [Fact]
     public void Collision_enter_comes_once_per_contact_begin_with_the_other_collider_point_and_velocity()
     {
         _f.Floor();
