@@ -7,19 +7,47 @@ namespace Velkor.Engine;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    /// <summary>What is drawn; nothing while null.</summary>
-    public Mesh? mesh;
-
-    public Material? material;
-
-    /// <summary>Never moves, changes mesh or changes colour: merged with the rest of the static scenery.</summary>
-    public bool isStatic;
+    [SerializeField] private Mesh? _mesh;
+    [SerializeField] private Material? _material;
+    [SerializeField] private bool _isStatic;
 
     [NonSerialized] internal int Slot = -1;
     [NonSerialized] internal bool Batched;
     [NonSerialized] private RenderWorld? _world;
 
-    public Material sharedMaterial => material ?? Material.Default;
+    /// <summary>What is drawn; nothing while null.</summary>
+    public Mesh? mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            _world?.Refresh(this);
+        }
+    }
+
+    public Material? material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            _world?.Refresh(this);
+        }
+    }
+
+    /// <summary>Never moves, changes mesh or changes colour: merged with the rest of the static scenery.</summary>
+    public bool isStatic
+    {
+        get => _isStatic;
+        set
+        {
+            _isStatic = value;
+            _world?.Refresh(this);
+        }
+    }
+
+    public Material sharedMaterial => _material ?? Material.Default;
 
     protected internal override void OnEnable()
     {

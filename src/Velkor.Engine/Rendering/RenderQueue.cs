@@ -21,6 +21,9 @@ public sealed class RenderQueue
         public Matrix4x4[] Items = new Matrix4x4[16];
         public int Count;
 
+        /// <summary>Dropped by <see cref="Trim"/>: whoever kept it must look its bucket up again.</summary>
+        public bool Retired;
+
         public void Add(in Matrix4x4 packed)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
@@ -39,15 +42,26 @@ public sealed class RenderQueue
     /// <summary>Draws <paramref name="mesh"/> at <paramref name="world"/> unless it is outside the view.</summary>
     public void Add(Mesh mesh, in Matrix4x4 world, Color tint, RenderFlags flags)
     {
-        var centre = Vector3.Transform(mesh.bounds.center, world);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        if (!Frustum.Intersects(centre, mesh.BoundingRadius * scale)) return;
+        var sphere = BoundingSphere(mesh, world);
+        if (!Frustum.Intersects(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) return;
         AddUnculled(mesh, world, tint, flags);
     }
 
+    /// <summary>A sphere around the mesh placed at <paramref name="world"/>: centre in x, y, z and radius in w.</summary>
+    internal static Vector4 BoundingSphere(Mesh mesh, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(mesh.bounds.center, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return new Vector4(centre, mesh.BoundingRadius * scale);
+    }
+
     /// <summary>Draws without a visibility test (the caller has done its own).</summary>
-    public void AddUnculled(Mesh mesh, in Matrix4x4 world, Color tint, RenderFlags flags)
+    public void AddUnculled(Mesh mesh, in Matrix4x4 world, Color tint, RenderFlags flags) =>
+        BucketFor(mesh, flags).Add(InstanceMatrix.Pack(world, tint));
+
+    /// <summary>The bucket of one mesh and shading; callers may keep it while it is not <see cref="Bucket.Retired"/>.</summary>
+    internal Bucket BucketFor(Mesh mesh, RenderFlags flags)
     {
         if (!_lookup.TryGetValue((mesh, flags), out var bucket))
         {
@@ -55,7 +69,7 @@ public sealed class RenderQueue
             _lookup.Add((mesh, flags), bucket);
             Buckets.Add(bucket);
         }
-        bucket.Add(InstanceMatrix.Pack(world, tint));
+        return bucket;
     }
 
     /// <summary>A soft ground shadow at (x, y, z) with radius w.</summary>
@@ -76,6 +90,7 @@ public sealed class RenderQueue
         for (int i = Buckets.Count - 1; i >= 0; i--)
         {
             if (Buckets[i].Count != 0) continue;
+            Buckets[i].Retired = true;
             _lookup.Remove((Buckets[i].Mesh, Buckets[i].Flags));
             Buckets.RemoveAt(i);
         }

@@ -11,6 +11,12 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
     public const int WorldDrawOrder = 0;
 
     private readonly List<MeshRenderer> _renderers = [];
+    // What collecting needs of each renderer, side by side in the renderers' order. Most of them
+    // stand still from frame to frame (resting nodes, idle fighters' parts): reading these and the
+    // transform's version, instead of the renderer and its object, keeps a frame's walk over
+    // thousands of them in the cache, and their world matrix and culling sphere are kept until
+    // the transform or the mesh changes.
+    private RendererSlot[] _slots = new RendererSlot[256];
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<IRenderFeeder> _feeders = [];
     private readonly RenderQueue _queue = new();
@@ -49,14 +55,36 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
     {
         r.Slot = _renderers.Count;
         _renderers.Add(r);
+        if (_slots.Length < _renderers.Count) Array.Resize(ref _slots, _slots.Length * 2);
+        _slots[r.Slot] = new RendererSlot { Transform = r.transform };
+        Refresh(r);
     }
 
-    internal void Remove(MeshRenderer r) => SwapRemove(_renderers, r.Slot, static (x, i) => x.Slot = i, () =>
+    internal void Remove(MeshRenderer r)
     {
-        if (r.Batched) _static.MarkDirty();
-        r.Batched = false;
-        r.Slot = -1;
-    });
+        int slot = r.Slot, last = _renderers.Count - 1;
+        if (slot < 0 || slot > last) return;
+        _slots[slot] = _slots[last];
+        _slots[last] = default;
+        SwapRemove(_renderers, slot, static (x, i) => x.Slot = i, () =>
+        {
+            if (r.Batched) _static.MarkDirty();
+            r.Batched = false;
+            r.Slot = -1;
+        });
+    }
+
+    /// <summary>A renderer's mesh, material or static mark changed: collecting takes them from here on.</summary>
+    internal void Refresh(MeshRenderer r)
+    {
+        if (r.Slot < 0) return;
+        ref var s = ref _slots[r.Slot];
+        if (s.IsStatic && !r.isStatic && r.Batched) _static.MarkDirty();
+        s.Mesh = r.mesh;
+        s.Material = r.sharedMaterial;
+        s.IsStatic = r.isStatic;
+        s.Version = -1;
+    }
 
     internal void Add(BlobShadow s)
     {
@@ -114,17 +142,33 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
 
     private void Collect()
     {
-        foreach (var r in _renderers)
+        var frustum = _queue.Frustum;
+        var slots = _slots.AsSpan(0, _renderers.Count);
+        for (int i = 0; i < slots.Length; i++)
         {
-            if (r.isStatic)
+            ref var s = ref slots[i];
+            if (s.IsStatic)
             {
                 // Marked static after it was enabled, or new: the merged scenery needs it.
-                if (!r.Batched) _static.MarkDirty();
+                if (!_renderers[i].Batched) _static.MarkDirty();
                 continue;
             }
-            if (r.mesh is not { } mesh) continue;
-            var material = r.sharedMaterial;
-            _queue.Add(mesh, r.transform.localToWorldMatrix, material.color, material.Flags);
+            if (s.Mesh is not { } mesh) continue;
+            var t = s.Transform;
+            long version = t.Version;
+            if (version != s.Version)
+            {
+                s.Version = version;
+                s.World = t.localToWorldMatrix;
+                s.Sphere = RenderQueue.BoundingSphere(mesh, s.World);
+            }
+            if (!frustum.Intersects(new Vector3(s.Sphere.X, s.Sphere.Y, s.Sphere.Z), s.Sphere.W)) continue;
+            var material = s.Material!;
+            var flags = material.Flags;
+            var bucket = s.Bucket;
+            if (bucket is null || bucket.Retired || !ReferenceEquals(bucket.Mesh, mesh) || bucket.Flags != flags)
+                s.Bucket = bucket = _queue.BucketFor(mesh, flags);
+            bucket.Add(InstanceMatrix.Pack(s.World, material.color));
         }
         foreach (var s in _shadows)
         {
@@ -176,5 +220,17 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
         }
         list.RemoveAt(last);
         done();
+    }
+
+    private struct RendererSlot
+    {
+        public Transform Transform;
+        public Mesh? Mesh;
+        public Material? Material;
+        public bool IsStatic;
+        public long Version;
+        public Vector4 Sphere;
+        public Matrix4x4 World;
+        public RenderQueue.Bucket? Bucket;
     }
 }

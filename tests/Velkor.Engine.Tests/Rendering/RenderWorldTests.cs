@@ -54,6 +54,31 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void What_changes_after_a_renderer_first_drew_is_drawn_as_it_is_now()
+    {
+        var holder = new GameObject("Holder");
+        var cube = Cube(Vector3.Zero);
+        cube.transform.SetParent(holder.transform);
+        var other = Cube(new Vector3(2, 0, 0));
+        _host.RunFrame();
+
+        holder.transform.position = new Vector3(0, 3, 0);            // a parent moves
+        cube.mesh = PrimitiveMeshes.UnitSphere;                           // a new mesh
+        other.material = new Material(new Color(0, 1, 0, 0.5f));      // a new, see-through material
+        _host.RunFrame();
+        var draws = _world.SnapshotDraws();
+        var moved = Assert.Single(draws, d => d.Mesh == PrimitiveMeshes.UnitSphere);
+        Assert.Equal(new Vector3(0, 3, 0), moved.World.Translation);
+        var tinted = Assert.Single(draws, d => d.Mesh == PrimitiveMeshes.Cube);
+        Assert.Equal(new Color(0, 1, 0, 0.5f), tinted.Tint);
+        Assert.True((tinted.Flags & RenderFlags.Transparent) != 0);
+
+        other.isStatic = true;                                        // merged into the scenery now
+        _host.RunFrame();
+        Assert.DoesNotContain(_world.SnapshotDraws(), d => d.Mesh == PrimitiveMeshes.Cube && d.World != Matrix4x4.Identity);
+    }
+
+    [Fact]
     public void Disabled_renderers_and_inactive_objects_draw_nothing()
     {
         var a = Cube(Vector3.Zero);
