@@ -10,13 +10,17 @@ namespace Velkor.Engine;
 /// </summary>
 internal sealed class WorldStepper
 {
-    /// <summary>A step this long says the contact load is heavy (a burst of bodies thrown from one point).</summary>
+    /// <summary>A step this long on one thread says the contact load is heavy (bodies thrown into each other, a crowd awake).</summary>
     private const double HeavyStepMs = 2.5;
+
+    /// <summary>The workers take about half as long: a worker step this long says the load is still heavy.</summary>
+    private const double HeavyThreadedStepMs = HeavyStepMs / 2;
 
     /// <summary>This many new bodies in one step are a burst: they start inside each other.</summary>
     private const int BurstBodies = 32;
 
     private double _lastStepMs;
+    private bool _lastThreaded;
     private int _addedSinceStep, _burstSteps;
 
     /// <summary>Counts a body that joins the world before the next step.</summary>
@@ -36,17 +40,20 @@ internal sealed class WorldStepper
     /// <summary>
     /// One step, on one thread unless the load is large: above <paramref name="multithreadAboveAwakeBodies"/>
     /// awake bodies, for the six steps after a burst of new bodies (their first contacts are deep and
-    /// many: 8 to 12 ms on one thread for 50 boxes thrown from one point), or right after a step that
-    /// took long. Below that, waking the workers costs more than it saves.
+    /// many: 8 to 12 ms on one thread for 50 boxes thrown from one point), or while the last step was
+    /// heavy. A worker step is judged against half the time of a single-threaded one, or a heavy load
+    /// would flip between the two every other step. Below that, waking the workers costs more than it saves.
     /// </summary>
     public void Step(World world, float dt, int multithreadAboveAwakeBodies)
     {
         if (_addedSinceStep >= BurstBodies) _burstSteps = 6;
         _addedSinceStep = 0;
-        bool threads = world.RigidBodies.ActiveCount > multithreadAboveAwakeBodies || _lastStepMs > HeavyStepMs || _burstSteps > 0;
+        bool heavy = _lastStepMs > (_lastThreaded ? HeavyThreadedStepMs : HeavyStepMs);
+        bool threads = world.RigidBodies.ActiveCount > multithreadAboveAwakeBodies || heavy || _burstSteps > 0;
         if (_burstSteps > 0) _burstSteps--;
         long begin = Stopwatch.GetTimestamp();
         world.Step(dt, threads);
         _lastStepMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+        _lastThreaded = threads;
     }
 }
