@@ -18,10 +18,11 @@ internal sealed class PhysicsBody
     private readonly Action<GameObject> _onLayerChanged;
     private bool _stepped, _driven, _following;
 
-    public PhysicsBody(PhysicsWorld world, GameObject owner)
+    public PhysicsBody(PhysicsWorld world, GameObject owner, int slot)
     {
         World = world;
         Owner = owner;
+        Slot = slot;
         Layer = owner.layer;
         Body = world.Jitter.CreateRigidBody();
         Body.Tag = this;
@@ -47,7 +48,17 @@ internal sealed class PhysicsBody
     private readonly Transform _transform;
 
     /// <summary>Set when the rigid body has forces waiting for the next step.</summary>
-    public bool HasPendingForce { get; set; }
+    public bool HasPendingForce
+    {
+        get => _hasPendingForce;
+        set
+        {
+            _hasPendingForce = value;
+            UpdateBusy();
+        }
+    }
+
+    private bool _hasPendingForce;
     public RigidBody Body { get; }
     public List<Collider> Colliders { get; } = [];
     public Rigidbody? Rigidbody { get; private set; }
@@ -56,7 +67,14 @@ internal sealed class PhysicsBody
     /// <summary>Objects of one group (a rigid body and the colliders under it) never meet each other.</summary>
     public GameObject Group { get; set; }
 
-    public long SyncedVersion { get; set; }
+    public long SyncedVersion
+    {
+        get => World.WatchOf(Slot).SyncedVersion;
+        set => World.WatchOf(Slot).SyncedVersion = value;
+    }
+
+    /// <summary>Where the world keeps this body in its list.</summary>
+    public int Slot { get; set; }
     public bool IsEmpty => Rigidbody is null && Colliders.Count == 0;
 
     public MotionType Motion => Body.MotionType;
@@ -251,7 +269,10 @@ internal sealed class PhysicsBody
             rb.PendingForce = rb.PendingTorque = Vector3.Zero;
         }
         _stepped = true;
+        UpdateBusy();
     }
+
+    private void UpdateBusy() => World.WatchOf(Slot).Busy = !_stepped || _driven || _hasPendingForce;
 
     /// <summary>After the step: simulated bodies hand their pose to the transform.</summary>
     public void AfterStep()

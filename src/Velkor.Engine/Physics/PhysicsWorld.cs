@@ -18,6 +18,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     private readonly EngineHost _host;
     private readonly Dictionary<GameObject, PhysicsBody> _bodyOf = [];
     private readonly List<PhysicsBody> _bodies = [];
+    private BodyWatch[] _watches = new BodyWatch[64];
     private readonly WorldStepper _stepper = new();
 
     private PhysicsWorld(EngineHost host)
@@ -138,7 +139,10 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     private PhysicsBody BodyOf(GameObject owner)
     {
         if (_bodyOf.TryGetValue(owner, out var body)) return body;
-        body = new PhysicsBody(this, owner);
+        int slot = _bodies.Count;
+        if (slot == _watches.Length) Array.Resize(ref _watches, slot * 2);
+        _watches[slot] = new BodyWatch { Transform = owner.transform, Busy = true };
+        body = new PhysicsBody(this, owner, slot);
         _stepper.NoteBodyAdded();
         _bodyOf.Add(owner, body);
         _bodies.Add(body);
@@ -149,7 +153,13 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     {
         if (!body.IsEmpty) return;
         _bodyOf.Remove(body.Owner);
-        _bodies.Remove(body);
+        // Thousands of bodies come and go (drops are collected): swap the last one into the gap.
+        int slot = body.Slot, last = _bodies.Count - 1;
+        _bodies[slot] = _bodies[last];
+        _bodies[slot].Slot = slot;
+        _watches[slot] = _watches[last];
+        _watches[last] = default;
+        _bodies.RemoveAt(last);
         body.Destroy();
     }
 
@@ -157,7 +167,12 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
 
     public void FixedStep(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+        var watches = _watches;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            ref var w = ref watches[i];
+            if (w.Busy || w.Transform.Version != w.SyncedVersion) _bodies[i].BeforeStep(dt);
+        }
         _stepper.Step(Jitter, dt, MultithreadAboveAwakeBodies);
         // Only awake bodies moved: the library keeps them at the front of its body list.
         var awake = Jitter.RigidBodies.Active;
@@ -214,4 +229,20 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     }
 
     internal static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy is IOwnedShape owned && owned.Owner.Body is not null ? owned.Owner : null;
+
+    internal ref BodyWatch WatchOf(int slot) => ref _watches[slot];
+
+    /// <summary>
+    /// What the step asks of every body before it runs, kept side by side: most bodies are asleep
+    /// and untouched (thousands of resting nodes), and this way the step passes them without
+    /// touching the body objects at all.
+    /// </summary>
+    internal struct BodyWatch
+    {
+        public Transform Transform;
+        /// <summary>The transform's version the body last took its pose from, or gave its pose to.</summary>
+        public long SyncedVersion;
+        /// <summary>Something waits for the next step: a first step, a driven body to stop, a force.</summary>
+        public bool Busy;
+    }
 }
