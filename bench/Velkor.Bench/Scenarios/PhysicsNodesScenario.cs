@@ -11,11 +11,12 @@ namespace Velkor.Bench.Scenarios;
 /// Meanwhile 50 kinematic capsules walk circles through them, each carrying the game's three
 /// trigger volumes: a collector that meets the nodes' layer, and an observer and a hit area that
 /// meet only fighters. The same bursts and capsules fed to a bare library world give the baseline
-/// (its capsules meet only the floor, as the scene's layers have it).
+/// (its capsules meet only the floor, as the scene's layers have it). Steady-state allocation is
+/// counted over 300 steps once the last drops have come to rest, while the capsules walk on.
 /// </summary>
 public sealed class PhysicsNodesScenario : IScenario
 {
-    private const int BurstSize = 50, FramesPerBurst = 30, StopAfterFrames = 60, Capsules = 50, SettleFrames = 300;
+    private const int BurstSize = 50, FramesPerBurst = 30, StopAfterFrames = 60, Capsules = 50, SettleFrames = 300, MaxRestFrames = 1200;
     private const float Dt = 1f / 60f, FallForce = 0.3f;
     private const int Ground = 8, Fighter = 9, Node = 10, Collector = 11, Sensor = 12;
 
@@ -67,8 +68,8 @@ public sealed class PhysicsNodesScenario : IScenario
 
         var drops = new Drops();
         var pending = new Queue<(int Frame, Rigidbody Body)>();
+        var nodes = new List<Rigidbody>(boxes);
         var times = new List<double>(frames);
-        steadyAllocated = 0;
         int made = 0;
         for (int f = 0; f < frames; f++)
         {
@@ -83,6 +84,7 @@ public sealed class PhysicsNodesScenario : IScenario
                     var body = box.AddComponent<Rigidbody>();
                     body.AddForce(drops.NextImpulse(), ForceMode.Impulse);
                     pending.Enqueue((f + StopAfterFrames, body));
+                    nodes.Add(body);
                 }
                 made += BurstSize;
             }
@@ -94,13 +96,23 @@ public sealed class PhysicsNodesScenario : IScenario
                 body.isKinematic = false;
             }
             for (int i = 0; i < Capsules; i++) capsules[i].transform.position = CapsulePath(i, (f + 1) * Dt);
-            bool steady = f >= frames - SettleFrames;
-            long before = steady ? GC.GetAllocatedBytesForCurrentThread() : 0;
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (steady) steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+
+        // Steady state: every drop at rest, the capsules walking on through them.
+        int step = frames;
+        void Walk()
+        {
+            for (int i = 0; i < Capsules; i++) capsules[i].transform.position = CapsulePath(i, (step + 1) * Dt);
+            host.RunFrame();
+            step++;
+        }
+        for (int f = 0; f < MaxRestFrames && nodes.Exists(static n => !n.IsSleeping()); f++) Walk();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < SettleFrames; f++) Walk();
+        steadyAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return times;
     }
 
