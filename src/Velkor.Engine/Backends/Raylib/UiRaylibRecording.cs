@@ -1,0 +1,59 @@
+namespace Velkor.Engine.Backends.Raylib;
+
+/// <summary>One element as the painter was asked to draw it: everything that decides its pixels.</summary>
+internal struct UiPaintCommand
+{
+    public UiQuad Quad;
+    public ImagePaint Image;
+    public TextPaint Text;
+    public string? Label;
+    public int TextureVersion;
+
+    public readonly bool IsText => Label is not null;
+
+    public readonly bool SameAs(in UiPaintCommand other)
+    {
+        if (Quad != other.Quad) return false;
+        if (IsText) return other.IsText && Text == other.Text && string.Equals(Label, other.Label, StringComparison.Ordinal);
+        // A texture edited in place keeps its reference: its version tells the pictures apart.
+        return !other.IsText && Image == other.Image && TextureVersion == other.TextureVersion;
+    }
+}
+
+/// <summary>The paint commands of one canvas in one frame, kept in a buffer that is reused frame after frame.</summary>
+internal sealed class UiRecording
+{
+    private UiPaintCommand[] _commands = new UiPaintCommand[64];
+
+    public int Count { get; private set; }
+
+    public ref readonly UiPaintCommand this[int index] => ref _commands[index];
+
+    public void Clear()
+    {
+        // Drop the strings and textures of the frame before, so a long-gone label is not kept alive.
+        Array.Clear(_commands, 0, Count);
+        Count = 0;
+    }
+
+    public void AddImage(in UiQuad quad, in ImagePaint paint) =>
+        Next() = new UiPaintCommand { Quad = quad, Image = paint, TextureVersion = paint.Texture?.Version ?? 0 };
+
+    public void AddText(in UiQuad quad, string text, in TextPaint paint) =>
+        Next() = new UiPaintCommand { Quad = quad, Text = paint, Label = text };
+
+    /// <summary>The same commands in the same order.</summary>
+    public bool SameAs(UiRecording other)
+    {
+        if (Count != other.Count) return false;
+        for (int i = 0; i < Count; i++)
+            if (!_commands[i].SameAs(other._commands[i])) return false;
+        return true;
+    }
+
+    private ref UiPaintCommand Next()
+    {
+        if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        return ref _commands[Count++];
+    }
+}
