@@ -6,13 +6,15 @@ using Velkor.Engine.Backends.Raylib;
 namespace Velkor.Bench;
 
 /// <summary>
-/// A canvas of 500 elements laid out on a 540×960 screen (panels, rounded buttons with short
-/// labels, outlined titles): the median time to route one pointer event (down, drag or up
-/// through the event system) and the time drawing the canvas adds to a frame. Headless the
-/// painter does nothing, so the engine's own work is timed; <c>--window</c> draws with Raylib in
-/// a window instead. <c>--variant</c> draws parts of the canvas on their own (rects, rounded,
-/// text, text-plain) or moves one button every frame (moving), so the canvas never looks the
-/// same twice; <c>--screenshot FILE</c> keeps a picture of the drawn canvas.
+/// A canvas of 500 elements laid out on a 540×960 screen (ten panels, each with an outlined
+/// title and two rows of twelve rounded buttons with short labels): the median time to route
+/// one pointer event (down, drag or up through the event system) and the time drawing the
+/// canvas adds to a frame. Headless the painter does nothing, so the engine's own work is timed;
+/// <c>--window</c> draws with Raylib in a window instead, where the still canvas is shown from a
+/// picture of it and <c>--direct</c> draws it element by element every frame. <c>--variant</c>
+/// draws parts of the canvas on their own (rects, rounded, text, text-plain, few) or moves one
+/// button every frame (moving), so the canvas never looks the same twice; <c>--screenshot
+/// FILE</c> keeps a picture of the first measured frame.
 /// </summary>
 public sealed class UiEventsScenario : IScenario
 {
@@ -27,7 +29,7 @@ public sealed class UiEventsScenario : IScenario
         var result = new ScenarioResult(Name);
         string variant = Option(args, "--variant") ?? "full";
         if (Array.IndexOf(Variants, variant) < 0) return result.With("error", $"no variant '{variant}'; there are: {string.Join(", ", Variants)}");
-        var figures = args.Contains("--window") ? MeasureInWindow(variant, Option(args, "--screenshot")) : Measure(variant);
+        var figures = args.Contains("--window") ? MeasureInWindow(variant, Option(args, "--screenshot"), pictures: !args.Contains("--direct")) : Measure(variant);
         if (figures is null) return result.With("error", "no window could be opened");
         result.With("variant", variant);
         foreach (var (key, value) in figures) result.With(key, value);
@@ -115,7 +117,7 @@ public sealed class UiEventsScenario : IScenario
     /// The same canvas drawn by Raylib in a 540×960 window: the whole frame's median with the
     /// canvas and without it, and the canvas stage itself.
     /// </summary>
-    private static Dictionary<string, double>? MeasureInWindow(string variant, string? screenshot)
+    private static Dictionary<string, double>? MeasureInWindow(string variant, string? screenshot, bool pictures)
     {
         var options = new HostOptions { Headless = false, WindowWidth = 540, WindowHeight = 960 };
         var window = WindowPlatform.TryOpen(options, out string? why, vsync: false);
@@ -126,7 +128,10 @@ public sealed class UiEventsScenario : IScenario
         }
         using var host = new EngineHost(options, new SceneCatalogue(), window);
         Graphics.Install(host);
-        PlatformServices.Install(host, UiRaylibBackends.Create(host.Log));
+        var backends = UiRaylibBackends.Create(host.Log);
+        var painter = (UiRaylibPainter)backends.Painter!;
+        painter.Pictures = pictures;
+        PlatformServices.Install(host, backends);
         host.Time.targetFrameRate = -1;
         var ui = host.GetModule<UiSystem>()!;
         Build(variant);
@@ -162,6 +167,8 @@ public sealed class UiEventsScenario : IScenario
         return new Dictionary<string, double>
         {
             ["elements"] = Elements,
+            ["pictures"] = pictures ? 1 : 0,
+            ["frames_from_picture"] = painter.CanvasesFromPicture,
             ["frame_with_canvas_ms_p50"] = Math.Round(with[with.Count / 2], 3),
             ["frame_without_canvas_ms_p50"] = Math.Round(without[without.Count / 2], 3),
             ["draw_canvas_ms_p50"] = Math.Round(with[with.Count / 2] - without[without.Count / 2], 3),

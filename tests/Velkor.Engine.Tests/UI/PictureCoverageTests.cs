@@ -59,7 +59,7 @@ public sealed class PictureCoverageTests
     [InlineData(0.05f, 1)]
     [InlineData(2f, 3)]
     [InlineData(8f, 5)]
-    [InlineData(32f, 10)]
+    [InlineData(10f, 12)]
     [InlineData(400f, 12)]
     public void Corner_segments_grow_with_the_radius_up_to_twelve(float radius, int segments) =>
         Assert.Equal(segments, UiRaylibShapes.CornerSegments(radius));

@@ -42,6 +42,9 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     /// <summary>The window's size in pixels, for the UI's screen.</summary>
     public static Vector2 ScreenSize() => new(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
 
+    /// <summary>Whether still canvases may be shown from a picture; off, every canvas is drawn element by element (benches compare the two).</summary>
+    public bool Pictures { get; set; } = true;
+
     /// <summary>How many canvases were shown from their picture since the painter began (for tests and benches).</summary>
     public long CanvasesFromPicture { get; private set; }
 
@@ -56,7 +59,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     {
         // A picture has no multisampling: where the window smooths edges, canvases draw directly.
         _noPictures ??= RaylibApi.IsWindowState(ConfigFlags.Msaa4xHint);
-        if (_noPictures.Value) return;
+        if (_noPictures.Value || !Pictures) return;
         if (!_pictures.TryGetValue(canvas, out var picture)) _pictures[canvas] = picture = new UiRaylibCanvasPicture();
         picture.State.Recording.Clear();
         picture.LastFrame = _frame;

@@ -14,11 +14,19 @@ internal static class UiRaylibShapes
     /// <summary>How far a corner's chords may fall inside the true arc, in pixels: well under a pixel's half.</summary>
     private const float ArcTolerance = 0.1f;
 
+    /// <summary>Raylib's own count, which every corner had before.</summary>
     private const int MaxCornerSegments = 12;
+
+    /// <summary>
+    /// From this radius on a corner keeps all twelve segments. Few shapes have corners this large,
+    /// so they cost little, and their long arcs would otherwise gain or lose a pixel here and there.
+    /// </summary>
+    private const float FullArcRadius = 10f;
 
     /// <summary>Segments per quarter circle so that no chord strays more than the tolerance from the arc.</summary>
     public static int CornerSegments(float radius)
     {
+        if (radius >= FullArcRadius) return MaxCornerSegments;
         if (radius <= ArcTolerance) return 1;
         float step = 2 * MathF.Acos(1 - ArcTolerance / radius);
         return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2 / step), 1, MaxCornerSegments);
