@@ -56,44 +56,48 @@ public sealed class CanvasPaintingTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_is_taken_only_after_the_canvas_stood_still_and_shown_only_while_nothing_changes()
+    public void A_still_canvas_is_pictured_after_half_a_second_and_shown_only_while_nothing_changes()
     {
         var state = new UiPictureState();
-        var screen = new Vector2(540, 960);
-        var steps = new List<UiPictureStep>();
-        void Frame(Action<UiRecording> record)
-        {
-            record(state.Recording);
-            steps.Add(state.Finish(screen));
-        }
-
-        for (int i = 0; i < UiPictureState.StillFramesBeforePicture; i++) Frame(r => Canvas(r));
-        Assert.All(steps, s => Assert.Equal(UiPictureStep.Draw, s));
-        Frame(r => Canvas(r));
-        Assert.Equal(UiPictureStep.TakePicture, steps[^1]);
-        Frame(r => Canvas(r));
-        Assert.Equal(UiPictureStep.ShowPicture, steps[^1]);
+        var plans = Frames(state, UiPictureState.StillFramesBeforePicture, _ => { });
+        Assert.All(plans, p => Assert.Equal(UiPictureStep.Draw, p.Step));
+        var taken = Frames(state, 1, _ => { })[0];
+        Assert.Equal(new UiPicturePlan(UiPictureStep.TakePicture, Commands, 0), taken);
+        Assert.Equal(new UiPicturePlan(UiPictureStep.ShowPicture, Commands, 0), Frames(state, 1, _ => { })[0]);
+        // An element added on top: the picture stays, the new one is drawn over it.
+        Assert.Equal(new UiPicturePlan(UiPictureStep.ShowPicture, Commands, 0), Frame(state, r => Canvas(r, extra: true)));
         // One label's text changes: drawn afresh at once, and no picture until it stands still again.
-        Frame(r => Canvas(r, label: "10/12"));
-        Assert.Equal(UiPictureStep.Draw, steps[^1]);
-        Frame(r => Canvas(r, label: "10/12"));
-        Assert.Equal(UiPictureStep.Draw, steps[^1]);
+        Assert.Equal(UiPictureStep.Draw, Frame(state, r => Canvas(r, label: "10/12")).Step);
+        Assert.All(Frames(state, 5, _ => { }, label: "10/12"), p => Assert.Equal(UiPictureStep.Draw, p.Step));
         Assert.Equal(Commands, state.Last.Count);
+    }
+
+    [Fact]
+    public void An_element_that_keeps_moving_is_drawn_between_pictures_of_the_still_ones()
+    {
+        var state = new UiPictureState();
+        int frame = 0;
+        void Move(UiRecording r) => r.AddImage(Quad(1000 + frame++), Panel);
+        var plans = Frames(state, 3 * UiPictureState.StillFramesBeforePicture, Move);
+        // Commands 0 and 1 lie under the moving third one, the rest over it.
+        var taken = Assert.Single(plans, p => p.Step == UiPictureStep.TakePicture);
+        Assert.Equal(new UiPicturePlan(UiPictureStep.TakePicture, 2, Commands - 3), taken);
+        Assert.Equal(new UiPicturePlan(UiPictureStep.ShowPicture, 2, Commands - 3), plans[^1]);
+        // It stops: the pictures still hold. Then the first command changes: everything is drawn.
+        Assert.Equal(UiPictureStep.ShowPicture, Frame(state, r => Canvas(r, moving: Quad(999))).Step);
+        Assert.Equal(UiPictureStep.ShowPicture, Frame(state, r => Canvas(r, moving: Quad(999))).Step);
+        Assert.Equal(UiPictureStep.Draw, Frame(state, r => Canvas(r, moving: Quad(999), first: Quad(-5))).Step);
     }
 
     [Fact]
     public void A_new_screen_size_draws_afresh_and_an_empty_canvas_draws_nothing()
     {
         var state = new UiPictureState();
-        for (int i = 0; i <= UiPictureState.StillFramesBeforePicture; i++)
-        {
-            Canvas(state.Recording);
-            state.Finish(new Vector2(540, 960));
-        }
+        Frames(state, UiPictureState.StillFramesBeforePicture + 3, _ => { });
         Assert.True(state.Pictured);
         Canvas(state.Recording);
-        Assert.Equal(UiPictureStep.Draw, state.Finish(new Vector2(1080, 1920)));
-        Assert.Equal(UiPictureStep.Nothing, state.Finish(new Vector2(1080, 1920)));
+        Assert.Equal(UiPictureStep.Draw, state.Finish(new Vector2(1080, 1920)).Step);
+        Assert.Equal(UiPictureStep.Nothing, state.Finish(new Vector2(1080, 1920)).Step);
         Assert.False(state.Pictured);
     }
 
@@ -104,8 +108,29 @@ public sealed class CanvasPaintingTests : IDisposable
         for (int i = 0; i < 3 * UiPictureState.StillFramesBeforePicture; i++)
         {
             Canvas(state.Recording, count: UiPictureState.MinCommandsToPicture - 1);
-            Assert.Equal(UiPictureStep.Draw, state.Finish(new Vector2(540, 960)));
+            Assert.Equal(UiPictureStep.Draw, state.Finish(new Vector2(540, 960)).Step);
         }
+    }
+
+    private static readonly ImagePaint Panel = new(ImageShape.RoundedRectangle, new Color(0, 0, 0, 0.5f), 8, 0, null);
+
+    private static UiPicturePlan Frame(UiPictureState state, Action<UiRecording> record)
+    {
+        record(state.Recording);
+        return state.Finish(new Vector2(540, 960));
+    }
+
+    /// <summary>Frames of the test canvas; <paramref name="moving"/> records its third command.</summary>
+    private static List<UiPicturePlan> Frames(UiPictureState state, int n, Action<UiRecording> moving, string label = "9/12")
+    {
+        var plans = new List<UiPicturePlan>();
+        for (int i = 0; i < n; i++)
+        {
+            var third = new UiRecording();
+            moving(third);
+            plans.Add(Frame(state, rec => Canvas(rec, label, moving: third.Count > 0 ? third[0].Quad : null)));
+        }
+        return plans;
     }
 
     [Theory]
@@ -160,11 +185,13 @@ public sealed class CanvasPaintingTests : IDisposable
 
     private static UiQuad Quad(float x) => new(new Vector2(x, 0), new Vector2(x, 10), new Vector2(x + 10, 10), new Vector2(x + 10, 0));
 
-    /// <summary>A canvas of panels and a counter label.</summary>
-    private static void Canvas(UiRecording r, string label = "9/12", int count = Commands)
+    /// <summary>A canvas of panels and a counter label; the third panel may be somewhere else, the first too.</summary>
+    private static void Canvas(UiRecording r, string label = "9/12", int count = Commands, UiQuad? moving = null, UiQuad? first = null, bool extra = false)
     {
-        for (int i = 0; i < count - 1; i++) r.AddImage(Quad(i * 12), new ImagePaint(ImageShape.RoundedRectangle, new Color(0, 0, 0, 0.5f), 8, 0, null));
+        for (int i = 0; i < count - 1; i++)
+            r.AddImage(i == 2 && moving is { } m ? m : i == 0 && first is { } f ? f : Quad(i * 12), Panel);
         r.AddText(Quad(0), label, Label);
+        if (extra) r.AddImage(Quad(500), Panel);
     }
 
     /// <summary>Notes the calls it gets, in order.</summary>

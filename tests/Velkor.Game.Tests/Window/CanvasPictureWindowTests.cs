@@ -6,9 +6,10 @@ using Velkor.Engine.Backends.Raylib;
 namespace Velkor.Game.Tests.Window;
 
 /// <summary>
-/// A canvas that stands still is shown from a picture of it. In a real window (Xvfb, the
-/// software renderer): the pictured frame has the pixels of the frame drawn element by element,
-/// and a change shows in the very frame it is made.
+/// A canvas that stands still is shown from a picture of it, and one with a single changing
+/// element from pictures of the still ones under and over it. In a real window (Xvfb, the
+/// software renderer): those frames have the pixels of the frame drawn element by element, and
+/// a change shows in the very frame it is made.
 /// </summary>
 [Collection(WindowTests.Name)]
 public sealed partial class CanvasPictureWindowTests : IDisposable
@@ -44,18 +45,31 @@ public sealed partial class CanvasPictureWindowTests : IDisposable
             Assert.True(fromPicture > 0, "a still canvas was never shown from its picture");
             var pictured = Shot(host, "pictured.png");
             Assert.Equal(fromPicture + 1, painter.CanvasesFromPicture);
-            int differ = 0;
-            for (int y = 0; y < drawn.Height; y++)
-                for (int x = 0; x < drawn.Width; x++)
-                    if (drawn[x, y] != pictured[x, y]) differ++;
-            Assert.Equal(0, differ);
+            Assert.Equal(0, Differ(drawn, pictured));
+
+            // A label that changes every frame is drawn between pictures of the panels under and over it.
+            for (int i = 0; i < 40; i++)
+            {
+                label.text = $"tick {i}";
+                host.RunFrame();
+            }
+            long split = painter.CanvasesFromPicture;
+            Assert.True(split > fromPicture + 1, "the still panels around the ticking label were not pictured");
+            label.text = "tick 40";
+            var betweenPictures = Shot(host, "split.png");
+            Assert.Equal(split + 1, painter.CanvasesFromPicture);
+            painter.Pictures = false;
+            var reference = Shot(host, "reference.png");
+            painter.Pictures = true;
+            Assert.Equal(split + 1, painter.CanvasesFromPicture);
+            Assert.Equal(0, Differ(reference, betweenPictures));
 
             // A new colour and a new text: drawn afresh in that frame, never the stale picture.
             var (px, py) = PixelOf(panel);
             panel.color = new Color(0.9f, 0.1f, 0.1f);
             label.text = "changed";
             var changed = Shot(host, "changed.png");
-            Assert.Equal(fromPicture + 1, painter.CanvasesFromPicture);
+            Assert.Equal(split + 1, painter.CanvasesFromPicture);
             var (r, g, b) = changed[px, py];
             Assert.True(r > 200 && g < 60 && b < 60, $"the panel is {r},{g},{b}, not the new red");
         }
@@ -63,6 +77,15 @@ public sealed partial class CanvasPictureWindowTests : IDisposable
         {
             SetDisplay(before);
         }
+    }
+
+    private static int Differ(PngPixels a, PngPixels b)
+    {
+        int differ = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a[x, y] != b[x, y]) differ++;
+        return differ;
     }
 
     private static void SetDisplay(string? display)

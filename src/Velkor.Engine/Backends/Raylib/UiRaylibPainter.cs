@@ -72,34 +72,51 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         if (picture is null) return;
         _recording = null;
         var state = picture.State;
-        var step = state.Finish(_screen);
-        switch (step)
+        var plan = state.Finish(_screen);
+        var commands = state.Last;
+        int aboveFrom = commands.Count - plan.Above;
+        switch (plan.Step)
         {
             case UiPictureStep.ShowPicture:
                 CanvasesFromPicture++;
-                picture.Show();
+                Show(picture, commands, plan.Below, aboveFrom);
                 break;
             case UiPictureStep.TakePicture:
-                var target = Scratch();
-                picture.BeginPicture(target);
-                _coverage = picture.Coverage;
-                Replay(state.Last);
-                _coverage = null;
-                if (picture.EndPicture(target))
+                if (Take(picture.Below, commands, 0, plan.Below) && Take(picture.Above, commands, aboveFrom, commands.Count))
                 {
-                    picture.Show();
+                    Show(picture, commands, plan.Below, aboveFrom);
                     break;
                 }
                 // A device that cannot read its pixels back will not learn to: draw every canvas directly from now on.
                 _log.Write(LogLevel.Warning, "UI: a canvas picture could not be read back; canvases are drawn element by element.");
                 _noPictures = true;
                 state.Forget();
-                Replay(state.Last);
+                Replay(commands, 0, commands.Count);
                 break;
             case UiPictureStep.Draw:
-                Replay(state.Last);
+                Replay(commands, 0, commands.Count);
                 break;
         }
+    }
+
+    /// <summary>The picture below, the changing commands drawn between, the picture above.</summary>
+    private void Show(UiRaylibCanvasPicture picture, UiRecording commands, int below, int aboveFrom)
+    {
+        if (below > 0) picture.Below.Show();
+        Replay(commands, below, aboveFrom);
+        if (aboveFrom < commands.Count) picture.Above.Show();
+    }
+
+    /// <summary>Draws the commands from <paramref name="from"/> up to <paramref name="to"/> into a new picture; nothing to draw needs none.</summary>
+    private bool Take(UiRaylibPictureLayer layer, UiRecording commands, int from, int to)
+    {
+        if (from >= to) return true;
+        var target = Scratch();
+        layer.BeginPicture(target);
+        _coverage = layer.Coverage;
+        Replay(commands, from, to);
+        _coverage = null;
+        return layer.EndPicture(target);
     }
 
     /// <summary>The render target pictures are drawn in, one for all canvases, the size of the screen.</summary>
@@ -139,9 +156,9 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         RaylibApi.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
     }
 
-    private void Replay(UiRecording commands)
+    private void Replay(UiRecording commands, int from, int to)
     {
-        for (int i = 0; i < commands.Count; i++)
+        for (int i = from; i < to; i++)
         {
             ref readonly var command = ref commands[i];
             if (command.Label is { } label) DrawTextNow(command.Quad, label, command.Text);

@@ -43,12 +43,22 @@ internal sealed class UiRecording
         Next() = new UiPaintCommand { Quad = quad, Text = paint, Label = text };
 
     /// <summary>The same commands in the same order.</summary>
-    public bool SameAs(UiRecording other)
+    public bool SameAs(UiRecording other) => Count == other.Count && SharedFront(other) == Count;
+
+    /// <summary>How many leading commands are the same as the other recording's.</summary>
+    public int SharedFront(UiRecording other)
     {
-        if (Count != other.Count) return false;
-        for (int i = 0; i < Count; i++)
-            if (!_commands[i].SameAs(other._commands[i])) return false;
-        return true;
+        int n = Math.Min(Count, other.Count), i = 0;
+        while (i < n && _commands[i].SameAs(other._commands[i])) i++;
+        return i;
+    }
+
+    /// <summary>How many trailing commands, at most <paramref name="limit"/>, are the same as the other's.</summary>
+    public int SharedBack(UiRecording other, int limit)
+    {
+        int n = Math.Min(Math.Min(Count, other.Count), limit), k = 0;
+        while (k < n && _commands[Count - 1 - k].SameAs(other._commands[other.Count - 1 - k])) k++;
+        return k;
     }
 
     private ref UiPaintCommand Next()
