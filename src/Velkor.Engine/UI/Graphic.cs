@@ -62,16 +62,22 @@ public abstract class Graphic : Behaviour
     /// <summary>Draws the element in its quad; <paramref name="pixelsPerUnit"/> turns canvas units into pixels.</summary>
     internal abstract void Paint(IUiPainter painter, in UiQuad quad, float pixelsPerUnit, Color color);
 
+    /// <summary>Whether the element draws only inside its quad, so one wholly off the screen can be skipped (text may run past its rectangle).</summary>
+    internal virtual bool StaysInsideQuad => true;
+
     internal void PaintNow(UiSystem ui, IUiPainter painter)
     {
         var c = _color * Tint;
         if (c.a <= 0) return;
         Refresh(ui);
+        if (StaysInsideQuad && !OnScreen(ui.ScreenSize)) return;
         var quad = _quad;
         float height = rectTransform.Size.Y;
         float pixelsPerUnit = height > 0 ? quad.Height / height : _canvas?.scaleFactor ?? 1f;
         Paint(painter, quad, pixelsPerUnit, c);
     }
+
+    private bool OnScreen(Vector2 screen) => _boundsMax.X >= 0 && _boundsMax.Y >= 0 && _boundsMin.X <= screen.X && _boundsMin.Y <= screen.Y;
 
     internal bool Hit(UiSystem ui, Vector2 screenPoint)
     {

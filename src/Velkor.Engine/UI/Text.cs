@@ -28,6 +28,8 @@ public sealed class Text : Graphic
     /// <summary>Offset of a shadow, or the width of an outline, in canvas units (x right, y up).</summary>
     public Vector2 effectDistance = new(2, -2);
 
+    internal override bool StaysInsideQuad => false;
+
     internal override void Paint(IUiPainter painter, in UiQuad quad, float pixelsPerUnit, Color color)
     {
         if (string.IsNullOrEmpty(text)) return;

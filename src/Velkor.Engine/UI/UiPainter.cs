@@ -62,8 +62,20 @@ public readonly record struct TextPaint(float FontSize, Color Color, TextAnchor 
 public interface IUiPainter
 {
     void Begin(Vector2 screenSize);
+
+    /// <summary>
+    /// The elements up to <see cref="EndCanvas"/> are the whole of one root canvas this frame, in
+    /// draw order. A painter may hold them back and draw the canvas as one piece at the end (from
+    /// a picture of it, when nothing changed); outside a canvas every element draws at once.
+    /// </summary>
+    void BeginCanvas(Canvas canvas);
+
     void FillImage(in UiQuad quad, in ImagePaint paint);
     void DrawText(in UiQuad quad, string text, in TextPaint paint);
+
+    /// <summary>The canvas begun last is complete: it is on the screen when this returns.</summary>
+    void EndCanvas();
+
     void End();
 }
 
@@ -79,7 +91,9 @@ public sealed class NullUiPainter : IUiPainter
         Texts = 0;
     }
 
+    public void BeginCanvas(Canvas canvas) { }
     public void FillImage(in UiQuad quad, in ImagePaint paint) => Images++;
     public void DrawText(in UiQuad quad, string text, in TextPaint paint) => Texts++;
+    public void EndCanvas() { }
     public void End() { }
 }

@@ -81,7 +81,15 @@ public sealed class UiSystem : IInputStage, IDrawStage
             var canvas = sorted[i];
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             canvas.DrawList.Clear();
-            DrawTree(canvas.transform, canvas.DrawList);
+            Painter.BeginCanvas(canvas);
+            try
+            {
+                DrawTree(canvas.transform, canvas.DrawList);
+            }
+            finally
+            {
+                Painter.EndCanvas();
+            }
             canvas.HasDrawList = true;
         }
         Painter.End();

@@ -8,34 +8,178 @@ namespace Velkor.Engine.Backends.Raylib;
 /// <summary>
 /// Draws the UI with Raylib, inside the window's BeginDrawing/EndDrawing. The engine's screen
 /// has its origin at the bottom-left; Raylib's at the top-left, so y is flipped here only.
+/// A canvas's elements are kept as paint commands and drawn at the canvas's end: when they are
+/// the very commands of the frame before, the canvas is shown from a picture of it instead of
+/// being drawn element by element (a software renderer spends milliseconds on a full canvas).
 /// </summary>
 public sealed class UiRaylibPainter : IUiPainter, IDisposable
 {
     private const int MaxCachedStrings = 1024;
+
+    /// <summary>Frames a canvas may go undrawn before its picture is let go.</summary>
+    private const int FramesToKeepUnused = 120;
+
+    private readonly EngineLog _log;
     private readonly FontRaylibCache _fonts;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly Dictionary<UiTexture, (Texture2D texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Canvas, UiRaylibCanvasPicture> _pictures = new(ReferenceEqualityComparer.Instance);
+    private Vector2 _screen;
     private float _height;
     private bool _shapesOnFont;
+    private bool? _noPictures;
+    private UiRaylibCanvasPicture? _recording;
+    private long _frame;
+    private UiRaylibCoverage? _coverage;
+    private RenderTexture2D _scratch;
 
-    public UiRaylibPainter(EngineLog log) => _fonts = new FontRaylibCache(log);
+    public UiRaylibPainter(EngineLog log)
+    {
+        _log = log;
+        _fonts = new FontRaylibCache(log);
+    }
 
     /// <summary>The window's size in pixels, for the UI's screen.</summary>
     public static Vector2 ScreenSize() => new(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
 
-    public void Begin(Vector2 screenSize) => _height = screenSize.Y;
+    /// <summary>Whether still canvases may be shown from a picture; off, every canvas is drawn element by element (benches compare the two).</summary>
+    public bool Pictures { get; set; } = true;
 
-    /// <summary>Shapes go back to Raylib's own white texture for whoever draws after the UI.</summary>
+    /// <summary>How many canvases were shown from their picture since the painter began (for tests and benches).</summary>
+    public long CanvasesFromPicture { get; private set; }
+
+    public void Begin(Vector2 screenSize)
+    {
+        _screen = screenSize;
+        _height = screenSize.Y;
+        _frame++;
+    }
+
+    public void BeginCanvas(Canvas canvas)
+    {
+        // A picture has no multisampling: where the window smooths edges, canvases draw directly.
+        _noPictures ??= RaylibApi.IsWindowState(ConfigFlags.Msaa4xHint);
+        if (_noPictures.Value || !Pictures) return;
+        if (!_pictures.TryGetValue(canvas, out var picture)) _pictures[canvas] = picture = new UiRaylibCanvasPicture();
+        picture.State.Recording.Clear();
+        picture.LastFrame = _frame;
+        _recording = picture;
+    }
+
+    public void EndCanvas()
+    {
+        var picture = _recording;
+        if (picture is null) return;
+        _recording = null;
+        var state = picture.State;
+        var plan = state.Finish(_screen);
+        var commands = state.Last;
+        int aboveFrom = commands.Count - plan.Above;
+        switch (plan.Step)
+        {
+            case UiPictureStep.ShowPicture:
+                CanvasesFromPicture++;
+                Show(picture, commands, plan.Below, aboveFrom);
+                break;
+            case UiPictureStep.TakePicture:
+                if (Take(picture.Below, commands, 0, plan.Below) && Take(picture.Above, commands, aboveFrom, commands.Count))
+                {
+                    Show(picture, commands, plan.Below, aboveFrom);
+                    break;
+                }
+                // A device that cannot read its pixels back will not learn to: draw every canvas directly from now on.
+                _log.Write(LogLevel.Warning, "UI: a canvas picture could not be read back; canvases are drawn element by element.");
+                _noPictures = true;
+                state.Forget();
+                Replay(commands, 0, commands.Count);
+                break;
+            case UiPictureStep.Draw:
+                Replay(commands, 0, commands.Count);
+                break;
+        }
+    }
+
+    /// <summary>The picture below, the changing commands drawn between, the picture above.</summary>
+    private void Show(UiRaylibCanvasPicture picture, UiRecording commands, int below, int aboveFrom)
+    {
+        if (below > 0) picture.Below.Show();
+        Replay(commands, below, aboveFrom);
+        if (aboveFrom < commands.Count) picture.Above.Show();
+    }
+
+    /// <summary>Draws the commands from <paramref name="from"/> up to <paramref name="to"/> into a new picture; nothing to draw needs none.</summary>
+    private bool Take(UiRaylibPictureLayer layer, UiRecording commands, int from, int to)
+    {
+        if (from >= to) return true;
+        var target = Scratch();
+        layer.BeginPicture(target);
+        _coverage = layer.Coverage;
+        Replay(commands, from, to);
+        _coverage = null;
+        return layer.EndPicture(target);
+    }
+
+    /// <summary>The render target pictures are drawn in, one for all canvases, the size of the screen.</summary>
+    private RenderTexture2D Scratch()
+    {
+        int width = (int)_screen.X, height = (int)_screen.Y;
+        if (_scratch.Id != 0 && _scratch.Texture.Width == width && _scratch.Texture.Height == height) return _scratch;
+        if (_scratch.Id != 0) RaylibApi.UnloadRenderTexture(_scratch);
+        _scratch = RaylibApi.LoadRenderTexture(width, height);
+        return _scratch;
+    }
+
+    public void FillImage(in UiQuad quad, in ImagePaint paint)
+    {
+        if (_recording is { } picture) picture.State.Recording.AddImage(quad, paint);
+        else FillNow(quad, paint);
+    }
+
+    public void DrawText(in UiQuad quad, string text, in TextPaint paint)
+    {
+        if (_recording is { } picture) picture.State.Recording.AddText(quad, text, paint);
+        else DrawTextNow(quad, text, paint);
+    }
+
+    /// <summary>Shapes go back to Raylib's own white texture for whoever draws after the UI; pictures of canvases gone a while are let go.</summary>
     public void End()
     {
+        foreach (var (canvas, picture) in _pictures)
+            if (_frame - picture.LastFrame > FramesToKeepUnused)
+            {
+                picture.Dispose();
+                _pictures.Remove(canvas);
+            }
         if (!_shapesOnFont) return;
         _shapesOnFont = false;
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RaylibApi.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
     }
 
-    public void FillImage(in UiQuad quad, in ImagePaint paint)
+    private void Replay(UiRecording commands, int from, int to)
     {
+        for (int i = from; i < to; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Label is { } label) DrawTextNow(command.Quad, label, command.Text);
+            else FillNow(command.Quad, command.Image);
+        }
+    }
+
+    /// <summary>While a picture is drawn, notes where on the screen (y down) a command may have drawn.</summary>
+    private void Touch(Vector2 min, Vector2 max) => _coverage?.Mark(min.X, min.Y, max.X, max.Y);
+
+    private void FillNow(in UiQuad quad, in ImagePaint paint)
+    {
+        if (_coverage is not null)
+        {
+            var a = Flip(quad.BottomLeft);
+            var b = Flip(quad.TopLeft);
+            var c = Flip(quad.TopRight);
+            var d = Flip(quad.BottomRight);
+            // A pixel more all round: circles are placed on whole pixels.
+            Touch(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) - Vector2.One, Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) + Vector2.One);
+        }
         var color = ToRaylib(paint.Color);
         var center = Flip(quad.Center);
         float w = quad.Width, h = quad.Height, rotation = -quad.RotationDegrees;
@@ -48,8 +192,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         switch (paint.Shape)
         {
             case ImageShape.RoundedRectangle when paint.CornerRadius > 0.5f && MathF.Abs(rotation) < 0.01f:
-                float roundness = Math.Clamp(2 * paint.CornerRadius / MathF.Max(1, MathF.Min(w, h)), 0f, 1f);
-                RaylibApi.DrawRectangleRounded(new Rectangle(center.X - w / 2, center.Y - h / 2, w, h), roundness, 12, color);
+                UiRaylibShapes.RoundedRectangle(new Rectangle(center.X - w / 2, center.Y - h / 2, w, h), paint.CornerRadius, color);
                 break;
             case ImageShape.Circle:
                 if (MathF.Abs(w - h) < 0.5f) RaylibApi.DrawCircleV(center, w / 2, color);
@@ -65,7 +208,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         }
     }
 
-    public unsafe void DrawText(in UiQuad quad, string text, in TextPaint paint)
+    private unsafe void DrawTextNow(in UiQuad quad, string text, in TextPaint paint)
     {
         var font = _fonts.Get(paint.FontSize, paint.Bold);
         float size = MathF.Round(paint.FontSize), spacing = 0;
@@ -83,6 +226,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
             var origin = new Vector2(MathF.Round(w / 2 - x), MathF.Round(h / 2 - y));
             float rotation = -quad.RotationDegrees;
             var at = new Vector2(MathF.Round(center.X), MathF.Round(center.Y));
+            if (_coverage is not null) TouchText(at, origin, measured, rotation, paint);
             if (paint.Effect != TextEffect.None && paint.EffectColor.a > 0)
             {
                 var effect = ToRaylib(paint.EffectColor);
@@ -109,6 +253,21 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         }
     }
 
+    /// <summary>Where the glyphs and their outline or shadow may land: text may run past its rectangle.</summary>
+    private void TouchText(Vector2 at, Vector2 origin, Vector2 measured, float rotation, in TextPaint paint)
+    {
+        float effect = paint.Effect == TextEffect.None ? 0 : MathF.Max(1, MathF.Max(MathF.Abs(paint.EffectDistance.X), MathF.Abs(paint.EffectDistance.Y)));
+        var margin = new Vector2(effect + 2);
+        if (MathF.Abs(rotation) < 0.01f)
+        {
+            Touch(at - origin - margin, at - origin + measured + margin);
+            return;
+        }
+        // Turned about its anchor: every turn of the box stays within the circle through its farthest corner.
+        float reach = MathF.Max(MathF.Max(origin.Length(), (measured - origin).Length()), MathF.Max(new Vector2(measured.X - origin.X, -origin.Y).Length(), new Vector2(-origin.X, measured.Y - origin.Y).Length()));
+        Touch(at - new Vector2(reach) - margin, at + new Vector2(reach) + margin);
+    }
+
     // Upright text skips the matrix push that rotated text needs.
     private static unsafe void Text(Font font, sbyte* text, Vector2 at, Vector2 origin, float rotation, float size, float spacing, Raylib_cs.Color color)
     {
@@ -118,6 +277,10 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
 
     public void Dispose()
     {
+        foreach (var picture in _pictures.Values) picture.Dispose();
+        _pictures.Clear();
+        if (_scratch.Id != 0) RaylibApi.UnloadRenderTexture(_scratch);
+        _scratch = default;
         foreach (var (texture, _) in _textures.Values) RaylibApi.UnloadTexture(texture);
         _textures.Clear();
         _fonts.Dispose();
