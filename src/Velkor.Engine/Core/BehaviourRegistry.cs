@@ -87,7 +87,7 @@ internal sealed class BehaviourRegistry(EngineHost host)
 
     /// <summary>
     /// One hook's list, in registration order. Each behaviour knows its slot, so removal is O(1);
-    /// the holes it leaves are closed after the next walk.
+    /// the holes it leaves are closed after a walk once there are enough of them.
     /// </summary>
     private sealed class HookList(int slotIndex, Action<Behaviour> hook, string hookName)
     {
@@ -121,8 +121,12 @@ internal sealed class BehaviourRegistry(EngineHost host)
                 if (b is null || !b.Started) continue;
                 host.Invoke(b, hook, hookName);
             }
-            if (_holes > 0) Compact();
+            // Holes cost a skipped entry a walk; closing them rewrites every later behaviour's slot,
+            // so it waits until they are many (thousands of drops collected one by one leave a few a frame).
+            if (_holes > MaxHoles && _holes * 8 > _items.Count) Compact();
         }
+
+        private const int MaxHoles = 64;
 
         private void Compact()
         {

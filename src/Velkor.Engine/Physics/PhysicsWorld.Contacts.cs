@@ -30,7 +30,8 @@ internal sealed partial class PhysicsWorld
 
     internal void OnEndCollide(Arbiter arbiter)
     {
-        if (!ResolvePair(arbiter, out var a, out var b)) return;
+        // Booked pairs are in both books: an empty one (no listener, most contacts) has nothing to end.
+        if (!ResolvePair(arbiter, out var a, out var b) || a.Touching.Count == 0 || b.Touching.Count == 0) return;
         a.Touching.Remove(b);
         b.Touching.Remove(a);
     }
