@@ -58,6 +58,36 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_world_matrix_and_the_version_follow_every_change_up_the_chain()
+    {
+        var top = new GameObject("top").transform;
+        var middle = new GameObject("middle").transform;
+        var leaf = new GameObject("leaf").transform;
+        middle.SetParent(top, worldPositionStays: false);
+        leaf.SetParent(middle, worldPositionStays: false);
+        leaf.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.localToWorldMatrix.Translation);
+        long seen = leaf.Version;
+
+        top.position = new Vector3(0, 5, 0);                      // two levels up
+        Assert.NotEqual(seen, leaf.Version);
+        Near(new Vector3(1, 5, 0), leaf.localToWorldMatrix.Translation);
+
+        seen = leaf.Version;
+        top.position = new Vector3(0, 5, 0);                      // the same value is no change
+        leaf.localScale = Vector3.One;
+        Assert.Equal(seen, leaf.Version);
+
+        var other = new GameObject("other").transform;
+        other.position = new Vector3(-10, 0, 0);
+        leaf.SetParent(other, worldPositionStays: false);         // a new chain, older than the leaf
+        Assert.NotEqual(seen, leaf.Version);
+        Near(new Vector3(-9, 0, 0), leaf.localToWorldMatrix.Translation);
+        middle.position = new Vector3(100, 0, 0);                 // the old chain no longer moves it
+        Near(new Vector3(-9, 0, 0), leaf.position);
+    }
+
+    [Fact]
     public void Sibling_index_orders_children_and_scene_roots()
     {
         var parent = new GameObject("p").transform;
