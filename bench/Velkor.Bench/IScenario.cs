@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
 using Velkor.Engine;
+using Velkor.Engine.Backends.Raylib;
 
 namespace Velkor.Bench;
 
@@ -70,6 +71,28 @@ public static class Measure
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         return times;
+    }
+
+    /// <summary>Runs <paramref name="frame"/> <paramref name="warmup"/> times untimed, then <paramref name="frames"/> times timed; returns each run's milliseconds.</summary>
+    public static List<double> Times(int frames, Action frame, int warmup = 0)
+    {
+        for (int i = 0; i < warmup; i++) frame();
+        var ms = new List<double>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return ms;
+    }
+
+    /// <summary>A bare window frame: poll, begin and end a drawing, nothing else; what a drawn frame is compared with.</summary>
+    public static void BareFrame(WindowPlatform window, EngineHost host)
+    {
+        window.PollEvents(host);
+        window.BeginDraw();
+        window.EndDraw();
     }
 
     /// <summary>Repeats <paramref name="step"/> for at least <paramref name="seconds"/> of wall time.</summary>

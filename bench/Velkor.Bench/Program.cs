@@ -21,6 +21,15 @@ if (scenario is null)
     Console.Error.WriteLine($"bench: no scenario '{name}'; there are: {string.Join(", ", ScenarioCatalogue.Names)}");
     return 2;
 }
-var result = scenario.Run(args);
+ScenarioResult result;
+try
+{
+    result = scenario.Run(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine($"bench: {name}: {e.Message}");
+    return 2;
+}
 Console.WriteLine(args.Contains("--json") ? result.ToJson() : result.ToText());
 return 0;

@@ -24,7 +24,7 @@ public sealed class PhysicsNodesScenario : IScenario
 
     public ScenarioResult Run(string[] args)
     {
-        int boxes = ArgInt(args, "--boxes", 5000);
+        int boxes = ScenarioArgs.Int(args, "--boxes", 5000);
         int frames = boxes / BurstSize * FramesPerBurst + SettleFrames;
         // Warm both paths up on a small run so neither pays for the JIT in its figures.
         RunEngine(500, 500 / BurstSize * FramesPerBurst + 60, out _);
@@ -184,11 +184,5 @@ public sealed class PhysicsNodesScenario : IScenario
         public Vector3 NextSpot() => new(_random.Next(-15, 16), 1, _random.Next(-15, 16));
 
         public Vector3 NextImpulse() => new(_random.Next(-10, 10) * FallForce, 0, _random.Next(-10, 10) * FallForce);
-    }
-
-    private static int ArgInt(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int v) ? v : fallback;
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Velkor.Engine;
@@ -22,10 +21,10 @@ internal sealed class RenderArena : IScenario
 
     public ScenarioResult Run(string[] args)
     {
-        string content = Value(args, "--content") ?? "standard";
-        int frames = int.Parse(Value(args, "--frames") ?? "600", CultureInfo.InvariantCulture);
-        int warmup = int.Parse(Value(args, "--warmup") ?? "120", CultureInfo.InvariantCulture);
-        string? shot = Value(args, "--screenshot");
+        string content = ScenarioArgs.Value(args, "--content") ?? "standard";
+        int frames = ScenarioArgs.Int(args, "--frames", 600);
+        int warmup = ScenarioArgs.Int(args, "--warmup", 120);
+        string? shot = ScenarioArgs.Value(args, "--screenshot");
         var (fighters, nodes) = content switch
         {
             "standard" => (12, 300),
@@ -74,12 +73,6 @@ internal sealed class RenderArena : IScenario
             canvas.Draw();
             window.EndDraw();
         }
-        void Bare()
-        {
-            window.PollEvents(host);
-            window.BeginDraw();
-            window.EndDraw();
-        }
 
         // Blocks of each form take turns, so the machine's drift touches all of them alike.
         var sceneMs = new List<double>(frames);
@@ -98,8 +91,8 @@ internal sealed class RenderArena : IScenario
                 drawCalls += world.LastFrame.DrawCalls;
                 triangles += world.LastFrame.Triangles;
             }
-            baselineMs.AddRange(TimeFrames(n, 2, Baseline));
-            bareMs.AddRange(TimeFrames(n, 2, Bare));
+            baselineMs.AddRange(Measure.Times(n, Baseline, warmup: 2));
+            bareMs.AddRange(Measure.Times(n, () => Measure.BareFrame(window, host), warmup: 2));
         }
         if (shot is not null) CaptureNow(host, shot);
 
@@ -129,7 +122,7 @@ internal sealed class RenderArena : IScenario
         host.Start();
         for (int i = 0; i < warmup; i++) host.RunFrame();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var ms = TimeFrames(frames, 0, host.RunFrame);
+        var ms = Measure.Times(frames, host.RunFrame);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated - frames * sizeof(double) * 2;
         return new ScenarioResult(Name)
             .With("content", content)
@@ -143,19 +136,6 @@ internal sealed class RenderArena : IScenario
     {
         host.GetModule<ScreenCaptureModule>()!.Request(Path.GetFullPath(path));
         host.RunFrame();
-    }
-
-    private static List<double> TimeFrames(int frames, int warmup, Action frame)
-    {
-        for (int i = 0; i < warmup; i++) frame();
-        var ms = new List<double>(frames);
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return ms;
     }
 
     private static List<(Mesh, RenderFlags)> Bake(List<(Mesh Mesh, Matrix4x4 World, Color Tint, RenderFlags Flags)> draws)
@@ -177,11 +157,5 @@ internal sealed class RenderArena : IScenario
             if (builder.VertexCount > 0) baked.Add((builder.ToMesh("Baked"), flags));
         }
         return baked;
-    }
-
-    private static string? Value(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

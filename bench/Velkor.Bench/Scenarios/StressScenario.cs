@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Backends.Raylib;
@@ -25,8 +23,8 @@ public sealed class StressScenario : IScenario
 
     public ScenarioResult Run(string[] args)
     {
-        int frames = ArgInt(args, "--frames", 600);
-        int nodes = ArgInt(args, "--nodes", 5000);
+        int frames = ScenarioArgs.Int(args, "--frames", 600);
+        int nodes = ScenarioArgs.Int(args, "--nodes", 5000);
         bool windowed = args.Contains("--window");
 
         var options = new HostOptions { Headless = !windowed, WindowWidth = 540, WindowHeight = 960 };
@@ -83,12 +81,6 @@ public sealed class StressScenario : IScenario
         }
         else
         {
-            void Bare()
-            {
-                window.PollEvents(host);
-                window.BeginDraw();
-                window.EndDraw();
-            }
             // Blocks of each take turns, so the machine's drift touches both alike.
             var sceneMs = new List<double>(frames);
             var bareMs = new List<double>(frames);
@@ -96,10 +88,10 @@ public sealed class StressScenario : IScenario
             for (int done = 0; done < frames; done += Block)
             {
                 int n = Math.Min(Block, frames - done);
-                sceneMs.AddRange(Time(n, host.RunFrame));
-                bareMs.AddRange(Time(n, Bare));
+                sceneMs.AddRange(Measure.Times(n, host.RunFrame));
+                bareMs.AddRange(Measure.Times(n, () => Measure.BareFrame(window, host)));
             }
-            if (Value(args, "--screenshot") is { } shot)
+            if (ScenarioArgs.Value(args, "--screenshot") is { } shot)
             {
                 host.GetModule<ScreenCaptureModule>()!.Request(Path.GetFullPath(shot));
                 host.RunFrame();
@@ -220,26 +212,5 @@ public sealed class StressScenario : IScenario
         return n;
     }
 
-    private static List<double> Time(int frames, Action frame)
-    {
-        var ms = new List<double>(frames);
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return ms;
-    }
-
     private static float Next(System.Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
-
-    private static int ArgInt(string[] args, string name, int fallback) =>
-        Value(args, name) is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
-
-    private static string? Value(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 }

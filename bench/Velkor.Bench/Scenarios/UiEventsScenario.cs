@@ -27,19 +27,13 @@ public sealed class UiEventsScenario : IScenario
     public ScenarioResult Run(string[] args)
     {
         var result = new ScenarioResult(Name);
-        string variant = Option(args, "--variant") ?? "full";
+        string variant = ScenarioArgs.Value(args, "--variant") ?? "full";
         if (Array.IndexOf(Variants, variant) < 0) return result.With("error", $"no variant '{variant}'; there are: {string.Join(", ", Variants)}");
-        var figures = args.Contains("--window") ? MeasureInWindow(variant, Option(args, "--screenshot"), pictures: !args.Contains("--direct")) : Measure(variant);
+        var figures = args.Contains("--window") ? MeasureInWindow(variant, ScenarioArgs.Value(args, "--screenshot"), pictures: !args.Contains("--direct")) : Measure(variant);
         if (figures is null) return result.With("error", "no window could be opened");
         result.With("variant", variant);
         foreach (var (key, value) in figures) result.With(key, value);
         return result;
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     private static Dictionary<string, double> Measure(string variant)
@@ -156,9 +150,7 @@ public sealed class UiEventsScenario : IScenario
             with.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
 
             long b0 = Stopwatch.GetTimestamp();
-            window.PollEvents(host);
-            window.BeginDraw();
-            window.EndDraw();
+            Bench.Measure.BareFrame(window, host);
             without.Add(Stopwatch.GetElapsedTime(b0).TotalMilliseconds);
         }
         with.Sort();
