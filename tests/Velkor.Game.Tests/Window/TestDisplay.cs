@@ -10,18 +10,21 @@ namespace Velkor.Game.Tests.Window;
 internal static partial class TestDisplay
 {
     public static readonly string? DesktopDisplay = OpenableDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
     public static readonly string? Xvfb = FindOnPath("Xvfb");
 
     /// <summary>Why window tests cannot run here, or null.</summary>
     public static string? Unavailable =>
         !OperatingSystem.IsLinux() ? "window tests drive an X display and run on Linux" :
-        DesktopDisplay is null && (Xvfb is null || XvfbRun is null) ? "no X display is set and Xvfb is not installed (apt-get install xvfb xauth)" :
+        DesktopDisplay is null && Xvfb is null ? "no X display is set and Xvfb is not installed (apt-get install xvfb)" :
         null;
 
     private static readonly Lazy<string> Own = new(StartXvfb);
 
-    /// <summary>A display this test process can reach: the desktop's, or one Xvfb server started for the run.</summary>
+    /// <summary>
+    /// A display this test process can reach: the desktop's, or one Xvfb server started for the
+    /// whole run. Not xvfb-run -a per test: it picks its display number by looking for lock files,
+    /// which races a server that is still going away, and its game then finds no display.
+    /// </summary>
     public static string Reachable => DesktopDisplay ?? Own.Value;
 
     private static string StartXvfb()
@@ -58,7 +61,7 @@ internal static partial class TestDisplay
         }
     }
 
-    private static string? FindOnPath(string tool)
+    public static string? FindOnPath(string tool)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

@@ -9,35 +9,24 @@ internal sealed class WindowWithToolFactAttribute : FactAttribute
     public WindowWithToolFactAttribute(string tool)
     {
         if (TestDisplay.Unavailable is { } why) Skip = why;
-        else if (WindowRun.Which(tool) is null) Skip = $"{tool} is not installed (apt-get install {tool}).";
+        else if (TestDisplay.FindOnPath(tool) is null) Skip = $"{tool} is not installed (apt-get install {tool}).";
     }
 }
 
-/// <summary>Starts the built game in a window under Xvfb and collects what it wrote.</summary>
+/// <summary>Starts the built game in a window on the test display and collects what it wrote.</summary>
 internal static class WindowRun
 {
-    public static string? Which(string program)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-        {
-            string path = Path.Combine(dir, program);
-            if (File.Exists(path)) return path;
-        }
-        return null;
-    }
-
     /// <summary>
-    /// Runs a shell script (with $GAME set to the game's command) on the desktop's display, or
-    /// under xvfb-run without one; returns the exit code and everything printed.
+    /// Runs a shell script (with $GAME set to the game's command) on the test display; returns
+    /// the exit code and everything printed.
     /// </summary>
     public static (int code, string output) Shell(string script, string workDir, TimeSpan timeout)
     {
         string file = Path.Combine(workDir, "run.sh");
         File.WriteAllText(file, "set -u\nGAME=\"dotnet " + Path.Combine(AppContext.BaseDirectory, "Velkor.dll") + "\"\n" + script);
-        var start = new ProcessStartInfo(TestDisplay.DesktopDisplay is null ? TestDisplay.XvfbRun! : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
-        if (TestDisplay.DesktopDisplay is null)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", file }) start.ArgumentList.Add(a);
-        else start.ArgumentList.Add(file);
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
+        start.ArgumentList.Add(file);
+        start.Environment["DISPLAY"] = TestDisplay.Reachable;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -27,10 +27,7 @@ public sealed class WindowTests : IDisposable
         File.Delete(shot);
         string data = Path.Combine(_dir, "data");
         string[] args = ["--scene", "RenderCheck", "--frames", "40", "--screenshot", $"30:{shot}", "--screenshot", "35:/late.png", "--data-dir", data];
-        // Without a desktop the game goes through xvfb-run, as a person on a server would start it.
-        var run = TestDisplay.DesktopDisplay is { } display
-            ? Start(Dotnet, [Game, .. args], display)
-            : Start(TestDisplay.XvfbRun!, ["-a", "-s", "-screen 0 1280x1024x24", Dotnet, Game, .. args], display: null);
+        var run = Start(Dotnet, [Game, .. args], TestDisplay.Reachable);
         var (code, errors) = Finish(run, TimeSpan.FromSeconds(90));
         Assert.True(code == 0, $"exit code {code}: {errors}");
 
@@ -64,9 +61,7 @@ public sealed class WindowTests : IDisposable
         File.WriteAllText(script, "{\"frame\": 120, \"event\": \"key\", \"key\": \"F10\"}\n");
         // The first video is loaded a second or so after the ads start.
         string[] args = ["--frames", "220", "--input-script", script, "--screenshot", $"210:{shot}", "--data-dir", data];
-        var run = TestDisplay.DesktopDisplay is { } display
-            ? Start(Dotnet, [Game, .. args], display)
-            : Start(TestDisplay.XvfbRun!, ["-a", "-s", "-screen 0 1280x1024x24", Dotnet, Game, .. args], display: null);
+        var run = Start(Dotnet, [Game, .. args], TestDisplay.Reachable);
         var (code, errors) = Finish(run, TimeSpan.FromSeconds(90));
         Assert.True(code == 0, $"exit code {code}: {errors}");
 
@@ -87,9 +82,7 @@ public sealed class WindowTests : IDisposable
         string report = Path.Combine(_dir, "autoplay.json");
         // A stepped window: the same rounds every run, as fast as the frames draw.
         string[] args = ["--autoplay", "--rounds", "2", "--dt", "0.0166667", "--seed", "3", "--frames", "60000", "--report", report, "--data-dir", data];
-        var run = TestDisplay.DesktopDisplay is { } display
-            ? Start(Dotnet, [Game, .. args], display)
-            : Start(TestDisplay.XvfbRun!, ["-a", "-s", "-screen 0 1280x1024x24", Dotnet, Game, .. args], display: null);
+        var run = Start(Dotnet, [Game, .. args], TestDisplay.Reachable);
         var (code, errors) = Finish(run, TimeSpan.FromSeconds(300));
         Assert.True(code == 0, $"exit code {code}: {errors}");
 
