@@ -90,12 +90,18 @@ public static class GameplayScene
         var size = level.ArenaSize;
         var physics = new GameObject("Colliders");
         physics.transform.SetParent(levelObject.transform, worldPositionStays: false);
-        Box(physics, "Floor", new Vector3(0, -0.1f, 0), new Vector3(size.X, 0.2f, size.Y), GameplayPhysics.Ground);
-        float wall = 0.6f, height = 2f;
-        Box(physics, "Wall N", new Vector3(0, height / 2, size.Y / 2 + wall / 2), new Vector3(size.X + 2 * wall, height, wall), GameplayPhysics.Obstacle);
-        Box(physics, "Wall S", new Vector3(0, height / 2, -size.Y / 2 - wall / 2), new Vector3(size.X + 2 * wall, height, wall), GameplayPhysics.Obstacle);
-        Box(physics, "Wall E", new Vector3(size.X / 2 + wall / 2, height / 2, 0), new Vector3(wall, height, size.Y), GameplayPhysics.Obstacle);
-        Box(physics, "Wall W", new Vector3(-size.X / 2 - wall / 2, height / 2, 0), new Vector3(wall, height, size.Y), GameplayPhysics.Obstacle);
+        // A burst beside a wall drives nodes hard into it. A node pushed past the middle of a thin
+        // wall came out on its far side, and a thin floor that stopped at the walls, under walls
+        // that stood on it, left a seam at their foot: either way it fell for ever. So the walls
+        // are thick, the floor is thick and runs under them, and the walls reach down into it.
+        // The arena's look is drawn apart from these.
+        float wall = 3f, height = 2f, floorDepth = 1f;
+        Box(physics, "Floor", new Vector3(0, -floorDepth / 2, 0), new Vector3(size.X + 2 * wall, floorDepth, size.Y + 2 * wall), GameplayPhysics.Ground);
+        float wallY = (height - floorDepth) / 2, wallHeight = height + floorDepth;
+        Box(physics, "Wall N", new Vector3(0, wallY, size.Y / 2 + wall / 2), new Vector3(size.X + 2 * wall, wallHeight, wall), GameplayPhysics.Obstacle);
+        Box(physics, "Wall S", new Vector3(0, wallY, -size.Y / 2 - wall / 2), new Vector3(size.X + 2 * wall, wallHeight, wall), GameplayPhysics.Obstacle);
+        Box(physics, "Wall E", new Vector3(size.X / 2 + wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), GameplayPhysics.Obstacle);
+        Box(physics, "Wall W", new Vector3(-size.X / 2 - wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), GameplayPhysics.Obstacle);
         var stone = new Material(new Color(0.62f, 0.58f, 0.54f));
         var cap = new Material(new Color(0.85f, 0.45f, 0.32f));
         for (int i = 0; i < level.obstacles.Count; i++)

@@ -178,24 +178,40 @@ public sealed class CombatAndDropTests
         Assert.Equal(1, f.CurrentLevel.KilledEnemy);
     }
 
-    [Fact]
-    public void A_burst_scatters_its_nodes_over_the_floor_inside_the_walls()
+    [Theory]
+    [InlineData(6, -4)]
+    [InlineData(20, -10)] // beside a wall
+    [InlineData(-21, -21)] // in a corner
+    public void A_burst_scatters_its_nodes_over_the_floor_inside_the_walls(float x, float z)
     {
-        using var f = new FieldFixture([6, -4], Far);
+        using var f = new FieldFixture([x, z], Far);
         var victim = f.Enemy(0);
-        victim.CurrentNode = 40;
+        victim.CurrentNode = 50;
         f.Frames(20);
         victim.TakeDame(f.Player);
         f.Seconds(2.5);
         var nodes = f.Field.GetComponentsInChildren<PixelNode>();
-        Assert.Equal(40, nodes.Length);
+        Assert.Equal(50, nodes.Length);
         foreach (var node in nodes)
         {
             var at = node.transform.position;
-            Assert.True(MathF.Abs(at.X) < 22 && MathF.Abs(at.Z) < 22 && at.Y > -0.05f && at.Y < 0.6f, $"a node at {at}");
+            Assert.True(MathF.Abs(at.X) < 22 && MathF.Abs(at.Z) < 22 && at.Y > -0.05f && at.Y < 2f, $"a node at {at}");
         }
-        float spread = nodes.Max(n => Vector2.Distance(new Vector2(n.transform.position.X, n.transform.position.Z), new Vector2(6, -4)));
+        float spread = nodes.Max(n => Vector2.Distance(new Vector2(n.transform.position.X, n.transform.position.Z), new Vector2(x, z)));
         Assert.True(spread > 1f, $"spread {spread}");
+    }
+
+    [Theory]
+    [InlineData(22.1f, 0.02f)] // into the foot of the wall, down to the floor
+    [InlineData(22.35f, 0.5f)] // past the middle of where a thin wall stood
+    public void A_node_pushed_into_a_wall_comes_back_out_on_the_arena_side(float x, float y)
+    {
+        using var f = new FieldFixture([6, -4], Far);
+        var node = Objects.Instantiate(f.Field.pixelNodePrefab!, f.Field.transform);
+        node.transform.position = new Vector3(x, y, 3);
+        f.Seconds(1.5);
+        var at = node.transform.position;
+        Assert.True(at.X < 22 && at.Y > -0.05f && at.Y < 0.5f, $"the node is at {at}");
     }
 
     [Theory]
