@@ -19,6 +19,17 @@ internal sealed class WorldStepper
     /// <summary>This many new bodies in one step are a burst: they start inside each other.</summary>
     private const int BurstBodies = 32;
 
+    /// <summary>The library's solver and relaxation passes for an ordinary step (its own defaults).</summary>
+    private static readonly (int Solver, int Relaxation) Passes = (6, 4);
+
+    /// <summary>
+    /// Passes for the steps right after a burst. Its bodies start inside each other and are pushed
+    /// apart; with fewer passes that push is spread over a few steps instead of flung out in one
+    /// (measured: the fastest node of a burst at 8–10 units a second instead of 11–14), and these
+    /// steps, the heaviest there are, spend a third of their time solving.
+    /// </summary>
+    private static readonly (int Solver, int Relaxation) BurstPasses = (2, 1);
+
     private double _lastStepMs;
     private bool _lastThreaded;
     private int _addedSinceStep, _burstSteps;
@@ -43,6 +54,7 @@ internal sealed class WorldStepper
     /// many: 8 to 12 ms on one thread for 50 boxes thrown from one point), or while the last step was
     /// heavy. A worker step is judged against half the time of a single-threaded one, or a heavy load
     /// would flip between the two every other step. Below that, waking the workers costs more than it saves.
+    /// The six steps after a burst also solve with <see cref="BurstPasses"/>.
     /// </summary>
     public void Step(World world, float dt, int multithreadAboveAwakeBodies)
     {
@@ -50,6 +62,7 @@ internal sealed class WorldStepper
         _addedSinceStep = 0;
         bool heavy = _lastStepMs > (_lastThreaded ? HeavyThreadedStepMs : HeavyStepMs);
         bool threads = world.RigidBodies.ActiveCount > multithreadAboveAwakeBodies || heavy || _burstSteps > 0;
+        world.SolverIterations = _burstSteps > 0 ? BurstPasses : Passes;
         if (_burstSteps > 0) _burstSteps--;
         long begin = Stopwatch.GetTimestamp();
         world.Step(dt, threads);
