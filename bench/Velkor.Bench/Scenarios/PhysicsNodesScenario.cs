@@ -5,14 +5,19 @@ using Velkor.Engine;
 namespace Velkor.Bench.Scenarios;
 
 /// <summary>
-/// Death drops onto a floor: bursts of 50 small boxes (0.2) every 0.5 s, each thrown from one point
+/// Death drops onto a walled floor: bursts of 50 small boxes (0.2) every 0.5 s, each thrown from one point
 /// with an impulse of (dx, 0, dz) × 0.3 for integer dx, dz in [-10, 10) and stopped a second later
 /// (velocity zero, kinematic and straight back), until <c>--boxes N</c> (5,000 by default) lie there.
 /// Meanwhile 50 kinematic capsules walk circles through them, each carrying the game's three
 /// trigger volumes: a collector that meets the nodes' layer, and an observer and a hit area that
 /// meet only fighters. The same bursts and capsules fed to a bare library world give the baseline
-/// (its capsules meet only the floor, as the scene's layers have it). Steady-state allocation is
-/// counted over 300 steps once the last drops have come to rest, while the capsules walk on.
+/// (its capsules meet only the floor, as the scene's layers have it).
+/// <para>
+/// The two worlds take their frames in turn, so a slow spell of the machine falls on both alike,
+/// and each steps after the other's work as it would after a frame's: the library's worker threads
+/// have gone to sleep in between, for both. Steady-state allocation is counted over 300 steps once
+/// the last drops have come to rest, while the capsules walk on.
+/// </para>
 /// </summary>
 public sealed class PhysicsNodesScenario : IScenario
 {
@@ -25,16 +30,12 @@ public sealed class PhysicsNodesScenario : IScenario
     public ScenarioResult Run(string[] args)
     {
         int boxes = ScenarioArgs.Int(args, "--boxes", 5000);
-        int frames = boxes / BurstSize * FramesPerBurst + SettleFrames;
         // Warm both paths up on a small run so neither pays for the JIT in its figures.
-        RunEngine(500, 500 / BurstSize * FramesPerBurst + 60, out _);
-        RunRaw(500, 500 / BurstSize * FramesPerBurst + 60);
-
-        var engine = RunEngine(boxes, frames, out long allocated);
-        var raw = RunRaw(boxes, frames);
+        Race(500, out _, out _, out _);
+        int frames = Race(boxes, out var engine, out var raw, out long allocated);
         double median = Measure.Median(engine), baseline = Measure.Median(raw);
         return new ScenarioResult(Name)
-            .With("frames", engine.Count)
+            .With("frames", frames)
             .With("boxes", boxes)
             .With("median_ms", median)
             .With("p95_ms", Measure.P95(engine))
@@ -44,76 +45,143 @@ public sealed class PhysicsNodesScenario : IScenario
             .With("steady_frame_allocated_bytes", (double)allocated / SettleFrames);
     }
 
-    private static List<double> RunEngine(int boxes, int frames, out long steadyAllocated)
+    /// <summary>Feeds both worlds the same drops, a frame each in turn; returns the frame count.</summary>
+    private static int Race(int boxes, out List<double> engineTimes, out List<double> rawTimes, out long steadyAllocated)
     {
-        using var host = Measure.Host();
-        host.RunFrame();
-        SetUpLayers();
-        var floor = new GameObject("floor") { layer = Ground };
-        floor.transform.position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().size = new Vector3(44, 1, 44);
-
-        var capsules = new GameObject[Capsules];
-        for (int i = 0; i < Capsules; i++)
-        {
-            var c = new GameObject("fighter") { layer = Fighter };
-            c.AddComponent<Rigidbody>().isKinematic = true;
-            c.AddComponent<CapsuleCollider>();
-            c.transform.position = CapsulePath(i, 0);
-            AddVolume(c, "collector", Collector, Vector3.Zero).radius = 0.6f;
-            AddVolume(c, "observer", Sensor, Vector3.Zero).radius = 1.5f;
-            AddVolume(c, "hit area", Sensor, new Vector3(0, 0, 0.8f)).radius = 0.6f;
-            capsules[i] = c;
-        }
-
-        var drops = new Drops();
-        var pending = new Queue<(int Frame, Rigidbody Body)>();
-        var nodes = new List<Rigidbody>(boxes);
-        var times = new List<double>(frames);
-        int made = 0;
+        int frames = boxes / BurstSize * FramesPerBurst + SettleFrames;
+        using var engine = new EngineField(boxes);
+        using var raw = new RawField(boxes);
+        engineTimes = new List<double>(frames);
+        rawTimes = new List<double>(frames);
         for (int f = 0; f < frames; f++)
         {
-            if (f % FramesPerBurst == 0 && made < boxes)
+            engineTimes.Add(engine.Frame(f));
+            rawTimes.Add(raw.Frame(f));
+        }
+        steadyAllocated = engine.SteadyAllocated(frames);
+        return frames;
+    }
+
+    /// <summary>The drops and the capsules through the engine's components, one host frame a step.</summary>
+    private sealed class EngineField : IDisposable
+    {
+        private readonly EngineHost _host = Measure.Host();
+        private readonly GameObject[] _capsules = new GameObject[Capsules];
+        private readonly Drops _drops = new();
+        private readonly Queue<(int Frame, Rigidbody Body)> _pending = new();
+        private readonly List<Rigidbody> _nodes;
+        private readonly int _boxes;
+        private int _made;
+
+        public EngineField(int boxes)
+        {
+            _boxes = boxes;
+            _nodes = new List<Rigidbody>(boxes);
+            _host.RunFrame();
+            SetUpLayers();
+            foreach (var (center, size) in Arena)
             {
-                var at = drops.NextSpot();
+                var block = new GameObject("arena") { layer = Ground };
+                block.transform.position = center;
+                block.AddComponent<BoxCollider>().size = size;
+            }
+            for (int i = 0; i < Capsules; i++)
+            {
+                var c = new GameObject("fighter") { layer = Fighter };
+                c.AddComponent<Rigidbody>().isKinematic = true;
+                c.AddComponent<CapsuleCollider>();
+                c.transform.position = CapsulePath(i, 0);
+                AddVolume(c, "collector", Collector, Vector3.Zero).radius = 0.6f;
+                AddVolume(c, "observer", Sensor, Vector3.Zero).radius = 1.5f;
+                AddVolume(c, "hit area", Sensor, new Vector3(0, 0, 0.8f)).radius = 0.6f;
+                _capsules[i] = c;
+            }
+        }
+
+        /// <summary>Frame <paramref name="f"/>: its burst and stops, then the timed host frame.</summary>
+        public double Frame(int f)
+        {
+            if (f % FramesPerBurst == 0 && _made < _boxes)
+            {
+                var at = _drops.NextSpot();
                 for (int n = 0; n < BurstSize; n++)
                 {
                     var box = new GameObject("node") { layer = Node };
                     box.transform.position = at;
                     box.AddComponent<BoxCollider>().size = new Vector3(0.2f);
                     var body = box.AddComponent<Rigidbody>();
-                    body.AddForce(drops.NextImpulse(), ForceMode.Impulse);
-                    pending.Enqueue((f + StopAfterFrames, body));
-                    nodes.Add(body);
+                    body.AddForce(_drops.NextImpulse(), ForceMode.Impulse);
+                    _pending.Enqueue((f + StopAfterFrames, body));
+                    _nodes.Add(body);
                 }
-                made += BurstSize;
+                _made += BurstSize;
             }
-            while (pending.Count > 0 && pending.Peek().Frame == f)
+            while (_pending.Count > 0 && _pending.Peek().Frame == f)
             {
-                var body = pending.Dequeue().Body;
+                var body = _pending.Dequeue().Body;
                 body.velocity = Vector3.Zero;
                 body.isKinematic = true;
                 body.isKinematic = false;
             }
-            for (int i = 0; i < Capsules; i++) capsules[i].transform.position = CapsulePath(i, (f + 1) * Dt);
+            for (int i = 0; i < Capsules; i++) _capsules[i].transform.position = CapsulePath(i, (f + 1) * Dt);
             long t0 = Stopwatch.GetTimestamp();
-            host.RunFrame();
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            _host.RunFrame();
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
 
-        // Steady state: every drop at rest, the capsules walking on through them.
-        int step = frames;
-        void Walk()
+        /// <summary>Bytes allocated over <see cref="SettleFrames"/> steps once every drop is at rest, the capsules walking on.</summary>
+        public long SteadyAllocated(int step)
         {
-            for (int i = 0; i < Capsules; i++) capsules[i].transform.position = CapsulePath(i, (step + 1) * Dt);
-            host.RunFrame();
-            step++;
+            void Walk()
+            {
+                for (int i = 0; i < Capsules; i++) _capsules[i].transform.position = CapsulePath(i, (step + 1) * Dt);
+                _host.RunFrame();
+                step++;
+            }
+            for (int f = 0; f < MaxRestFrames && _nodes.Exists(static n => !n.IsSleeping()); f++) Walk();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < SettleFrames; f++) Walk();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        for (int f = 0; f < MaxRestFrames && nodes.Exists(static n => !n.IsSleeping()); f++) Walk();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < SettleFrames; f++) Walk();
-        steadyAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return times;
+
+        public void Dispose() => _host.Dispose();
+    }
+
+    /// <summary>The same drops and capsules in a bare library world, one library step a frame.</summary>
+    private sealed class RawField : IDisposable
+    {
+        private readonly RawPhysicsBaseline _world = new();
+        private readonly int[] _capsules = new int[Capsules];
+        private readonly Drops _drops = new();
+        private readonly Queue<(int Frame, int Body)> _pending = new();
+        private readonly int _boxes;
+        private int _made;
+
+        public RawField(int boxes)
+        {
+            _boxes = boxes;
+            foreach (var (center, size) in Arena) _world.AddStaticBox(center, size);
+            for (int i = 0; i < Capsules; i++) _capsules[i] = _world.AddKinematicCapsule(CapsulePath(i, 0), 0.5f, 2f);
+        }
+
+        public double Frame(int f)
+        {
+            if (f % FramesPerBurst == 0 && _made < _boxes)
+            {
+                var at = _drops.NextSpot();
+                for (int n = 0; n < BurstSize; n++)
+                    _pending.Enqueue((f + StopAfterFrames, _world.AddDynamicBox(at, 0.2f, _drops.NextImpulse())));
+                _made += BurstSize;
+            }
+            while (_pending.Count > 0 && _pending.Peek().Frame == f) _world.StopAndRoundTrip(_pending.Dequeue().Body);
+            for (int i = 0; i < Capsules; i++)
+                _world.SetVelocity(_capsules[i], (CapsulePath(i, (f + 1) * Dt) - _world.PositionOf(_capsules[i])) / Dt);
+            long t0 = Stopwatch.GetTimestamp();
+            _world.Step(Dt);
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        public void Dispose() => _world.Dispose();
     }
 
     /// <summary>The game's matrix: nodes rest on the ground and on each other, collectors see nodes, sensors see fighters.</summary>
@@ -139,34 +207,18 @@ public sealed class PhysicsNodesScenario : IScenario
         return sphere;
     }
 
-    private static List<double> RunRaw(int boxes, int frames)
-    {
-        using var world = new RawPhysicsBaseline();
-        world.AddStaticBox(new Vector3(0, -0.5f, 0), new Vector3(44, 1, 44));
-        var capsules = new int[Capsules];
-        for (int i = 0; i < Capsules; i++) capsules[i] = world.AddKinematicCapsule(CapsulePath(i, 0), 0.5f, 2f);
-        var drops = new Drops();
-        var pending = new Queue<(int Frame, int Body)>();
-        var times = new List<double>(frames);
-        int made = 0;
-        for (int f = 0; f < frames; f++)
-        {
-            if (f % FramesPerBurst == 0 && made < boxes)
-            {
-                var at = drops.NextSpot();
-                for (int n = 0; n < BurstSize; n++)
-                    pending.Enqueue((f + StopAfterFrames, world.AddDynamicBox(at, 0.2f, drops.NextImpulse())));
-                made += BurstSize;
-            }
-            while (pending.Count > 0 && pending.Peek().Frame == f) world.StopAndRoundTrip(pending.Dequeue().Body);
-            for (int i = 0; i < Capsules; i++)
-                world.SetVelocity(capsules[i], (CapsulePath(i, (f + 1) * Dt) - world.PositionOf(capsules[i])) / Dt);
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(Dt);
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return times;
-    }
+    /// <summary>
+    /// A 44×44 floor walled in as the game's arena is: without walls the boxes a burst flings
+    /// farthest went over the edge and fell for ever, awake, and never lay there.
+    /// </summary>
+    private static readonly (Vector3 Center, Vector3 Size)[] Arena =
+    [
+        (new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50)),
+        (new Vector3(0, 0.5f, 23.5f), new Vector3(50, 3, 3)),
+        (new Vector3(0, 0.5f, -23.5f), new Vector3(50, 3, 3)),
+        (new Vector3(23.5f, 0.5f, 0), new Vector3(3, 3, 44)),
+        (new Vector3(-23.5f, 0.5f, 0), new Vector3(3, 3, 44)),
+    ];
 
     /// <summary>Capsule <paramref name="i"/> walks a circle of its own at about 4 units a second.</summary>
     private static Vector3 CapsulePath(int i, float time)
