@@ -14,10 +14,13 @@ internal sealed class FieldFixture : IDisposable
 
     public FieldFixture(params float[][] enemies) : this(Level(enemies)) { }
 
-    public FieldFixture(LevelData level)
+    /// <summary>The build's own start-up and result scenes around a field of the test's own.</summary>
+    public FieldFixture(LevelData level) : this(Catalogue(level)) { }
+
+    /// <summary>These scenes, started with the boot held back, and the field opened as the boot would.</summary>
+    public FieldFixture(SceneCatalogue scenes)
     {
-        // The build's own start-up and result scenes around a field of the test's own.
-        T = new GameTestHost(Catalogue(level));
+        T = new GameTestHost(scenes);
         Platforms.Analytics = new LocalAnalyticsPlatform { Status = null }; // the boot holds back its own request
         Input = new ScriptedInputSource();
         InputSystem.For(T.Host).Source = Input;

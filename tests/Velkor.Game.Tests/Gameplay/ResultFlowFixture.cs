@@ -9,26 +9,14 @@ namespace Velkor.Game.Tests.InGame;
 /// </summary>
 internal sealed class ResultFlowFixture : IDisposable
 {
-    public ResultFlowFixture()
-    {
-        T = new GameTestHost(BuildScenes.Create());
-        Platforms.Analytics = new LocalAnalyticsPlatform { Status = null };
-        Input = new ScriptedInputSource();
-        InputSystem.For(T.Host).Source = Input;
-        T.Host.Start();
-        T.Frames(1);
-        Manager.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);
-        Settle();
-        T.Frames(120); // the splash and the loading screen fade out
-    }
+    private readonly FieldFixture _field = new(BuildScenes.Create());
 
-    public GameTestHost T { get; }
-    public ScriptedInputSource Input { get; }
-    public SceneManager Manager => SceneManager.Instance!;
-    public string[] Visible => [.. Manager.VisibleScenes.Select(s => s.gameObject.name)];
+    public GameTestHost T => _field.T;
+    public ScriptedInputSource Input => _field.Input;
+    public SceneManager Manager => _field.Manager;
+    public string[] Visible => _field.Visible;
 
-    /// <summary>Runs frames until the manager is idle with nothing queued (at most 120).</summary>
-    public void Settle() => T.SettleScenes(120);
+    public void Settle() => _field.Settle();
 
     /// <summary>A mouse click on the centre of a UI element: down in one frame, up in the next.</summary>
     public void Click(Component element)
@@ -47,5 +35,5 @@ internal sealed class ResultFlowFixture : IDisposable
         return found;
     }
 
-    public void Dispose() => T.Dispose();
+    public void Dispose() => _field.Dispose();
 }
