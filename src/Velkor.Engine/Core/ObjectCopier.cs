@@ -10,6 +10,8 @@ namespace Velkor.Engine;
 /// run-time fields start as its constructor leaves them) with the original's scene data copied:
 /// public fields and fields marked <see cref="SerializeFieldAttribute"/>. References to objects
 /// and components inside the copied tree are pointed at the copy; arrays and lists are copied.
+/// Each copy has a context of its own, taken from a pool and given back before the copy's
+/// creation hooks run, so a hook may copy other objects in turn.
 /// </summary>
 internal sealed class ObjectCopier
 {
@@ -17,73 +19,123 @@ internal sealed class ObjectCopier
 
     private static readonly Func<Type, TypePlan> BuildPlan = TypePlan.Build;
 
-    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Component From, Component To, TypePlan Plan)> _copied = [];
+    private readonly Stack<CopyContext> _spare = new();
     private readonly EngineHost _host;
 
     public ObjectCopier(EngineHost host) => _host = host;
 
-    public GameObject Copy(GameObject original, Transform? parent)
+    /// <summary>
+    /// Copies <paramref name="original"/> under <paramref name="parent"/>; when
+    /// <paramref name="wanted"/> is a component of the original tree, <paramref name="counterpart"/>
+    /// is its copy (looked up before any hook of the copy runs).
+    /// </summary>
+    public GameObject Copy(GameObject original, Transform? parent, Component? wanted, out Component? counterpart)
     {
-        _map.Clear();
-        _copied.Clear();
         var scene = parent?.gameObject.Scene ?? _host.Scenes.SceneForNewObjects;
-        // Build the whole copy as a template first, so no hook runs on a half-made tree; fields are
-        // copied once every object exists, so references anywhere inside the tree can be remapped.
-        var copy = CopyTree(original, null);
-        foreach (var (from, to, plan) in _copied) plan.CopyFields(from, to, this);
+        var context = _spare.Count > 0 ? _spare.Pop() : new CopyContext();
+        GameObject copy;
+        try
+        {
+            // Build the whole copy as a template first, so no hook runs on a half-made tree; fields
+            // are copied once every object exists, so references anywhere inside the tree can be remapped.
+            copy = context.CopyTree(original, null);
+            foreach (var (from, to, plan) in context.Copied) plan.CopyFields(from, to, context);
+            counterpart = wanted is null ? null : context.CounterpartOf(wanted, copy);
+        }
+        finally
+        {
+            context.Clear();
+            _spare.Push(context);
+        }
 
+        // From here on the copy's hooks may run, and may copy again.
         var root = copy.transform;
         if (parent is not null && parent.gameObject.Scene is null)
         {
             parent.AttachChildOfCopy(root); // a copy under a template stays a template
             return copy;
         }
-        if (parent is not null) SetParentKeepingLocal(root, parent);
+        if (parent is not null) root.SetParent(parent, worldPositionStays: false);
         else if (scene is not null) root.SetParentToSceneRoot(scene);
         return copy;
     }
 
-    public Component CounterpartOf(Component original, GameObject copy) =>
-        _map.TryGetValue(original, out var c) ? (Component)c : throw new InvalidOperationException($"{original} was not part of the copy of '{copy.name}'.");
-
-    internal object? Remap(object? value) => value is not null && _map.TryGetValue(value, out var mapped) ? mapped : value;
-
-    private GameObject CopyTree(GameObject original, Transform? copyParent)
+    /// <summary>The map from an original tree to its copy, for one copy.</summary>
+    private sealed class CopyContext
     {
-        var copy = GameObject.CreateTemplate(original.name);
-        copy.tag = original.tag;
-        copy.layer = original.layer;
-        if (!original.activeSelf) copy.SetActive(false);
-        copy.transform.CopyLocalFrom(original.transform);
-        _map[original] = copy;
-        _map[original.transform] = copy.transform;
-        copyParent?.AttachChildOfCopy(copy.transform);
+        private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
 
-        var components = original.Components;
-        for (int i = 1; i < components.Count; i++) // 0 is the transform
+        public List<(Component From, Component To, TypePlan Plan)> Copied { get; } = [];
+
+        public void Clear()
         {
-            var from = components[i];
-            if (from.IsDestroyed) continue;
-            var plan = Plans.GetOrAdd(from.GetType(), BuildPlan);
-            var to = plan.Create();
-            to.CopyEngineStateFrom(from);
-            copy.AddExisting(to);
-            _map[from] = to;
-            _copied.Add((from, to, plan));
+            _map.Clear();
+            Copied.Clear();
         }
-        foreach (var child in original.transform.ChildList)
-            CopyTree(child.gameObject, copy.transform);
-        return copy;
-    }
 
-    private static void SetParentKeepingLocal(Transform root, Transform parent) => root.SetParent(parent, worldPositionStays: false);
+        public Component CounterpartOf(Component original, GameObject copy) =>
+            _map.TryGetValue(original, out var c) ? (Component)c : throw new InvalidOperationException($"{original} was not part of the copy of '{copy.name}'.");
+
+        public object? Remap(object? value) => value is not null && _map.TryGetValue(value, out var mapped) ? mapped : value;
+
+        public GameObject CopyTree(GameObject original, Transform? copyParent)
+        {
+            var copy = GameObject.CreateTemplate(original.name);
+            copy.tag = original.tag;
+            copy.layer = original.layer;
+            if (!original.activeSelf) copy.SetActive(false);
+            copy.transform.CopyLocalFrom(original.transform);
+            _map[original] = copy;
+            _map[original.transform] = copy.transform;
+            copyParent?.AttachChildOfCopy(copy.transform);
+
+            var components = original.Components;
+            for (int i = 1; i < components.Count; i++) // 0 is the transform
+            {
+                var from = components[i];
+                if (from.IsDestroyed) continue;
+                var plan = Plans.GetOrAdd(from.GetType(), BuildPlan);
+                var to = plan.Create();
+                to.CopyEngineStateFrom(from);
+                copy.AddExisting(to);
+                _map[from] = to;
+                Copied.Add((from, to, plan));
+            }
+            foreach (var child in original.transform.ChildList)
+                CopyTree(child.gameObject, copy.transform);
+            return copy;
+        }
+
+        /// <summary>Object references are remapped; arrays and lists get a copy with remapped items.</summary>
+        public object? CopyValue(object? value)
+        {
+            switch (value)
+            {
+                case null: return null;
+                case GameObject or Component: return Remap(value);
+                case Array array:
+                {
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i)), i);
+                    return copy;
+                }
+                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(Remap(item));
+                    return copy;
+                }
+                default: return value;
+            }
+        }
+    }
 
     /// <summary>How one component type is created and has its scene data copied, compiled once.</summary>
     private sealed class TypePlan
     {
         public required Func<Component> Create { get; init; }
-        public required Action<Component, Component, ObjectCopier> CopyFields { get; init; }
+        public required Action<Component, Component, CopyContext> CopyFields { get; init; }
 
         public static TypePlan Build(Type type)
         {
@@ -93,7 +145,7 @@ internal sealed class ObjectCopier
 
             var src = Expression.Parameter(typeof(Component), "src");
             var dst = Expression.Parameter(typeof(Component), "dst");
-            var copier = Expression.Parameter(typeof(ObjectCopier), "copier");
+            var copier = Expression.Parameter(typeof(CopyContext), "copier");
             var typedSrc = Expression.Variable(type, "s");
             var typedDst = Expression.Variable(type, "d");
             var body = new List<Expression>
@@ -106,12 +158,12 @@ internal sealed class ObjectCopier
                 Expression value = Expression.Field(typedSrc, field);
                 if (NeedsRemap(field.FieldType))
                 {
-                    var remap = typeof(ObjectCopier).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Instance)!;
+                    var remap = typeof(CopyContext).GetMethod(nameof(CopyContext.CopyValue))!;
                     value = Expression.Convert(Expression.Call(copier, remap, Expression.Convert(value, typeof(object))), field.FieldType);
                 }
                 body.Add(Expression.Assign(Expression.Field(typedDst, field), value));
             }
-            var lambda = Expression.Lambda<Action<Component, Component, ObjectCopier>>(
+            var lambda = Expression.Lambda<Action<Component, Component, CopyContext>>(
                 Expression.Block([typedSrc, typedDst], body), src, dst, copier);
             return new TypePlan { Create = create, CopyFields = lambda.Compile() };
         }
@@ -130,29 +182,5 @@ internal sealed class ObjectCopier
         }
 
         private static bool NeedsRemap(Type t) => !t.IsValueType && t != typeof(string);
-    }
-
-    /// <summary>Object references are remapped; arrays and lists get a copy with remapped items.</summary>
-    private object? CopyValue(object? value)
-    {
-        switch (value)
-        {
-            case null: return null;
-            case GameObject or Component: return Remap(value);
-            case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
-                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i)), i);
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(Remap(item));
-                return copy;
-            }
-            default: return value;
-        }
     }
 }

@@ -31,17 +31,21 @@ public static class Objects
     /// own objects; others are kept. The copy joins the parent's scene (or the active scene) and
     /// runs its hooks.
     /// </summary>
-    public static GameObject Instantiate(GameObject original, Transform? parent = null)
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) => Copy(original, parent, null, out _);
+
+    /// <summary>Copies the component's object like <see cref="Instantiate(GameObject, Transform?)"/>; returns the copy's counterpart of <paramref name="original"/>.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        Copy(original.gameObject, parent, original, out var counterpart);
+        return (T)counterpart!;
+    }
+
+    private static GameObject Copy(GameObject original, Transform? parent, Component? wanted, out Component? counterpart)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy the destroyed object '{original.name}'.");
-        return EngineHost.Current.Copier.Copy(original, parent);
-    }
-
-    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
-    {
-        var copy = Instantiate(original.gameObject, parent);
-        return (T)EngineHost.Current.Copier.CounterpartOf(original, copy);
+        return EngineHost.Current.Copier.Copy(original, parent, wanted, out counterpart);
     }
 
     /// <summary>Keeps the object's whole root tree alive across scene loads.</summary>

@@ -106,6 +106,29 @@ public sealed class LookupAndCopyTests : IDisposable
     }
 
     [Fact]
+    public void A_creation_hook_may_copy_other_objects_while_its_own_copy_is_made()
+    {
+        // A spawner whose Awake fills itself from another template: each copy is a nested copy.
+        var minion = GameObject.CreateTemplate("minion");
+        minion.AddComponent<Marker>().Id = "minion";
+        var spawnerTemplate = GameObject.CreateTemplate("spawner");
+        var spawner = spawnerTemplate.AddComponent<Spawner>();
+        spawner.minion = minion;
+        spawner.count = 2;
+
+        var first = Objects.Instantiate(spawner);
+        var second = Objects.Instantiate(spawner);
+
+        Assert.NotSame(first, second);
+        foreach (var s in new[] { first, second })
+        {
+            Assert.Equal(2, s.Spawned.Count);
+            Assert.All(s.Spawned, m => Assert.Equal("minion", m.Id));
+            Assert.Same(s, s.self);                     // its own reference points at its copy
+        }
+    }
+
+    [Fact]
     public void Templates_never_run_hooks_even_when_frames_run()
     {
         var template = GameObject.CreateTemplate("tpl");
@@ -121,6 +144,21 @@ public sealed class LookupAndCopyTests : IDisposable
     }
 
     private sealed class Other : Component;
+
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? minion;
+        public Spawner? self;
+        public int count;
+        public readonly List<Marker> Spawned = [];
+
+        public Spawner() => self = this;
+
+        protected internal override void Awake()
+        {
+            for (int i = 0; i < count; i++) Spawned.Add(Objects.Instantiate(minion!).GetComponent<Marker>()!);
+        }
+    }
 
     private sealed class Linker : Behaviour
     {
