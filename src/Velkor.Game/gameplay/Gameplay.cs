@@ -72,19 +72,3 @@ public sealed partial class Gameplay : Scene
 
     internal static void ResetInstance() => Instance = null;
 }
-
-/// <summary>The level's root: its enemies and how many have been killed.</summary>
-public sealed class Level : Behaviour
-{
-    private Enemy[] enemies = [];
-
-    public int KilledEnemy { get; set; }
-
-    public int EnemyNumber => enemies.Length;
-
-    public bool KilledAllEnemy() => KilledEnemy == enemies.Length;
-
-    protected override void Awake() => enemies = GetComponentsInChildren<Enemy>();
-
-    protected override void Start() => GameplayUI.Instance?.UpdateEnemyKilled(this);
-}

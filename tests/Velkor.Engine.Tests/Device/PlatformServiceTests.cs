@@ -1,4 +1,4 @@
-namespace Velkor.Engine.Tests.Platform;
+namespace Velkor.Engine.Tests.Device;
 
 public sealed class PlatformServiceTests : IDisposable
 {

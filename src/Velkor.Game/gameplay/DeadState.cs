@@ -1,0 +1,24 @@
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>The end of a fighter: announces the death and bursts into the pixels it carried.</summary>
+public sealed class DeadState : CharacterState
+{
+    /// <summary>Raised with every fighter that dies.</summary>
+    public static event Action<Character>? OnDead;
+
+    public override void OnEnterState()
+    {
+        Log.Info($"{character.name} died carrying {character.CurrentNode} pixels.");
+        OnDead?.Invoke(character);
+        Gameplay.Instance?.DoFallPixel(character);
+    }
+
+    public override void OnExitState() { }
+
+    /// <summary>For tests: how many handlers listen.</summary>
+    internal static int SubscriberCount => OnDead?.GetInvocationList().Length ?? 0;
+
+    internal static void ResetSubscribers() => OnDead = null;
+}

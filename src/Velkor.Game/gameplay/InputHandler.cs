@@ -1,0 +1,33 @@
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>Starts play on the first touch and owns the on-screen joystick.</summary>
+public sealed class InputHandler : Behaviour
+{
+    public FloatingJoystick? joystick;
+
+    /// <summary>The most recently created input handler.</summary>
+    public static InputHandler? Instance { get; private set; }
+
+    public FloatingJoystick? Joystick => joystick;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        joystick = GetComponentInChildren<FloatingJoystick>();
+        joystick?.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var gameplay = Gameplay.Instance;
+        if (gameplay is null || gameplay.GameState != GameState.None || !Input.primaryPointerDown) return;
+        gameplay.GameState = GameState.Playing;
+        CameraController.Instance?.SetActiveCam(0, 10, 0);
+        joystick?.gameObject.SetActive(true);
+        gameplay.Player?.Character.Observer?.gameObject.SetActive(true);
+    }
+
+    internal static void ResetInstance() => Instance = null;
+}

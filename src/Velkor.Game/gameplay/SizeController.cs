@@ -1,0 +1,25 @@
+using Velkor.Engine;
+using Velkor.Engine.Tweening;
+
+namespace Velkor;
+
+/// <summary>Grows a fighter with its count, with an elastic pop at every fifth pixel.</summary>
+public sealed class SizeController : Behaviour
+{
+    public float scaleRate = 0.04f;
+    public float scalePerMilestone = 0.2f;
+
+    public void DoScaleSize(Character character, int pixelNumber)
+    {
+        float target = 1 + scaleRate * (pixelNumber - 5);
+        transform.TweenLocalScale(target, 0.2f).OnComplete(() => ScaleWithMilestone(character, pixelNumber));
+    }
+
+    private void ScaleWithMilestone(Character character, int pixelNumber)
+    {
+        if (pixelNumber % 5 != 0) return;
+        float s = transform.localScale.X + scalePerMilestone;
+        transform.TweenLocalScale(s, 0.2f).SetEase(Ease.OutElastic);
+        if (character.IsPlayer) CameraController.Instance?.DoZoomOutFollowCam(5);
+    }
+}
