@@ -44,7 +44,7 @@ internal static class ArenaScene
             float scale = 1.4f + 0.3f * (i % 3);
             f.transform.localScale = new Vector3(scale);
             var animator = f.AddComponent<Animator>();
-            animator.clips.AddRange(HumanoidClips.All());
+            animator.clips.AddRange(FighterClips.All());
             animator.defaultState = "Run";
             f.AddComponent<BlobShadow>().radius = 0.45f;
             var run = f.AddComponent<Circler>();

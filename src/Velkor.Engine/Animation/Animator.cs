@@ -3,7 +3,7 @@ namespace Velkor.Engine;
 /// <summary>
 /// An animation controller with named triggers. Each clip is a state named like its trigger;
 /// <see cref="SetTrigger"/> cross-fades to it. A clip that does not loop plays once and then
-/// fades back to the looping state it interrupted (a strike back to the run). An unknown trigger
+/// fades back to the looping state it interrupted (a one-shot back to the loop). An unknown trigger
 /// is ignored with one warning per name. Poses are applied to the named parts under this object
 /// after every LateUpdate.
 /// </summary>

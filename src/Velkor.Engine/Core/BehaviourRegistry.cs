@@ -122,7 +122,7 @@ internal sealed class BehaviourRegistry(EngineHost host)
                 host.Invoke(b, hook, hookName);
             }
             // Holes cost a skipped entry a walk; closing them rewrites every later behaviour's slot,
-            // so it waits until they are many (thousands of drops collected one by one leave a few a frame).
+            // so it waits until they are many (thousands of objects destroyed one by one leave a few a frame).
             if (_holes > MaxHoles && _holes * 8 > _items.Count) Compact();
         }
 

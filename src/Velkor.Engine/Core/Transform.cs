@@ -30,7 +30,7 @@ public sealed class Transform : Component
     /// <summary>
     /// Changes whenever this transform or an ancestor changes (and only then); caches compare it.
     /// A change stamps only the transform that changed, from one ever-growing counter, and the
-    /// version is the newest stamp up the chain: moving a fighter costs the same whether it carries
+    /// version is the newest stamp up the chain: moving an object costs the same whether it carries
     /// three parts or ninety, and reading it costs a walk up to the root.
     /// </summary>
     public long Version

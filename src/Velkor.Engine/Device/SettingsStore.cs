@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Velkor.Engine;
 
 /// <summary>
-/// The key-value settings of the player (integers, floats, strings), kept in one JSON file
+/// The key-value settings of the user (integers, floats, strings), kept in one JSON file
 /// <c>settings.json</c> in the config directory. Writes are atomic (a temporary file, flushed to
 /// disk, then renamed over the old one), made at most once a second after a change and at
 /// quit. A damaged file is kept aside as <c>settings.json.bad</c> and the defaults are used.

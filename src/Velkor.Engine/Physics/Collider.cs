@@ -143,7 +143,7 @@ public abstract partial class Collider : Behaviour
 
     /// <summary>
     /// Gives the volume its size for <paramref name="scale"/>. A volume of the same kind is resized
-    /// in place (a growing fighter does this every frame of its growth), so it keeps its identity
+    /// in place (an object that grows does this every frame of its growth), so it keeps its identity
     /// in the world and its contacts; otherwise a new one is built and returned.
     /// </summary>
     /// <returns>True when <see cref="Shape"/> is a new object that must replace the old one.</returns>

@@ -16,7 +16,7 @@ internal sealed partial class PhysicsWorld
     {
         // Raised once for each of the two bodies: the book makes it one enter.
         if (!ResolvePair(arbiter, out var a, out var b)) return;
-        // Contacts nobody listens to are not booked: a floor under thousands of resting nodes keeps no list.
+        // Contacts nobody listens to are not booked: a floor under thousands of resting bodies keeps no list.
         if (((a.ObjectHooks | b.ObjectHooks) & ContactHooks.Kind.Collision) == 0) return;
         if (!a.Touching.Add(b)) return;
         b.Touching.Add(a);

@@ -43,7 +43,7 @@ internal sealed partial class PhysicsWorld
         int i = 0;
         while (i < _triggers.Count)
         {
-            // A fighter's volumes are enabled together and sit side by side in the list: those that
+            // The trigger volumes of one object tree are enabled together and sit side by side in the list: those that
             // meet the same layers share one search with their joint bounds.
             int end = i;
             var group = _triggers[i].Group;

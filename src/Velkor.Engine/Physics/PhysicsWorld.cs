@@ -99,7 +99,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     }
 
     // Solid colliders by layer, so a trigger that meets only a few colliders (a sensor that sees
-    // only fighters) tests those instead of walking a tree full of thousands of others.
+    // only moving bodies) tests those instead of walking a tree full of thousands of others.
     private readonly List<Collider>[] _solidByLayer = CreateLayerLists();
 
     private static List<Collider>[] CreateLayerLists()
@@ -153,7 +153,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     {
         if (!body.IsEmpty) return;
         _bodyOf.Remove(body.Owner);
-        // Thousands of bodies come and go (drops are collected): swap the last one into the gap.
+        // Thousands of bodies come and go (spawned, collected, destroyed): swap the last one into the gap.
         int slot = body.Slot, last = _bodies.Count - 1;
         _bodies[slot] = _bodies[last];
         _bodies[slot].Slot = slot;
@@ -234,7 +234,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
 
     /// <summary>
     /// What the step asks of every body before it runs, kept side by side: most bodies are asleep
-    /// and untouched (thousands of resting nodes), and this way the step passes them without
+    /// and untouched (thousands of small bodies at rest), and this way the step passes them without
     /// touching the body objects at all.
     /// </summary>
     internal struct BodyWatch

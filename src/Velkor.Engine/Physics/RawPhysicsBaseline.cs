@@ -39,7 +39,7 @@ public sealed class RawPhysicsBaseline : IDisposable
         return id;
     }
 
-    /// <summary>A kinematic capsule that meets only static bodies, as fighters that walk through nodes.</summary>
+    /// <summary>A kinematic capsule that meets only static bodies, as walkers that pass through small bodies.</summary>
     public int AddKinematicCapsule(Vector3 position, float radius, float height)
     {
         int id = Add(new CapsuleShape(radius, MathF.Max(0, height - 2 * radius)), position, MotionType.Kinematic);
@@ -47,7 +47,7 @@ public sealed class RawPhysicsBaseline : IDisposable
         return id;
     }
 
-    /// <summary>Zero velocity, then kinematic and straight back to dynamic, as a drop is stopped.</summary>
+    /// <summary>Zero velocity, then kinematic and straight back to dynamic, as a thrown body is brought to rest.</summary>
     public void StopAndRoundTrip(int body)
     {
         var b = _bodies[body];

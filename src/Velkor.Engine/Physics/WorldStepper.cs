@@ -25,7 +25,7 @@ internal sealed class WorldStepper
     /// <summary>
     /// Passes for the steps right after a burst. Its bodies start inside each other and are pushed
     /// apart; with fewer passes that push is spread over a few steps instead of flung out in one
-    /// (measured: the fastest node of a burst at 8–10 units a second instead of 11–14), and these
+    /// (measured: the fastest body of a burst at 8–10 units a second instead of 11–14), and these
     /// steps, the heaviest there are, spend a third of their time solving.
     /// </summary>
     private static readonly (int Solver, int Relaxation) BurstPasses = (2, 1);

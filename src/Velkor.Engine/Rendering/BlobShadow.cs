@@ -1,7 +1,7 @@
 namespace Velkor.Engine;
 
 /// <summary>
-/// A soft round shadow on the ground under its object (fighters, props). It sits at
+/// A soft round shadow on the ground under its object (characters, props). It sits at
 /// <see cref="groundHeight"/> below the object and shrinks and fades as the object rises.
 /// </summary>
 public sealed class BlobShadow : Behaviour

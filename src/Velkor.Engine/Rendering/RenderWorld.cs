@@ -12,7 +12,7 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
 
     private readonly List<MeshRenderer> _renderers = [];
     // What collecting needs of each renderer, side by side in the renderers' order. Most of them
-    // stand still from frame to frame (resting nodes, idle fighters' parts): reading these and the
+    // stand still from frame to frame (bodies at rest, the parts of idle models): reading these and the
     // transform's version, instead of the renderer and its object, keeps a frame's walk over
     // thousands of them in the cache, and their world matrix and culling sphere are kept until
     // the transform or the mesh changes.

@@ -6,7 +6,7 @@ namespace Velkor.Engine;
 /// <summary>
 /// Reads voxel models from JSON text:
 /// <code>
-/// { "name": "fighter", "voxelSize": 0.1, "pivot": [2, 0, 1],
+/// { "name": "figure", "voxelSize": 0.1, "pivot": [2, 0, 1],
 ///   "palette": { "s": "#F2C9A0", "b": "#2F6FD6" },
 ///   "parts": [ { "name": "Body", "parent": null, "origin": [0, 4, 0], "pivot": [2, 4, 1.5],
 ///                "layers": [ ["bbbb", "bbbb"], ["bbbb", "bbbb"] ] } ] }

@@ -56,7 +56,7 @@ public sealed class Canvas : Behaviour
     [SerializeField] private float _constantScale = 1f;
     private RectTransform? _rect;
 
-    /// <summary>The enabled graphics of the last drawn frame, in draw order: what the player saw is what pointers hit.</summary>
+    /// <summary>The enabled graphics of the last drawn frame, in draw order: what was seen is what pointers hit.</summary>
     internal List<Graphic> DrawList { get; } = [];
 
     /// <summary>Whether <see cref="DrawList"/> has been filled since the canvas was enabled.</summary>

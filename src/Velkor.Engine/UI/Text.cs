@@ -6,7 +6,7 @@ namespace Velkor.Engine;
 /// A text label. Sizes are canvas units, so text scales with its canvas and is drawn from a
 /// font rasterised at the final pixel size (crisp at every size). Labels do not catch pointer
 /// events unless <see cref="Graphic.raycastTarget"/> is set, so text on a button or over the
-/// joystick's area never swallows a touch.
+/// touch area never swallows a touch.
 /// </summary>
 public sealed class Text : Graphic
 {

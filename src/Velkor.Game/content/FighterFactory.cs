@@ -64,7 +64,7 @@ public static class FighterFactory
             var model = ModelLibrary.Require(skinName);
             var body = model.CreateObject(skinName, root.transform, template: template);
             var animator = body.AddComponent<Animator>();
-            animator.clips.AddRange(HumanoidClips.All(attackLength));
+            animator.clips.AddRange(FighterClips.All(attackLength));
             AddHand(model, body, template);
             skinObjects[i] = body;
         }
@@ -90,13 +90,13 @@ public static class FighterFactory
     {
         VoxelPart? arm = null;
         foreach (var p in model.Parts)
-            if (p.Name == HumanoidClips.ArmR) arm = p;
+            if (p.Name == FighterClips.ArmR) arm = p;
         if (arm is null || arm.Voxels.Count == 0) return;
         int lowest = int.MaxValue;
         foreach (var v in arm.Voxels) lowest = Math.Min(lowest, v.Y);
         Transform? armObject = null;
         for (int i = 0; i < body.transform.childCount && armObject is null; i++)
-            armObject = FindPart(body.transform.GetChild(i), HumanoidClips.ArmR);
+            armObject = FindPart(body.transform.GetChild(i), FighterClips.ArmR);
         if (armObject is null) return;
         var hand = template ? GameObject.CreateTemplate(HandName) : new GameObject(HandName);
         hand.transform.SetParent(armObject, worldPositionStays: false);

@@ -51,7 +51,7 @@ public static class RenderCheckScene
             fighter.transform.eulerAngles = new Vector3(0f, 160f, 0f);
             fighter.transform.localScale = new Vector3(0.8f);
             var animator = fighter.AddComponent<Animator>();
-            animator.clips.AddRange(HumanoidClips.All());
+            animator.clips.AddRange(FighterClips.All());
             fighter.AddComponent<BlobShadow>().radius = 0.45f;
         }
     }

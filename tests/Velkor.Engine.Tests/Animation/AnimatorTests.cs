@@ -13,14 +13,14 @@ public sealed class AnimatorTests : IDisposable
     {
         _host = TestHost.Create(step: 0.02, log: _log);
         var root = new GameObject("Fighter");
-        var body = new GameObject(HumanoidClips.Body);
+        var body = new GameObject(TestClips.Body);
         body.transform.SetParent(root.transform);
-        var arm = new GameObject(HumanoidClips.ArmR);
+        var arm = new GameObject(TestClips.Arm);
         arm.transform.SetParent(body.transform);
         arm.transform.localPosition = new Vector3(0.3f, 0.8f, 0);
         _arm = arm.transform;
         _animator = root.AddComponent<Animator>();
-        _animator.clips.AddRange(HumanoidClips.All(attackLength: 0.2f));
+        _animator.clips.AddRange(TestClips.All());
     }
 
     public void Dispose() => _host.Dispose();
@@ -112,4 +112,20 @@ public sealed class AnimatorTests : IDisposable
 
     private static float Angle(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+
+    /// <summary>Four clips of a body with one arm: two loops, a 0.2 s strike, and arms raised high.</summary>
+    private static class TestClips
+    {
+        public const string Body = "Body", Arm = "Arm";
+
+        public static IReadOnlyList<AnimationClip> All() =>
+        [
+            new AnimationClip("Idle", 2f, loop: true).Add(Arm, t => PartPose.Turn(0, 0, 4f + 2f * MathF.Sin(t * MathF.PI))),
+            new AnimationClip("Run", 0.5f, loop: true).Add(Arm, t => PartPose.Turn(35f * MathF.Sin(t * MathF.Tau * 2f))),
+            new AnimationClip("Attack", 0.2f, loop: false).Add(Arm, t => PartPose.Turn(-120f + 900f * t)),
+            new AnimationClip("Win", 1f, loop: true)
+                .Add(Body, t => new PartPose(new Vector3(0, 0.08f * MathF.Abs(MathF.Sin(t * MathF.PI)), 0), Quaternion.Identity))
+                .Add(Arm, t => PartPose.Turn(0, 0, 150f - 10f * MathF.Sin(t * MathF.Tau))),
+        ];
+    }
 }

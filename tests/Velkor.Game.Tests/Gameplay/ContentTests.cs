@@ -18,7 +18,7 @@ public sealed class ContentTests
         var model = ModelLibrary.Get(skin);
         Assert.NotNull(model);
         var parts = model.Parts.Select(p => p.Name).ToHashSet();
-        foreach (var name in new[] { HumanoidClips.Body, HumanoidClips.Head, HumanoidClips.ArmL, HumanoidClips.ArmR, HumanoidClips.LegL, HumanoidClips.LegR })
+        foreach (var name in new[] { FighterClips.Body, FighterClips.Head, FighterClips.ArmL, FighterClips.ArmR, FighterClips.LegL, FighterClips.LegR })
             Assert.Contains(name, parts);
         Assert.Empty(f.T.Warnings);
     }
