@@ -113,5 +113,10 @@ public static class Measure
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    public static EngineHost Host() => new(new HostOptions(), new SceneCatalogue());
+    public static EngineHost Host()
+    {
+        var host = new EngineHost(new HostOptions(), new SceneCatalogue());
+        EngineModules.Install(host);
+        return host;
+    }
 }

@@ -47,15 +47,11 @@ public static class Launcher
 
         var options = commandLine.ToOptions(parsed);
         string? startScene = parsed.GetValue(sceneOption);
-        string? status = parsed.GetValue(analyticsStatus);
-        Platforms.Analytics = new LocalAnalyticsPlatform
+        int? status = parsed.GetValue(analyticsStatus) switch
         {
-            Status = status switch
-            {
-                null => DependencyStatus.Available,
-                "never" => null,
-                _ => int.Parse(status, System.Globalization.CultureInfo.InvariantCulture),
-            },
+            null => DependencyStatus.Available,
+            "never" => null,
+            { } number => int.Parse(number, System.Globalization.CultureInfo.InvariantCulture),
         };
         List<InputEvent>? script = null;
         if (options.InputScriptPath is { } scriptPath)
@@ -81,14 +77,12 @@ public static class Launcher
             }
         }
         using var host = new EngineHost(options, BuildScenes.Create(startScene), window);
-        Graphics.Install(host);
-        serviceOptions.Apply(parsed, host.DataDirectory, message => host.Log.Write(LogLevel.Warning, message));
         // Headless, nobody watches the test ads, so they close themselves; in a window a person closes them.
-        Platforms.AdScreen = new TestAdScreen { Viewer = window is null ? AdViewer.Automatic : AdViewer.Person };
+        var platforms = serviceOptions.CreatePlatforms(parsed, host.DataDirectory, status, window is null ? AdViewer.Automatic : AdViewer.Person,
+            message => host.Log.Write(LogLevel.Warning, message));
         var scripted = script is null ? null : new ScriptedInputSource(script);
-        PlatformServices.Install(host, window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted));
-        host.AddModule(new GameReport());
-        if (parsed.GetValue(autoplay)) host.AddModule(new Autopilot(host, parsed.GetValue(rounds)));
+        var backends = window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted);
+        GameModules.Install(host, platforms, backends, parsed.GetValue(autoplay) ? [new Autopilot(host, parsed.GetValue(rounds))] : null);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true; // quit the clean way: hooks, flushes and the report

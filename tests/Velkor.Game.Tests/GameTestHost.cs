@@ -11,14 +11,23 @@ internal sealed class GameTestHost : IDisposable
     private readonly string? _ownDirectory;
 
     /// <param name="dataDirectory">The persistent data directory, for a test that starts the game twice on the same files; without one, each host gets a fresh folder of its own that goes with it.</param>
-    public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0, string? dataDirectory = null)
+    /// <param name="platforms">The outside platforms' stand-ins; by default the local ones.</param>
+    /// <param name="backends">The devices; by default the headless twins.</param>
+    /// <param name="platform">The window's stand-in; by default the headless one.</param>
+    /// <param name="modules">Further modules, at frame start before the platforms.</param>
+    public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0, string? dataDirectory = null, OutsidePlatforms? platforms = null, PlatformBackends? backends = null, IHostPlatform? platform = null, IEnumerable<object>? modules = null)
     {
         ResetStatics();
         Log = [];
         if (dataDirectory is null) dataDirectory = _ownDirectory = Directory.CreateTempSubdirectory("velkor-test-").FullName;
-        Host = new EngineHost(new HostOptions { Step = step, DataDirectory = dataDirectory }, catalogue);
+        Host = new EngineHost(new HostOptions { Step = step, DataDirectory = dataDirectory }, catalogue, platform);
         Host.Log.AddSink(Log.Add);
+        Platforms = platforms ?? new OutsidePlatforms();
+        GameModules.Install(Host, Platforms, backends, modules);
     }
+
+    /// <summary>The stand-ins the host was installed with.</summary>
+    public OutsidePlatforms Platforms { get; }
 
     public EngineHost Host { get; }
     public List<LogEntry> Log { get; }
@@ -68,8 +77,10 @@ internal sealed class GameTestHost : IDisposable
         SoundManager.ResetInstance();
         Gameplay.ResetInstance();
         InputHandler.ResetInstance();
+        GameplayUI.ResetInstance();
+        CameraController.ResetInstance();
+        FxController.ResetInstance();
         DeadState.ResetSubscribers();
         GameManager.ResetFirebaseOk();
-        Platforms.Reset();
     }
 }

@@ -20,6 +20,7 @@ public sealed class ProfileScenario : IScenario
         try
         {
             using var host = new EngineHost(new HostOptions { DataDirectory = dir }, new SceneCatalogue());
+            EngineModules.Install(host);
             var profile = Profile.Instance!;
             var idle = Measure.Frames(host, frames);
             long allocated = Measure.Allocated(() =>

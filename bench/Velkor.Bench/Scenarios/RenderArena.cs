@@ -46,8 +46,8 @@ internal sealed class RenderArena : IScenario
             Environment.Exit(ExitCodes.NoDisplay);
         }
         using var host = new EngineHost(options, new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)), window);
-        var world = Graphics.Install(host);
-        host.AddModule(new RendererCanvasProbe());
+        EngineModules.Install(host, gameModules: [new RendererCanvasProbe()]);
+        var world = host.Module<RenderWorld>();
         host.Time.targetFrameRate = -1;
         host.Start();
 
@@ -118,7 +118,7 @@ internal sealed class RenderArena : IScenario
     private ScenarioResult RunHeadless(string content, int fighters, int nodes, int frames, int warmup)
     {
         using var host = new EngineHost(new HostOptions(), new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)));
-        Graphics.Install(host);
+        EngineModules.Install(host);
         host.Start();
         for (int i = 0; i < warmup; i++) host.RunFrame();
         long allocated = GC.GetAllocatedBytesForCurrentThread();

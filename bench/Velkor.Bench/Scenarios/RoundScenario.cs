@@ -16,8 +16,8 @@ public sealed class RoundScenario : IScenario
         try
         {
             using var host = new EngineHost(new HostOptions { DataDirectory = data, Seed = 1 }, BuildScenes.Create());
-            PlatformServices.Install(host);
-            var pilot = host.AddModule(new Autopilot(host, rounds: null));
+            var pilot = new Autopilot(host, rounds: null);
+            GameModules.Install(host, players: [pilot]);
             host.Start();
             for (int i = 0; i < 120; i++) host.RunFrame(); // boot and the first scene load
             var frames = Measure.Frames(host, 6000, warmupSeconds: 1.0);

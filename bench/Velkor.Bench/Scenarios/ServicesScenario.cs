@@ -20,8 +20,8 @@ public sealed class ServicesScenario : IScenario
         try
         {
             var check = new ManualCheck();
-            Platforms.Analytics = check;
             using var host = new EngineHost(new HostOptions { DataDirectory = dir }, BuildScenes.Create());
+            GameModules.Install(host, new OutsidePlatforms { Analytics = check });
             host.Start();
             var waiting = Measure.Frames(host, frames);              // the boot polls; no service runs
             check.Complete();

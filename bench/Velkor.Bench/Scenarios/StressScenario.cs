@@ -46,7 +46,6 @@ public sealed class StressScenario : IScenario
             .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build)
             .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build);
         using var host = new EngineHost(options, catalogue, window);
-        Graphics.Install(host);
         var errors = 0;
         host.Log.AddSink(e =>
         {
@@ -55,7 +54,7 @@ public sealed class StressScenario : IScenario
             Console.Error.WriteLine($"{Name}: {e.Message}");
         });
         var input = new ScriptedInputSource();
-        PlatformServices.Install(host, window is null ? new PlatformBackends { Input = input } : UiRaylibBackends.Create(host.Log, input));
+        GameModules.Install(host, backends: window is null ? new PlatformBackends { Input = input } : UiRaylibBackends.Create(host.Log, input));
         host.Time.targetFrameRate = -1;
         host.Start();
         host.RunFrame();

@@ -39,7 +39,7 @@ public sealed class UiEventsScenario : IScenario
     private static Dictionary<string, double> Measure(string variant)
     {
         using var host = new EngineHost(new HostOptions(), new SceneCatalogue());
-        PlatformServices.Install(host);
+        EngineModules.Install(host);
         var ui = host.GetModule<UiSystem>()!;
         ui.SetScreenSize(new Vector2(540, 960));
         int handled = Build(variant);
@@ -121,11 +121,10 @@ public sealed class UiEventsScenario : IScenario
             return null;
         }
         using var host = new EngineHost(options, new SceneCatalogue(), window);
-        Graphics.Install(host);
         var backends = UiRaylibBackends.Create(host.Log);
         var painter = (UiRaylibPainter)backends.Painter!;
         painter.Pictures = pictures;
-        PlatformServices.Install(host, backends);
+        EngineModules.Install(host, backends);
         host.Time.targetFrameRate = -1;
         var ui = host.GetModule<UiSystem>()!;
         Build(variant);

@@ -94,5 +94,5 @@ public sealed class AudioSource : Behaviour
         if (Awakened && !IsDestroyed) System.SourceChanged(this);
     }
 
-    private static AudioSystem System => AudioSystem.For(EngineHost.Current);
+    private static AudioSystem System => EngineHost.Current.Module<AudioSystem>();
 }

@@ -23,9 +23,6 @@ public sealed class AudioSystem : ILateStage, IDisposable
     /// <summary>Voices scheduled or sounding.</summary>
     public int VoiceCount => _voices.Count;
 
-    /// <summary>The audio of a host; a host without platform services gets the headless (silent) ones on first use.</summary>
-    public static AudioSystem For(EngineHost host) => PlatformServices.Get<AudioSystem>(host);
-
     internal double Now => _host.Time.realtimeSinceStartup;
 
     public void AfterLateUpdate()

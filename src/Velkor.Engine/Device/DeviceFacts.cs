@@ -37,9 +37,7 @@ public sealed class DeviceFacts
     /// <summary>Reads the machine's interfaces; replaceable for tests.</summary>
     public Func<NetworkReachability> ReadInterfaces { get; set; } = ReachabilityFromInterfaces;
 
-    public static DeviceFacts For(EngineHost host) => PlatformServices.Get<DeviceFacts>(host);
-
-    private SettingsStore Settings => SettingsStore.For(_host);
+    private SettingsStore Settings => _host.Module<SettingsStore>();
 
     public int ApiLevel => Settings.GetInt(ApiLevelKey, DefaultApiLevel);
 

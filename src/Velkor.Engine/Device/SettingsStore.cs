@@ -42,8 +42,6 @@ public sealed class SettingsStore : ILateStage, IQuitStage
     /// The store of a host: on disk when the host was given a data or config directory (a real
     /// run), in memory otherwise (a test's host), so tests never touch the user's settings.
     /// </summary>
-    public static SettingsStore For(EngineHost host) => PlatformServices.Get<SettingsStore>(host);
-
     internal static SettingsStore Create(EngineHost host)
     {
         bool onDisk = host.Options.ConfigDirectory is not null || host.Options.DataDirectory is not null;
@@ -244,7 +242,7 @@ public sealed class SettingsStore : ILateStage, IQuitStage
 /// <summary>The settings store of the current host.</summary>
 public static class PlayerPrefs
 {
-    private static SettingsStore Store => SettingsStore.For(EngineHost.Current);
+    private static SettingsStore Store => EngineHost.Current.Module<SettingsStore>();
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0) => Store.GetFloat(key, defaultValue);

@@ -38,8 +38,6 @@ public sealed class Toasts : IDrawStage
     /// <summary>Toasts waiting behind the current one.</summary>
     public int Waiting => _queue.Count;
 
-    public static Toasts For(EngineHost host) => PlatformServices.Get<Toasts>(host);
-
     /// <summary>Shows a short message (after the ones already waiting).</summary>
     public void Show(string message)
     {
@@ -53,7 +51,7 @@ public sealed class Toasts : IDrawStage
     {
         Advance();
         if (_current is null) return;
-        var ui = UiSystem.For(_host);
+        var ui = _host.Module<UiSystem>();
         var screen = ui.ScreenSize;
         double age = _host.Time.realtimeSinceStartup - _shownAt;
         float alpha = (float)Math.Clamp(Math.Min(age, Duration - age) / Fade, 0, 1);

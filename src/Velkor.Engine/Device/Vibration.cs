@@ -34,8 +34,6 @@ public sealed class Vibration : IDisposable
     /// <summary>Every pulse so far, in order (tests and the report read them).</summary>
     public IReadOnlyList<VibrationPulse> Pulses => _pulses;
 
-    public static Vibration For(EngineHost host) => PlatformServices.Get<Vibration>(host);
-
     /// <summary>The device's default vibration.</summary>
     public void Vibrate() => Pulse(DefaultMilliseconds, 255);
 
@@ -64,5 +62,5 @@ public sealed class Vibration : IDisposable
 public static class Handheld
 {
     /// <summary>The device's default vibration.</summary>
-    public static void Vibrate() => Vibration.For(EngineHost.Current).Vibrate();
+    public static void Vibrate() => EngineHost.Current.Module<Vibration>().Vibrate();
 }

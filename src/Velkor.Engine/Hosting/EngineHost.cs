@@ -5,13 +5,13 @@ namespace Velkor.Engine;
 
 /// <summary>
 /// All engine state of one run: clock, scenes, objects, routines, log, random generator and the
-/// registered modules. A test creates one, steps it with <see cref="RunFrame"/> and disposes it;
-/// the engine's static facades (<see cref="Time"/>, <see cref="Log"/>, ...) read the current host.
+/// modules installed before the first frame. A test creates one, installs its modules, steps it
+/// with <see cref="RunFrame"/> and disposes it; the engine's static facades (<see cref="Time"/>,
+/// <see cref="Log"/>, ...) read the host of the current flow of work.
 /// </summary>
 public sealed partial class EngineHost : IDisposable
 {
     private static readonly AsyncLocal<EngineHost?> CurrentLocal = new();
-    private static EngineHost? _latest;
 
     private readonly List<object> _modules = [];
     private readonly List<IFrameStartStage> _frameStart = [];
@@ -23,7 +23,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<IFrameEndStage> _frameEnd = [];
     private readonly List<IQuitStage> _quit = [];
     private volatile bool _quitRequested;
-    private bool _started, _quitDone, _disposed, _paused;
+    private bool _installed, _started, _quitDone, _disposed, _paused;
 
     public EngineHost(HostOptions options, SceneCatalogue catalogue, IHostPlatform? platform = null)
     {
@@ -38,7 +38,6 @@ public sealed partial class EngineHost : IDisposable
         Routines = new RoutineScheduler(this);
         Copier = new ObjectCopier(this);
         Stats = new FrameStats();
-        AddModule(new TweenEngine(this));
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "velkor-" + Environment.ProcessId);
         ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : DataDirectory);
         if (options.DataDirectory is not null)
@@ -49,10 +48,14 @@ public sealed partial class EngineHost : IDisposable
         MakeCurrent();
     }
 
-    /// <summary>The host of this thread's flow of work (or, on a foreign thread, the newest host).</summary>
-    public static EngineHost Current => CurrentOrNull ?? throw new InvalidOperationException("No engine host is running.");
+    /// <summary>
+    /// The host of this flow of work. Threads and tasks started from a host's frame carry it with
+    /// them; a thread that does not has no host, and work that completes there captures its host
+    /// and posts back to it.
+    /// </summary>
+    public static EngineHost Current => CurrentOrNull ?? throw new InvalidOperationException("No engine host is running in this flow of work.");
 
-    public static EngineHost? CurrentOrNull => CurrentLocal.Value is { _disposed: false } h ? h : _latest is { _disposed: false } l ? l : null;
+    public static EngineHost? CurrentOrNull => CurrentLocal.Value is { _disposed: false } h ? h : null;
 
     public HostOptions Options { get; }
     public IHostPlatform Platform { get; }
@@ -75,29 +78,50 @@ public sealed partial class EngineHost : IDisposable
     {
         // Setting an AsyncLocal allocates; a frame loop that is already current must not.
         if (CurrentLocal.Value != this) CurrentLocal.Value = this;
-        _latest = this;
     }
 
-    /// <summary>Registers a module at each frame stage it implements.</summary>
-    public T AddModule<T>(T module) where T : class
+    /// <summary>
+    /// Installs the host's modules, once, before the first frame. Within each frame stage they run
+    /// in the order of <paramref name="modules"/> (draw stages by their <see cref="IDrawStage.DrawOrder"/>,
+    /// the list order breaking ties); nothing joins later.
+    /// </summary>
+    public void Install(IEnumerable<object> modules)
     {
+        ArgumentNullException.ThrowIfNull(modules);
+        if (_installed) throw new InvalidOperationException("The host's modules are installed already.");
+        if (_started) throw new InvalidOperationException("Modules are installed before the host starts.");
+        _installed = true;
+        foreach (var module in modules) Register(module);
+        // A stable sort: equal orders keep the list's order.
+        var byOrder = _draw.OrderBy(static d => d.DrawOrder).ToList();
+        _draw.Clear();
+        _draw.AddRange(byOrder);
+        foreach (var m in _modules)
+            if (m is IModuleInstalled installed) installed.OnInstalled(this);
+    }
+
+    /// <summary>Whether <see cref="Install"/> has run.</summary>
+    public bool IsInstalled => _installed;
+
+    /// <summary>The modules in the order they were installed.</summary>
+    public IReadOnlyList<object> Modules => _modules;
+
+    private void Register(object module)
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        if (_modules.Contains(module)) throw new ArgumentException($"{module.GetType().Name} is listed twice.", nameof(module));
         _modules.Add(module);
         if (module is IFrameStartStage fs) _frameStart.Add(fs);
         if (module is IInputStage i) _input.Add(i);
         if (module is IFixedStepStage f) _fixed.Add(f);
         if (module is ITweenStage t) _tweens.Add(t);
         if (module is ILateStage l) _late.Add(l);
-        if (module is IDrawStage d)
-        {
-            _draw.Add(d);
-            _draw.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
-        }
+        if (module is IDrawStage d) _draw.Add(d);
         if (module is IFrameEndStage e) _frameEnd.Add(e);
         if (module is IQuitStage q) _quit.Add(q);
-        return module;
     }
 
-    /// <summary>The first registered module of a type.</summary>
+    /// <summary>The first installed module of a type, or null.</summary>
     public T? GetModule<T>() where T : class
     {
         foreach (var m in _modules)
@@ -105,11 +129,16 @@ public sealed partial class EngineHost : IDisposable
         return null;
     }
 
+    /// <summary>The first installed module of a type; a host without one is a set-up error.</summary>
+    public T Module<T>() where T : class =>
+        GetModule<T>() ?? throw new InvalidOperationException($"The host has no {typeof(T).Name}: install it with the host's modules.");
+
     /// <summary>Asks for the start-up scene; it loads in the first frame.</summary>
     public void Start()
     {
         if (_started) return;
         _started = true;
+        _installed = true; // a host started without modules stays without them
         if (Scenes.Catalogue.StartupScene is { } startup) Scenes.LoadSceneAsync(startup, LoadSceneMode.Single);
     }
 
@@ -123,6 +152,7 @@ public sealed partial class EngineHost : IDisposable
     {
         if (_quitDone) throw new InvalidOperationException("The host has quit.");
         MakeCurrent();
+        _installed = true;
         long begin = Stopwatch.GetTimestamp();
 
         // 1. Clock
@@ -217,7 +247,6 @@ public sealed partial class EngineHost : IDisposable
         Log.Dispose();
         _disposed = true;
         if (CurrentLocal.Value == this) CurrentLocal.Value = null;
-        if (_latest == this) _latest = null;
     }
 
     /// <summary>Calls a hook; an exception is logged and counted, and the frame goes on.</summary>

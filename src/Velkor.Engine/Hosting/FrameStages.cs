@@ -1,7 +1,8 @@
 namespace Velkor.Engine;
 
-// The places in the frame where engine modules plug in. A module implements the stages it
-// needs and is registered with EngineHost.AddModule; stages run in registration order.
+// The places in the frame where modules plug in. A module implements the stages it needs; the
+// host's one list of modules (EngineHost.Install) gives their order within each stage.
+
 /// <summary>Frame step 1, right after the clock: background work that is due at this time completes.</summary>
 public interface IFrameStartStage
 {

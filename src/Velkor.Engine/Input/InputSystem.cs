@@ -33,9 +33,6 @@ public sealed class InputSystem : IInputStage
     /// <summary>A touch began, or the left mouse button went down, in this frame.</summary>
     public bool PrimaryPointerDown { get; private set; }
 
-    /// <summary>The input of a host; a host without platform services gets the headless ones (no input) on first use.</summary>
-    public static InputSystem For(EngineHost host) => PlatformServices.Get<InputSystem>(host);
-
     public void PollInput() => EnsurePolled();
 
     /// <summary>Polls once per frame, whoever asks first (the UI routes right after polling).</summary>

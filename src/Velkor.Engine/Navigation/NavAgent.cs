@@ -50,7 +50,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>The corners of the current path, from the agent's position to the destination.</summary>
     public IReadOnlyList<Vector3> pathCorners => _corners;
 
-    private NavGrid? Ground => NavigationWorld.Of(EngineHost.Current).Grid;
+    private NavGrid? Ground => EngineHost.Current.Module<NavigationWorld>().Grid;
 
     /// <summary>
     /// Plans a path to the walkable point nearest <paramref name="target"/> and starts walking it.
@@ -60,7 +60,7 @@ public sealed class NavAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         if (!isActiveAndEnabled) return false;
-        var nav = NavigationWorld.Of(EngineHost.Current);
+        var nav = EngineHost.Current.Module<NavigationWorld>();
         if (nav.Finder is not { } finder || !nav.Nearest(target, out var goal, out int goalCell)
             || !nav.Nearest(transform.position, out var start, out int startCell))
         {
@@ -137,7 +137,7 @@ public sealed class NavAgent : Behaviour
     protected internal override void Update()
     {
         if (!hasPath || isStopped) return;
-        var nav = NavigationWorld.Of(EngineHost.Current);
+        var nav = EngineHost.Current.Module<NavigationWorld>();
         if (nav.Version != _pathVersion || nav.Grid is not { } grid)
         {
             // The ground was rebuilt under the path: plan again on the new one.

@@ -12,14 +12,13 @@ internal sealed class NavigationWorld : IOverlaySource
     private readonly List<Collider> _floors = [], _obstacles = [];
     private NavBuildSettings? _autoSettings;
 
-    private NavigationWorld(EngineHost host)
+    internal NavigationWorld(EngineHost host)
     {
         _host = host;
         host.Scenes.sceneLoaded += (_, _) =>
         {
             if (_autoSettings is { } settings) Bake(settings);
         };
-        host.GetModule<DevelopmentOverlay>()?.AddSource(this);
     }
 
     /// <summary>The overlay shows the edge of the walkable ground and every agent's path.</summary>
@@ -58,8 +57,6 @@ internal sealed class NavigationWorld : IOverlaySource
             }
     }
 
-    public static NavigationWorld Of(EngineHost host) => host.GetModule<NavigationWorld>() ?? host.AddModule(new NavigationWorld(host));
-
     public NavGrid? Grid { get; private set; }
     public PathFinder? Finder { get; private set; }
 
@@ -71,7 +68,7 @@ internal sealed class NavigationWorld : IOverlaySource
         _autoSettings = settings;
         _floors.Clear();
         _obstacles.Clear();
-        PhysicsWorld.Of(_host).GatherStaticColliders(settings.floorLayers, settings.obstacleLayers, _floors, _obstacles);
+        _host.Module<PhysicsWorld>().GatherStaticColliders(settings.floorLayers, settings.obstacleLayers, _floors, _obstacles);
         Build(_floors, _obstacles, settings);
     }
 

@@ -42,7 +42,7 @@ public abstract partial class Collider : Behaviour
             bool live = World is not null;
             if (live) World!.RemoveCollider(this);
             _isTrigger = value;
-            if (live) PhysicsWorld.Of(EngineHost.Current).AddCollider(this);
+            if (live) EngineHost.Current.Module<PhysicsWorld>().AddCollider(this);
         }
     }
 
@@ -122,7 +122,7 @@ public abstract partial class Collider : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(EngineHost.Current).AddCollider(this);
+    protected internal override void OnEnable() => EngineHost.Current.Module<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 

@@ -8,7 +8,7 @@ namespace Velkor.Engine;
 /// <summary>
 /// The physics module of a host: the library world, the bodies of objects with colliders or rigid
 /// bodies, triggers, the layer matrix and the contact book. It runs at frame step 5, after every
-/// FixedUpdate, on the main thread. It is made when the first physics component or query needs it.
+/// FixedUpdate, on the main thread.
 /// </summary>
 internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter, IDisposable
 {
@@ -21,7 +21,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     private BodyWatch[] _watches = new BodyWatch[64];
     private readonly WorldStepper _stepper = new();
 
-    private PhysicsWorld(EngineHost host)
+    internal PhysicsWorld(EngineHost host)
     {
         _host = host;
         Jitter = new World();
@@ -29,11 +29,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         // The matrix goes in the broad phase's filter: it sees only pairs whose bounds touch, while the
         // tree's own filter runs for every pair it keeps, every step.
         Jitter.BroadPhaseFilter = this;
-        host.GetModule<DevelopmentOverlay>()?.AddSource(this);
     }
-
-    /// <summary>The physics module of <paramref name="host"/>, registered on first use.</summary>
-    public static PhysicsWorld Of(EngineHost host) => host.GetModule<PhysicsWorld>() ?? host.AddModule(new PhysicsWorld(host));
 
     public World Jitter { get; }
     public LayerMatrix Layers { get; } = new();

@@ -56,7 +56,7 @@ public sealed class OverlayLines
 /// The development overlay (F3 in a window): colliders, trigger volumes, the walkable grid and
 /// agent paths drawn over the scene by the modules that know them.
 /// </summary>
-public sealed class DevelopmentOverlay : IRenderFeeder, ILateStage
+public sealed class DevelopmentOverlay : IRenderFeeder, ILateStage, IModuleInstalled
 {
     private readonly List<IOverlaySource> _sources = [];
     private readonly OverlayLines _lines = new();
@@ -73,8 +73,12 @@ public sealed class DevelopmentOverlay : IRenderFeeder, ILateStage
         if (Input.GetKeyDown(KeyCode.F3)) Toggle();
     }
 
-    public void AddSource(IOverlaySource source) => _sources.Add(source);
-    public void RemoveSource(IOverlaySource source) => _sources.Remove(source);
+    /// <summary>Every installed module that has something to show.</summary>
+    public void OnInstalled(EngineHost host)
+    {
+        foreach (var module in host.Modules)
+            if (module is IOverlaySource source) _sources.Add(source);
+    }
 
     public void Collect(RenderQueue queue)
     {

@@ -70,14 +70,14 @@ public sealed class Canvas : Behaviour
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            UiSystem.For(EngineHost.Current).MarkOrderDirty();
+            EngineHost.Current.Module<UiSystem>().MarkOrderDirty();
         }
     }
 
     /// <summary>Pixels per canvas unit. Settable only in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float scaleFactor
     {
-        get => ScaleFor(UiSystem.For(EngineHost.Current).ScreenSize);
+        get => ScaleFor(EngineHost.Current.Module<UiSystem>().ScreenSize);
         set
         {
             if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A scale factor is a positive number.");
@@ -109,10 +109,10 @@ public sealed class Canvas : Behaviour
     protected internal override void OnEnable()
     {
         HasDrawList = false;
-        UiSystem.For(EngineHost.Current).Register(this);
+        EngineHost.Current.Module<UiSystem>().Register(this);
     }
 
-    protected internal override void OnDisable() => UiSystem.For(EngineHost.Current).Unregister(this);
+    protected internal override void OnDisable() => EngineHost.Current.Module<UiSystem>().Unregister(this);
 
     /// <summary>Sizes and places a root canvas for the screen; changes nothing when nothing moved.</summary>
     internal void Layout(Vector2 screen)

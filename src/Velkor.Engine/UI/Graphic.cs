@@ -38,7 +38,7 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            Refresh(UiSystem.For(EngineHost.Current));
+            Refresh(EngineHost.Current.Module<UiSystem>());
             return _canvas;
         }
     }
@@ -48,7 +48,7 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            Refresh(UiSystem.For(EngineHost.Current));
+            Refresh(EngineHost.Current.Module<UiSystem>());
             return _quad;
         }
     }

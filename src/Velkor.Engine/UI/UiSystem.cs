@@ -44,9 +44,6 @@ public sealed class UiSystem : IInputStage, IDrawStage
     /// <summary>The canvases that are enabled, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The UI of a host; a host without platform services gets the headless ones on first use.</summary>
-    public static UiSystem For(EngineHost host) => PlatformServices.Get<UiSystem>(host);
-
     /// <summary>Where the screen size comes from each frame (the window); null keeps the size set last.</summary>
     public void SetScreenSource(Func<Vector2>? source)
     {
@@ -65,7 +62,7 @@ public sealed class UiSystem : IInputStage, IDrawStage
 
     public void PollInput()
     {
-        var input = InputSystem.For(_host);
+        var input = _host.Module<InputSystem>();
         input.EnsurePolled();
         LayoutCanvases();
         Events.Route(input.Touches);

@@ -39,8 +39,8 @@ public static class UiCheckScene
             tapped++;
             clicks.text = $"Clicks: {tapped}";
             Log.Info($"UiCheck: button clicked ({tapped})");
-            Toasts.For(EngineHost.Current).Show($"Clicked {tapped} time{(tapped == 1 ? "" : "s")}");
-            Vibration.For(EngineHost.Current).Pulse(40, 100);
+            EngineHost.Current.Module<Toasts>().Show($"Clicked {tapped} time{(tapped == 1 ? "" : "s")}");
+            EngineHost.Current.Module<Vibration>().Pulse(40, 100);
         });
 
         var slider = Element(root, "Slider", new Vector2(0, -100), new Vector2(800, 48));

@@ -9,7 +9,7 @@ namespace Velkor;
 /// to strike once in reach, and presses the result screen's button. It counts what happened for
 /// the run's report and asks the host to quit after the rounds it was given.
 /// </summary>
-public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposable
+public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleInstalled, IDisposable
 {
     /// <summary>
     /// The pilot lets go somewhere in this band of distances: the far end strikes from beyond an
@@ -43,9 +43,11 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
     {
         _host = host;
         _rounds = rounds;
-        InputSystem.For(host).Source = _input;
         DeadState.OnDead += OnDead;
     }
+
+    /// <summary>The pilot's timeline takes the place of the devices.</summary>
+    public void OnInstalled(EngineHost host) => host.Module<InputSystem>().Source = _input;
 
     public int Won { get; private set; }
     public int Lost { get; private set; }
@@ -246,7 +248,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IDisposabl
     /// <summary>Where a thumb rests: low in the middle of the joystick's touch area.</summary>
     private Vector2 TouchPoint()
     {
-        var screen = UiSystem.For(_host).ScreenSize;
+        var screen = _host.Module<UiSystem>().ScreenSize;
         return new Vector2(screen.X * 0.5f, screen.Y * GameplayOverlay.TouchAreaHeight * 0.35f);
     }
 

@@ -65,4 +65,6 @@ public sealed class CameraController : Behaviour
         float from = cam.fieldOfView;
         Tween.FromTo(from, from + zoomRate * n, 0.1f, v => cam.fieldOfView = v).SetTarget(cam);
     }
+
+    internal static void ResetInstance() => Instance = null;
 }

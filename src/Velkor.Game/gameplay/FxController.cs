@@ -20,4 +20,6 @@ public sealed class FxController : Behaviour
         var fx = Objects.Instantiate(winFxPrefab, target);
         fx.transform.localPosition = new Vector3(0f, 0.5f, 0.5f);
     }
+
+    internal static void ResetInstance() => Instance = null;
 }

@@ -56,4 +56,6 @@ public sealed class GameplayUI : Behaviour
 
     /// <summary>Starts the round afresh.</summary>
     public void OnRestartBtnClick() => SceneManager.Instance?.ReloadScene(SceneID.Gameplay, null);
+
+    internal static void ResetInstance() => Instance = null;
 }

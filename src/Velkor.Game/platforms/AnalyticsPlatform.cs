@@ -40,13 +40,14 @@ public sealed record SentAnalyticsEvent(string Name, AnalyticsParameter[] Parame
 /// platform would upload (events with their parameters, time and user id, the collection switch,
 /// the user id) goes to <c>analytics/events.jsonl</c> in the data directory.
 /// </summary>
-public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform, IFrameStartStage
+public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform, IFrameStartStage, IModuleInstalled
 {
     public const string EventsFile = "analytics/events.jsonl";
 
     private readonly TaskCompletionSource<int> _check = new();
     private readonly JsonLinesFile _file = new(EventsFile);
     private readonly List<SentAnalyticsEvent> _sent = [];
+    private EngineHost? _host;
     private double _dueAt = double.NaN;
     private volatile bool _collection;
     private volatile string? _userId;
@@ -69,7 +70,7 @@ public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform, IFrameStartStag
         if (SendError?.Invoke(name) is { } error) throw error;
         // With collection off the real platform discards events; so does this one.
         if (!_collection) return;
-        var sent = new SentAnalyticsEvent(name, parameters, JsonLinesFile.Now, _userId);
+        var sent = new SentAnalyticsEvent(name, parameters, _file.Now, _userId);
         _sent.Add(sent);
         _file.Append(w =>
         {
@@ -97,17 +98,13 @@ public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform, IFrameStartStag
         {
             w.WriteString("type", "user_id");
             w.WriteString("user_id", userId);
-            w.WriteNumber("time", Math.Round(JsonLinesFile.Now, 4));
+            w.WriteNumber("time", Math.Round(_file.Now, 4));
         });
     }
 
     public Task<int> CheckAndFixDependenciesAsync()
     {
-        if (Status is not null && EngineHost.CurrentOrNull is { } host)
-        {
-            _dueAt = host.Time.realtimeSinceStartup + Delay;
-            if (host.GetModule<LocalAnalyticsPlatform>() != this) host.AddModule(this);
-        }
+        if (Status is not null && _host is { } host) _dueAt = host.Time.realtimeSinceStartup + Delay;
         return _check.Task;
     }
 
@@ -119,13 +116,19 @@ public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform, IFrameStartStag
         {
             w.WriteString("type", "collection");
             w.WriteBoolean("enabled", enabled);
-            w.WriteNumber("time", Math.Round(JsonLinesFile.Now, 4));
+            w.WriteNumber("time", Math.Round(_file.Now, 4));
         });
+    }
+
+    public void OnInstalled(EngineHost host)
+    {
+        _host = host;
+        _file.Attach(host);
     }
 
     void IFrameStartStage.FrameStart()
     {
-        if (Status is not { } status || double.IsNaN(_dueAt) || EngineHost.Current.Time.realtimeSinceStartup < _dueAt - 1e-9) return;
+        if (Status is not { } status || double.IsNaN(_dueAt) || _host is null || _host.Time.realtimeSinceStartup < _dueAt - 1e-9) return;
         _dueAt = double.NaN;
         // Completed from a worker thread, as the real platform does; the continuations run on that
         // thread, and waiting for it keeps every run alike frame for frame.

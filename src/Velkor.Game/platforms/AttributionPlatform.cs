@@ -1,3 +1,5 @@
+using Velkor.Engine;
+
 namespace Velkor;
 
 /// <summary>How much the attribution platform writes to the device log.</summary>
@@ -65,7 +67,7 @@ public interface IAttributionPlatform
 /// parameters go to <c>attribution.jsonl</c> in the data directory. The advertising identifier is
 /// the device's (<see cref="LocalAdvertisingId"/>).
 /// </summary>
-public sealed class LocalAttributionPlatform : IAttributionPlatform
+public sealed class LocalAttributionPlatform : IAttributionPlatform, IModuleInstalled
 {
     public const string AttributionFile = "attribution.jsonl";
 
@@ -73,6 +75,8 @@ public sealed class LocalAttributionPlatform : IAttributionPlatform
     private readonly List<AdjustEvent> _tracked = [];
 
     public AdjustConfig? Started { get; private set; }
+
+    public void OnInstalled(EngineHost host) => _file.Attach(host);
 
     public IReadOnlyList<AdjustEvent> Tracked => _tracked;
 
@@ -89,7 +93,7 @@ public sealed class LocalAttributionPlatform : IAttributionPlatform
             w.WriteBoolean("event_buffering", config.EventBuffering);
             w.WriteBoolean("launch_deferred_deeplink", config.LaunchDeferredDeeplink);
             w.WriteString("callback_receiver", config.CallbackReceiver);
-            w.WriteNumber("time", Math.Round(JsonLinesFile.Now, 4));
+            w.WriteNumber("time", Math.Round(_file.Now, 4));
         });
     }
 
@@ -105,7 +109,7 @@ public sealed class LocalAttributionPlatform : IAttributionPlatform
             w.WriteStartObject("callback_parameters");
             foreach (var (key, value) in attributionEvent.CallbackParameters) w.WriteString(key, value);
             w.WriteEndObject();
-            w.WriteNumber("time", Math.Round(JsonLinesFile.Now, 4));
+            w.WriteNumber("time", Math.Round(_file.Now, 4));
         });
     }
 
@@ -116,7 +120,7 @@ public sealed class LocalAttributionPlatform : IAttributionPlatform
         {
             w.WriteString("type", "adid");
             w.WriteString("adid", adid);
-            w.WriteNumber("time", Math.Round(JsonLinesFile.Now, 4));
+            w.WriteNumber("time", Math.Round(_file.Now, 4));
         });
         callback(adid);
     }

@@ -1,3 +1,5 @@
+using Velkor.Engine;
+
 namespace Velkor;
 
 /// <summary>The second analytics SDK, which takes design events by name.</summary>
@@ -10,7 +12,7 @@ public interface IDesignAnalyticsPlatform
 }
 
 /// <summary>Local stand-in: the start and every design event go to <c>analytics/design.jsonl</c> in the data directory.</summary>
-public sealed class LocalDesignAnalytics : IDesignAnalyticsPlatform
+public sealed class LocalDesignAnalytics : IDesignAnalyticsPlatform, IModuleInstalled
 {
     public const string DesignFile = "analytics/design.jsonl";
 
@@ -18,6 +20,8 @@ public sealed class LocalDesignAnalytics : IDesignAnalyticsPlatform
     private readonly List<string> _events = [];
 
     public bool Initialized { get; private set; }
+
+    public void OnInstalled(EngineHost host) => _file.Attach(host);
 
     /// <summary>The design events received so far, oldest first.</summary>
     public IReadOnlyList<string> Events => _events;
@@ -28,7 +32,7 @@ public sealed class LocalDesignAnalytics : IDesignAnalyticsPlatform
         _file.Append(w =>
         {
             w.WriteString("type", "initialize");
-            w.WriteNumber("time", Math.Round(JsonLinesFile.Now, 4));
+            w.WriteNumber("time", Math.Round(_file.Now, 4));
         });
     }
 
@@ -39,7 +43,7 @@ public sealed class LocalDesignAnalytics : IDesignAnalyticsPlatform
         {
             w.WriteString("type", "design");
             w.WriteString("name", eventName);
-            w.WriteNumber("time", Math.Round(JsonLinesFile.Now, 4));
+            w.WriteNumber("time", Math.Round(_file.Now, 4));
         });
     }
 }

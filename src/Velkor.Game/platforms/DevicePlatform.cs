@@ -41,11 +41,11 @@ public sealed class LocalDevice : IDevice
 /// </summary>
 public sealed class EngineDevice : IDevice
 {
-    public int ApiLevel => DeviceFacts.For(EngineHost.Current).ApiLevel;
+    public int ApiLevel => EngineHost.Current.Module<DeviceFacts>().ApiLevel;
 
-    public bool IsAppInstalled(string packageName) => DeviceFacts.For(EngineHost.Current).IsAppInstalled(packageName);
+    public bool IsAppInstalled(string packageName) => EngineHost.Current.Module<DeviceFacts>().IsAppInstalled(packageName);
 
-    public void Vibrate(int milliseconds, int amplitude) => Vibration.For(EngineHost.Current).Pulse(milliseconds, amplitude);
+    public void Vibrate(int milliseconds, int amplitude) => EngineHost.Current.Module<Vibration>().Pulse(milliseconds, amplitude);
 
-    public void Vibrate() => Vibration.For(EngineHost.Current).Vibrate();
+    public void Vibrate() => EngineHost.Current.Module<Vibration>().Vibrate();
 }

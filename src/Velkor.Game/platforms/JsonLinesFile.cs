@@ -12,12 +12,16 @@ namespace Velkor;
 internal sealed class JsonLinesFile(string relativePath)
 {
     private readonly object _gate = new();
+    private EngineHost? _host;
     private bool _failed;
 
     public string RelativePath { get; } = relativePath;
 
-    /// <summary>The file of the current host, or null when no host runs.</summary>
-    public string? FullPath => EngineHost.CurrentOrNull is { } host ? Path.Combine(host.DataDirectory, RelativePath) : null;
+    /// <summary>The file in the data directory of the host it belongs to; null before it has one.</summary>
+    public string? FullPath => _host is { } host ? Path.Combine(host.DataDirectory, RelativePath) : null;
+
+    /// <summary>The host whose data directory the file lives in and whose clock stamps its lines.</summary>
+    public void Attach(EngineHost host) => _host = host;
 
     /// <summary>Appends one line; <paramref name="write"/> fills the object's properties. Safe from any thread.</summary>
     public void Append(Action<Utf8JsonWriter> write)
@@ -44,13 +48,13 @@ internal sealed class JsonLinesFile(string relativePath)
             {
                 if (_failed) return;
                 _failed = true;
-                Log.Warning($"Cannot write '{path}' ({e.Message}); later lines of it are dropped.");
+                _host?.Log.Write(LogLevel.Warning, $"Cannot write '{path}' ({e.Message}); later lines of it are dropped.");
             }
         }
     }
 
-    /// <summary>Seconds of the current host's real time, the stamp every line carries.</summary>
-    public static double Now => EngineHost.CurrentOrNull?.Time.realtimeSinceStartup ?? 0;
+    /// <summary>Seconds of the host's real time, the stamp every line carries.</summary>
+    public double Now => _host?.Time.realtimeSinceStartup ?? 0;
 
     /// <summary>Every line of the file as parsed JSON, for readers of a finished run.</summary>
     public static List<JsonElement> ReadAll(string path)

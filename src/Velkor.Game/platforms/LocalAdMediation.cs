@@ -10,7 +10,7 @@ namespace Velkor;
 /// seconds; a rewarded video runs <see cref="VideoLength"/> seconds with a close button throughout.
 /// Every event is delivered at the start of a frame, on the main thread.
 /// </summary>
-public sealed class LocalAdMediation : IAdMediation, IFrameStartStage
+public sealed class LocalAdMediation : IAdMediation, IFrameStartStage, IModuleInstalled
 {
     public const double InterstitialCloseAfter = 2.0;
     public const double VideoLength = 5.0;
@@ -18,7 +18,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameStartStage
     /// <summary>A video that did not fill is asked for again after this many seconds.</summary>
     public const double VideoRetryDelay = 5.0;
 
-    private readonly AdsSettings? _settings;
+    private AdsSettings? _settings;
     private readonly IAdScreen? _screen;
     private readonly List<(double DueAt, long Order, Action Raise)> _events = [];
     private EngineHost? _host;
@@ -50,7 +50,13 @@ public sealed class LocalAdMediation : IAdMediation, IFrameStartStage
 
     public int BannerLoadRequests { get; private set; }
 
-    private AdsSettings Settings => _settings ?? Platforms.AdsSettings;
+    /// <summary>How the platform fills and shows: those given, else the host's; a drill may change them while it runs.</summary>
+    public AdsSettings Settings
+    {
+        get => _settings ?? Platforms.AdsSettings;
+        set => _settings = value;
+    }
+
     private IAdScreen Screen => _screen ?? Platforms.AdScreen;
     private double Now => _host?.Time.realtimeSinceStartup ?? 0;
 
@@ -84,7 +90,6 @@ public sealed class LocalAdMediation : IAdMediation, IFrameStartStage
     public void Init(string appKey)
     {
         if (Initialized) return;
-        Attach();
         _random = new Random(unchecked((_host?.Options.Seed ?? 0) * 7919 + 17));
         AppKey = appKey;
         Log.Info($"Ad mediation initialised with app key {appKey} ({Settings}).");
@@ -265,16 +270,10 @@ public sealed class LocalAdMediation : IAdMediation, IFrameStartStage
 
     private void Post(double delay, Action raise)
     {
-        Attach();
         _events.Add((Now + delay, _order++, raise));
     }
 
-    private void Attach()
-    {
-        if (_host is not null || EngineHost.CurrentOrNull is not { } host) return;
-        _host = host;
-        if (host.GetModule<LocalAdMediation>() != this) host.AddModule(this);
-    }
+    public void OnInstalled(EngineHost host) => _host = host;
 
     private Action? NextDue()
     {

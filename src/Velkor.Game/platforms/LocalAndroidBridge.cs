@@ -58,7 +58,7 @@ public sealed class LocalAndroidBridge : IAndroidBridge
         Arg<int>(args, 2, "makeText");
         return new JavaStandIn(ToastClass).Method("show", _ =>
         {
-            Toasts.For(EngineHost.Current).Show(text);
+            EngineHost.Current.Module<Toasts>().Show(text);
             return null;
         });
     }

@@ -12,7 +12,7 @@ namespace Velkor;
 /// http(s) address read with a GET and a timeout). Activated values are kept in
 /// <c>remote-config.active.json</c> and are active again at the next start, as a real service's are.
 /// </summary>
-public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage
+public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage, IModuleInstalled
 {
     public const string DefaultSourceFile = "remote-config.json";
     public const string ActiveFile = "remote-config.active.json";
@@ -60,6 +60,15 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage
         }
     }
 
+    public void OnInstalled(EngineHost host)
+    {
+        lock (_gate)
+        {
+            _host = host;
+            _now = host.Time.realtimeSinceStartup;
+        }
+    }
+
     void IFrameStartStage.FrameStart()
     {
         Pending? due = null;
@@ -82,15 +91,9 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage
         var pending = new Pending(work);
         lock (_gate)
         {
-            if (_host is null && EngineHost.CurrentOrNull is { } host)
-            {
-                _host = host;
-                _now = host.Time.realtimeSinceStartup;
-                host.AddModule(this);
-            }
             if (_host is null)
             {
-                pending.Fail(new InvalidOperationException("The remote configuration needs a running host."));
+                pending.Fail(new InvalidOperationException("The remote configuration is not installed in a host."));
                 return pending.Task;
             }
             pending.DueAt = _now + latency;

@@ -28,18 +28,26 @@ public sealed class ServiceOptions
         command.Options.Add(AdsLatency);
     }
 
-    /// <summary>Sets up the stand-ins: the ad settings from <c>ads.json</c> under the options, the remote-configuration source.</summary>
-    public void Apply(ParseResult parsed, string dataDirectory, Action<string> warn)
+    /// <summary>
+    /// The stand-ins as the options set them up: the ad settings from <c>ads.json</c> under the
+    /// options, the remote-configuration source, the analytics check's answer and who closes the test ads.
+    /// </summary>
+    public OutsidePlatforms CreatePlatforms(ParseResult parsed, string dataDirectory, int? analyticsStatus, AdViewer viewer, Action<string> warn)
     {
         var ads = AdsSettings.Load(dataDirectory, warn);
         if (parsed.GetValue(AdsFill) is { } fill) ads = ads with { Fill = fill };
         if (parsed.GetValue(AdsLatency) is { } latency) ads = ads with { Latency = latency };
         if (parsed.GetValue(AdsFailShow)) ads = ads with { FailShow = true };
-        Platforms.AdsSettings = ads;
-        Platforms.RemoteConfig = new LocalRemoteConfig
+        return new OutsidePlatforms
         {
-            Source = string.IsNullOrWhiteSpace(parsed.GetValue(RemoteConfig)) ? null : parsed.GetValue(RemoteConfig),
-            FailFetch = parsed.GetValue(RemoteConfigFail),
+            Analytics = new LocalAnalyticsPlatform { Status = analyticsStatus },
+            AdsSettings = ads,
+            AdScreen = new TestAdScreen { Viewer = viewer },
+            RemoteConfig = new LocalRemoteConfig
+            {
+                Source = string.IsNullOrWhiteSpace(parsed.GetValue(RemoteConfig)) ? null : parsed.GetValue(RemoteConfig),
+                FailFetch = parsed.GetValue(RemoteConfigFail),
+            },
         };
     }
 }

@@ -45,5 +45,5 @@ public sealed class EngineTouchInput : ITouchInput
         return true;
     }
 
-    public bool IsPointerOverUI(int fingerId) => UiSystem.For(EngineHost.Current).Events.IsPointerOverGameObject(fingerId);
+    public bool IsPointerOverUI(int fingerId) => EngineHost.Current.Module<UiSystem>().Events.IsPointerOverGameObject(fingerId);
 }

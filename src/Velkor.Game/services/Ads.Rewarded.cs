@@ -52,7 +52,7 @@ public sealed partial class Ads
     }
 
     private void ShowRewardedVideoFailMessage() =>
-        ShowMessage(DeviceFacts.For(EngineHost.Current).Reachability == NetworkReachability.NotReachable ? NoInternetMessage : NoVideoMessage);
+        ShowMessage(EngineHost.Current.Module<DeviceFacts>().Reachability == NetworkReachability.NotReachable ? NoInternetMessage : NoVideoMessage);
 
     private static void ShowMessage(string msg)
     {

@@ -7,7 +7,6 @@ public sealed class AudioTests : IDisposable
 
     public AudioTests()
     {
-        PlatformServices.Install(_host);
         _source = new GameObject("speaker").AddComponent<AudioSource>();
         _host.RunFrame();
     }

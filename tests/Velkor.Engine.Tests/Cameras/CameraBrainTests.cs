@@ -10,7 +10,6 @@ public sealed class CameraBrainTests : IDisposable
 
     public CameraBrainTests()
     {
-        Graphics.Install(_host);
         var real = new GameObject("Camera");
         _camera = real.AddComponent<Camera>();
         _brain = real.AddComponent<CameraBrain>();

@@ -8,7 +8,6 @@ public sealed class PlatformServiceTests : IDisposable
     public PlatformServiceTests()
     {
         _host = TestHost.Create(log: _log);
-        PlatformServices.Install(_host);
     }
 
     public void Dispose() => _host.Dispose();
@@ -28,9 +27,8 @@ public sealed class PlatformServiceTests : IDisposable
     [Fact]
     public void A_gamepad_rumbles_instead_of_logging()
     {
-        using var host = TestHost.Create();
         var rumble = new FakeRumble();
-        PlatformServices.Install(host, new PlatformBackends { Rumble = rumble });
+        using var host = TestHost.Create(backends: new PlatformBackends { Rumble = rumble });
         host.GetModule<Vibration>()!.Pulse(80, 255);
         Assert.Equal([(80, 255)], rumble.Calls);
         Assert.True(host.GetModule<Vibration>()!.Pulses[0].Rumbled);

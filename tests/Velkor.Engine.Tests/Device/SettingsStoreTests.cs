@@ -14,7 +14,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var host = new EngineHost(new HostOptions { ConfigDirectory = _dir }, new SceneCatalogue());
         if (log is not null) host.Log.AddSink(log.Add);
-        PlatformServices.Install(host);
+        EngineModules.Install(host);
         return host;
     }
 
@@ -114,7 +114,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void A_test_host_without_directories_keeps_settings_in_memory()
     {
         using var host = TestHost.Create();
-        var store = SettingsStore.For(host);
+        var store = host.Module<SettingsStore>();
         Assert.Null(store.Path);
         store.SetInt("x", 1);
         store.Save();

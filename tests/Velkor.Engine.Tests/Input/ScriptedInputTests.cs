@@ -7,8 +7,7 @@ public sealed class ScriptedInputTests
     /// <summary>Runs a script and writes, for each frame, the touches' phases ("-" for none) and the primary-pointer flag.</summary>
     private static List<string> Replay(string script, int frames)
     {
-        using var host = TestHost.Create();
-        PlatformServices.Install(host, new PlatformBackends { Input = new ScriptedInputSource(InputScript.Parse(script)) });
+        using var host = TestHost.Create(backends: new PlatformBackends { Input = new ScriptedInputSource(InputScript.Parse(script)) });
         var seen = new List<string>();
         for (int f = 0; f < frames; f++)
         {
@@ -62,8 +61,7 @@ public sealed class ScriptedInputTests
     [Fact]
     public void Keys_go_down_and_up_on_their_frames_and_escape_is_the_back_key()
     {
-        using var host = TestHost.Create();
-        PlatformServices.Install(host, new PlatformBackends
+        using var host = TestHost.Create(backends: new PlatformBackends
         {
             Input = new ScriptedInputSource(InputScript.Parse("""
                 {"frame": 2, "event": "key", "key": "Back"}
@@ -83,9 +81,8 @@ public sealed class ScriptedInputTests
     [Fact]
     public void The_mouse_button_edges_follow_the_primary_finger()
     {
-        using var host = TestHost.Create();
         var source = new ScriptedInputSource();
-        PlatformServices.Install(host, new PlatformBackends { Input = source });
+        using var host = TestHost.Create(backends: new PlatformBackends { Input = source });
         source.Enqueue(InputEvent.Down(new Vector2(5, 5), finger: 0));
         host.RunFrame();
         Assert.True(Engine.Input.GetMouseButtonDown(0));

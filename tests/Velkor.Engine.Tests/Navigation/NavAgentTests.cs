@@ -170,5 +170,5 @@ public sealed class NavAgentTests : IDisposable
         _f.Host.MakeCurrent();
     }
 
-    private NavGrid Grid => NavigationWorld.Of(_f.Host).Grid!;
+    private NavGrid Grid => _f.Host.Module<NavigationWorld>().Grid!;
 }

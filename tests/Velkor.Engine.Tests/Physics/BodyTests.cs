@@ -9,7 +9,7 @@ public sealed class BodyTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private PhysicsWorld World => PhysicsWorld.Of(_f.Host);
+    private PhysicsWorld World => _f.Host.Module<PhysicsWorld>();
 
     [Fact]
     public void A_kinematic_fighter_sweeping_over_a_resting_node_fires_the_collectors_enter()

@@ -4,12 +4,12 @@ namespace Velkor.Engine.Tests.Rendering;
 
 public sealed class RenderWorldTests : IDisposable
 {
-    private readonly EngineHost _host = TestHost.Create();
+    private readonly EngineHost _host = TestHost.Create(modules: [new Outline()]);
     private readonly RenderWorld _world;
 
     public RenderWorldTests()
     {
-        _world = Graphics.Install(_host);
+        _world = _host.Module<RenderWorld>();
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 0, -20);
     }
@@ -123,8 +123,7 @@ public sealed class RenderWorldTests : IDisposable
     [Fact]
     public void The_development_overlay_draws_its_sources_only_while_shown()
     {
-        var overlay = _host.GetModule<DevelopmentOverlay>()!;
-        overlay.AddSource(new Outline());
+        var overlay = _host.Module<DevelopmentOverlay>();
         _host.RunFrame();
         Assert.Equal(0, _world.LastFrame.DrawCalls);
         overlay.Toggle();

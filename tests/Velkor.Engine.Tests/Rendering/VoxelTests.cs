@@ -56,7 +56,6 @@ public sealed class VoxelTests
     public void A_model_loads_and_becomes_an_object_tree_with_one_mesh_per_part()
     {
         using var host = TestHost.Create();
-        Graphics.Install(host);
         var model = VoxelModelLoader.Parse(Sample, "sample")!;
         Assert.Equal(5, model.VoxelCount);
         Assert.Equal(new Color32(0, 0, 255), model.Palette[1]);

@@ -7,8 +7,7 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(float width = 540, float height = 960)
     {
-        Host = TestHost.Create(log: Log);
-        PlatformServices.Install(Host, new PlatformBackends { Input = Pointer });
+        Host = TestHost.Create(log: Log, backends: new PlatformBackends { Input = Pointer });
         Ui = Host.GetModule<UiSystem>()!;
         Ui.SetScreenSize(new Vector2(width, height));
     }

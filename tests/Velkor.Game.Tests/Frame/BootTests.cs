@@ -23,9 +23,8 @@ public sealed class BootTests
         var catalogue = new SceneCatalogue()
             .Add("GameManager", StartupScene.Build, startup: true)
             .Add("Gameplay", _ => { new GameObject("Gameplay").AddComponent<Gameplay>(); opened.Add("Gameplay loaded"); });
-        var t = new GameTestHost(catalogue);
         var analytics = new ManualAnalytics();
-        Platforms.Analytics = analytics;
+        var t = new GameTestHost(catalogue, platforms: new OutsidePlatforms { Analytics = analytics });
         t.Host.Start();
         t.Frames(3);
         return (t, analytics, opened);
@@ -67,7 +66,7 @@ public sealed class BootTests
     public async Task The_local_stand_in_completes_on_a_worker_thread_after_its_delay_in_host_time()
     {
         var analytics = new LocalAnalyticsPlatform { Delay = 0.5 };
-        using var t = new GameTestHost(new SceneCatalogue());
+        using var t = new GameTestHost(new SceneCatalogue(), platforms: new OutsidePlatforms { Analytics = analytics });
         int callerThread = Environment.CurrentManagedThreadId, completedOn = -1;
         t.Frames(1);
         var check = analytics.CheckAndFixDependenciesAsync();

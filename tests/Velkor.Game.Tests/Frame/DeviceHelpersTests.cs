@@ -49,7 +49,10 @@ public sealed class DeviceHelpersTests
 [Collection(GameStatics.Name)]
 public sealed class DeviceHelpersWithHostTests : IDisposable
 {
-    private readonly GameTestHost _t = new(new SceneCatalogue());
+    private readonly ScriptedTouch _touch = new();
+    private readonly GameTestHost _t;
+
+    public DeviceHelpersWithHostTests() => _t = new GameTestHost(new SceneCatalogue(), platforms: new OutsidePlatforms { Touches = _touch });
 
     public void Dispose() => _t.Dispose();
 
@@ -177,7 +180,7 @@ public sealed class DeviceHelpersWithHostTests : IDisposable
     [MemberData(nameof(Touches))]
     public void Touch_helpers_read_the_first_touch(string what, FirstTouch? touch, bool overUI, string expected)
     {
-        Platforms.Touches = new ScriptedTouch { Touch = touch, OverUI = overUI };
+        (_touch.Touch, _touch.OverUI) = (touch, overUI);
         string got = $"hold:{Utils.NonUIHold()} tapped:{Utils.NonUITapped()} released:{Utils.TouchReleased()}";
         Assert.True(expected == got, $"{what}: {got}");
         Assert.Equal(touch?.Position ?? Vector2.Zero, Utils.TouchPosition());

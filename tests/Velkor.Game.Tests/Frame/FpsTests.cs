@@ -41,6 +41,20 @@ public sealed class FpsTests
 [Collection(GameStatics.Name)]
 public sealed class ScreenshotTests
 {
+    /// <summary>The headless platform with a screen-capture device.</summary>
+    private sealed class CapturingPlatform(double step, IScreenCapture capture) : IHostPlatform, IGraphicsProvider
+    {
+        private readonly HeadlessPlatform _headless = new(step);
+        public IClock Clock => _headless.Clock;
+        public void PollEvents(EngineHost host) { }
+        public void BeginDraw() { }
+        public void EndDraw() { }
+        public void WaitForNextFrame(int targetFrameRate) { }
+        public void Dispose() { }
+        public IRenderer CreateRenderer() => new NullRenderer();
+        public IScreenCapture CreateCapture() => capture;
+    }
+
     private sealed class RecordingCapture : IScreenCapture
     {
         public readonly List<string> Paths = [];
@@ -56,11 +70,10 @@ public sealed class ScreenshotTests
     [Fact]
     public void Two_presses_at_different_game_times_write_two_pictures_named_by_the_time()
     {
-        using var t = new GameTestHost(new SceneCatalogue(), step: 0.25);
         var device = new RecordingCapture();
-        t.Host.AddModule(new ScreenCaptureModule(device, t.Host));
+        using var t = new GameTestHost(new SceneCatalogue(), step: 0.25, platform: new CapturingPlatform(0.25, device));
         var keys = new ScriptedInputSource();
-        InputSystem.For(t.Host).Source = keys;
+        t.Host.Module<InputSystem>().Source = keys;
         new GameObject("shots").AddComponent<Screenshot>();
         t.Frames(2);
         keys.Enqueue(InputEvent.Press(KeyCode.Space));

@@ -85,7 +85,7 @@ public sealed class SoundAndPreferenceTests
         sounds.PlaySfx("hit", 2f);
         Assert.Equal(2, sounds.gameObject.GetComponentsInChildren<AudioSource>().Length);
         Assert.Empty(sounds.SparePitchedSources);
-        Assert.Equal(0, AudioSystem.For(t.Host).VoiceCount);
+        Assert.Equal(0, t.Host.Module<AudioSystem>().VoiceCount);
     }
 
     [Fact]
@@ -96,11 +96,11 @@ public sealed class SoundAndPreferenceTests
         sounds.PlayMusic("theme", loop: true, delay: 0);
         t.Frames(1);
         Assert.True(sounds.IsMusicPlaying("theme"));
-        int voices = AudioSystem.For(t.Host).VoiceCount;
+        int voices = t.Host.Module<AudioSystem>().VoiceCount;
         sounds.PlayMusic("theme", loop: true, delay: 0);
         sounds.PlayMusic("nothing", loop: true, delay: 0);
         t.Frames(1);
-        Assert.Equal(voices, AudioSystem.For(t.Host).VoiceCount);
+        Assert.Equal(voices, t.Host.Module<AudioSystem>().VoiceCount);
         Assert.True(sounds.IsMusicPlaying("theme"));
         sounds.StopMusic();
         Assert.False(sounds.IsMusicPlaying("theme"));

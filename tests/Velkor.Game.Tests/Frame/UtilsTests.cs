@@ -5,12 +5,19 @@ namespace Velkor.Game.Tests.Frame;
 [Collection(GameStatics.Name)]
 public sealed class UtilsTests : IDisposable
 {
-    private readonly GameTestHost _t = new(new SceneCatalogue());
     private readonly RecordingDevice _device = new();
+    private GameTestHost _t;
 
-    public UtilsTests() => Platforms.Device = _device;
+    public UtilsTests() => _t = Start(new LocalAndroidBridge());
 
     public void Dispose() => _t.Dispose();
+
+    /// <summary>A fresh game over the recording device and <paramref name="bridge"/>, in place of the last one.</summary>
+    private GameTestHost Start(IAndroidBridge bridge)
+    {
+        _t?.Dispose();
+        return _t = new GameTestHost(new SceneCatalogue(), platforms: new OutsidePlatforms { Device = _device, Android = bridge });
+    }
 
     private sealed class RecordingDevice : IDevice
     {
@@ -91,7 +98,7 @@ public sealed class UtilsTests : IDisposable
     [InlineData(LocalAndroidBridge.VersionClass)]
     public void A_failed_creation_leaves_strengths_off_and_heavy_on_the_default_pulse(string missingClass)
     {
-        Platforms.Android = new PartialBridge(missingClass);
+        Start(new PartialBridge(missingClass));
         var utils = Utils.Instance!;
 
         Assert.Contains(_t.Log, e => e.Message.Contains(missingClass, StringComparison.Ordinal));
@@ -117,7 +124,7 @@ public sealed class UtilsTests : IDisposable
     public void An_empty_app_id_is_not_installed_and_the_device_is_not_asked(string? id)
     {
         var bridge = new PartialBridge();
-        Platforms.Android = bridge;
+        Start(bridge);
         Assert.False(Utils.IsAppInstalled(id));
         Assert.Equal(0, bridge.Opened);
     }
@@ -126,10 +133,10 @@ public sealed class UtilsTests : IDisposable
     public void A_failing_look_up_answers_false_and_a_missing_activity_is_an_error()
     {
         _device.Apps.Add("com.example.installed");
-        Platforms.Android = new PartialBridge(failingLookUp: true);
+        Start(new PartialBridge(failingLookUp: true));
         Assert.False(Utils.IsAppInstalled("com.example.installed"));
 
-        Platforms.Android = new PartialBridge(LocalAndroidBridge.PlayerClass);
+        Start(new PartialBridge(LocalAndroidBridge.PlayerClass));
         Assert.Throws<AndroidJavaException>(() => Utils.IsAppInstalled("com.example.installed"));
     }
 }

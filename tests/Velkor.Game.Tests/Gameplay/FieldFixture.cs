@@ -20,10 +20,10 @@ internal sealed class FieldFixture : IDisposable
     /// <summary>These scenes, started with the boot held back, and the field opened as the boot would.</summary>
     public FieldFixture(SceneCatalogue scenes)
     {
-        T = new GameTestHost(scenes);
-        Platforms.Analytics = new LocalAnalyticsPlatform { Status = null }; // the boot holds back its own request
+        // The boot holds back its own request: the analytics check never answers.
+        T = new GameTestHost(scenes, platforms: new OutsidePlatforms { Analytics = new LocalAnalyticsPlatform { Status = null } });
         Input = new ScriptedInputSource();
-        InputSystem.For(T.Host).Source = Input;
+        T.Host.Module<InputSystem>().Source = Input;
         T.Host.Start();
         T.Frames(1);
         Manager.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);

@@ -15,7 +15,7 @@ internal sealed class JoystickFixture : IDisposable
     {
         T = new GameTestHost(new SceneCatalogue());
         Input = new ScriptedInputSource();
-        InputSystem.For(T.Host).Source = Input;
+        T.Host.Module<InputSystem>().Source = Input;
         Canvas = new GameObject("Overlay");
         Canvas.AddComponent<Canvas>();
         Joystick = GameplayOverlay.BuildJoystick(Canvas);

@@ -9,7 +9,6 @@ internal sealed class LookFixture : IDisposable
     public LookFixture()
     {
         T = new GameTestHost(new SceneCatalogue());
-        Graphics.Install(T.Host);
         T.Frames(1);
     }
 

@@ -18,8 +18,7 @@ public sealed class PlayerTestTests : IDisposable
     public PlayerTestTests()
     {
         _t = new GameTestHost(new SceneCatalogue().Add(PlayerTestScene.Name, PlayerTestScene.Build, startup: true));
-        Graphics.Install(_t.Host);
-        InputSystem.For(_t.Host).Source = _input;
+        _t.Host.Module<InputSystem>().Source = _input;
         _t.Host.Start();
         _t.Frames(2);
         Controller = Objects.FindFirst<PlayerTest>()!;

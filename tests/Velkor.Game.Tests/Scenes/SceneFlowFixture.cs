@@ -60,8 +60,8 @@ internal sealed class SceneFlowFixture : IDisposable
                 extra?.Invoke(scene, name);
             });
         }
-        T = new GameTestHost(catalogue, step);
-        Platforms.Analytics = new LocalAnalyticsPlatform { Status = null }; // keep the boot from opening Gameplay
+        // The analytics check never answers, which keeps the boot from opening Gameplay.
+        T = new GameTestHost(catalogue, step, platforms: new OutsidePlatforms { Analytics = new LocalAnalyticsPlatform { Status = null } });
         T.Host.Start();
         T.Frames(1);
     }

@@ -219,8 +219,7 @@ public sealed class SceneManagerTests
         var catalogue = new SceneCatalogue()
             .Add("Gameplay", _ => new GameObject("holder").AddComponent<ProbeScene>(), startup: true)
             .Add("GameManager", StartupScene.Build);
-        using var t = new GameTestHost(catalogue);
-        Platforms.Analytics = new LocalAnalyticsPlatform { Status = null };
+        using var t = new GameTestHost(catalogue, platforms: new OutsidePlatforms { Analytics = new LocalAnalyticsPlatform { Status = null } });
         t.Host.Start();
         t.Frames(1);
         t.Host.Scenes.LoadSceneAsync("GameManager", LoadSceneMode.Additive);
@@ -239,7 +238,7 @@ public sealed class SceneManagerTests
     {
         using var f = new SceneFlowFixture(popups: "Win");
         var keys = new ScriptedInputSource();
-        InputSystem.For(f.T.Host).Source = keys;
+        f.T.Host.Module<InputSystem>().Source = keys;
         f.Manager.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);
         f.Settle();
         var gameplay = f.Scene("Gameplay");

@@ -17,7 +17,8 @@ internal sealed class AdsFixture : IDisposable
     public readonly LocalDesignAnalytics Design = new();
     public LoadingShield Shield = null!;
 
-    public AdsFixture(AdsSettings? settings = null, AdViewer viewer = AdViewer.Automatic)
+    /// <param name="wrap">Puts another ad platform over the local one (a test's double).</param>
+    public AdsFixture(AdsSettings? settings = null, AdViewer viewer = AdViewer.Automatic, Func<LocalAdMediation, IAdMediation>? wrap = null)
     {
         Screen = new TestAdScreen { Viewer = viewer };
         var catalogue = new SceneCatalogue().Add("GameManager", _ =>
@@ -28,13 +29,15 @@ internal sealed class AdsFixture : IDisposable
             shield.SetActive(false);
             manager.loadingShield = Shield = shield.AddComponent<LoadingShield>();
         }, startup: true);
-        T = new GameTestHost(catalogue, Step);
-        Platforms.AdsSettings = settings ?? new AdsSettings();
-        Platforms.AdScreen = Screen;
-        Platforms.DesignAnalytics = Design;
-        Network = NetworkReachability.ReachableViaLocalAreaNetwork;
         Mediation = new LocalAdMediation();
-        Platforms.AdMediation = Mediation;
+        T = new GameTestHost(catalogue, Step, platforms: new OutsidePlatforms
+        {
+            AdsSettings = settings ?? new AdsSettings(),
+            AdScreen = Screen,
+            DesignAnalytics = Design,
+            AdMediation = wrap is null ? Mediation : wrap(Mediation),
+        }, modules: wrap is null ? null : [Mediation]); // a wrapped local platform still takes its frames
+        Network = NetworkReachability.ReachableViaLocalAreaNetwork;
         T.Host.Start();
         T.Frames(1);
         Adjust.Instance!.Init();
@@ -45,7 +48,7 @@ internal sealed class AdsFixture : IDisposable
     /// <summary>What the device reports, whatever the machine's own interfaces say.</summary>
     public NetworkReachability Network
     {
-        set => DeviceFacts.For(T.Host).NetworkOverride = value;
+        set => T.Host.Module<DeviceFacts>().NetworkOverride = value;
     }
 
     /// <summary>The toasts shown so far, in order.</summary>
@@ -73,7 +76,7 @@ internal sealed class AdsFixture : IDisposable
     public void TapClose()
     {
         var input = new ScriptedInputSource();
-        InputSystem.For(T.Host).Source = input;
+        T.Host.Module<InputSystem>().Source = input;
         var at = Screen.CloseButton!.GetComponent<Image>()!.ScreenQuad.Center;
         input.Enqueue(InputEvent.Down(at));
         input.Enqueue(InputEvent.Up(at));

@@ -68,10 +68,9 @@ public sealed class AnalyticsTests
     [Fact]
     public void Attribution_tracks_nothing_before_init_then_tracks_by_token_and_hands_the_advertising_id_to_analytics()
     {
-        using var t = new GameTestHost(new Velkor.Engine.SceneCatalogue());
         var attribution = new RecordingAttribution { Adid = "ad-id-1" };
         var analytics = new LocalAnalyticsPlatform();
-        (Platforms.Attribution, Platforms.Analytics) = (attribution, analytics);
+        using var t = new GameTestHost(new Velkor.Engine.SceneCatalogue(), platforms: new OutsidePlatforms { Attribution = attribution, Analytics = analytics });
 
         Adjust.TrackEvent(Adjust.RwClicked);
         Adjust.TrackEvent(Adjust.RwShown, "place", "x");
@@ -94,10 +93,9 @@ public sealed class AnalyticsTests
     [InlineData(null)]
     public void An_empty_advertising_id_leaves_the_user_id_alone(string? adid)
     {
-        using var t = new GameTestHost(new Velkor.Engine.SceneCatalogue());
         var analytics = new LocalAnalyticsPlatform();
+        using var t = new GameTestHost(new Velkor.Engine.SceneCatalogue(), platforms: new OutsidePlatforms { Attribution = new RecordingAttribution { Adid = adid }, Analytics = analytics });
         analytics.SetUserId("earlier");
-        (Platforms.Attribution, Platforms.Analytics) = (new RecordingAttribution { Adid = adid }, analytics);
         Adjust.Instance!.Init();
         Assert.Equal("earlier", analytics.UserId);
     }

@@ -14,13 +14,15 @@ internal sealed class BootedGame : IDisposable
 
     public BootedGame(double checkDelay = 0.25, string? dataDirectory = null, LocalRemoteConfig? remoteConfig = null)
     {
-        T = new GameTestHost(BuildScenes.Create(), dataDirectory: dataDirectory);
         Analytics = new LocalAnalyticsPlatform { Delay = checkDelay };
-        Platforms.Analytics = Analytics;
-        Platforms.DesignAnalytics = Design;
-        Platforms.Attribution = Attribution;
-        Platforms.AdMediation = Mediation;
-        if (remoteConfig is not null) Platforms.RemoteConfig = remoteConfig;
+        T = new GameTestHost(BuildScenes.Create(), dataDirectory: dataDirectory, platforms: new OutsidePlatforms
+        {
+            Analytics = Analytics,
+            DesignAnalytics = Design,
+            Attribution = Attribution,
+            AdMediation = Mediation,
+            RemoteConfig = remoteConfig ?? new LocalRemoteConfig(),
+        });
         EventManager.Instance!.Subscribe(EventType.ConfigsLoaded, _ => ConfigsLoaded.Add(Now));
         T.Host.Start();
     }
@@ -38,7 +40,7 @@ internal sealed class BootedGame : IDisposable
     public void Press(KeyCode key)
     {
         var input = new ScriptedInputSource();
-        InputSystem.For(T.Host).Source = input;
+        T.Host.Module<InputSystem>().Source = input;
         input.Enqueue(InputEvent.Press(key));
         T.Frames(1);
     }

@@ -105,9 +105,7 @@ public sealed class RewardedAndBannerTests
     [Fact]
     public void A_video_that_goes_between_the_test_and_the_show_ends_the_request_as_not_ready()
     {
-        using var f = new AdsFixture();
-        var vanishing = new VanishingVideoMediation(f.Mediation);
-        Platforms.AdMediation = vanishing;
+        using var f = new AdsFixture(wrap: local => new VanishingVideoMediation(local));
         var ads = f.StartAdsAt(1);
         f.RunFor(2);
         var outcomes = new List<RewardedVideoState>();
@@ -147,7 +145,7 @@ public sealed class RewardedAndBannerTests
         f.StartAdsAt(1);
         f.RunFor(2);
         Assert.Equal(["ad_bn_load_failed"], f.TakeLogged().Where(e => e.StartsWith("ad_bn", StringComparison.Ordinal)));
-        Platforms.AdsSettings = Platforms.AdsSettings with { Fill = 1 };
+        f.Mediation.Settings = f.Mediation.Settings with { Fill = 1 };
 
         f.RunFor(Ads.BannerRetryDelay + 2);
 

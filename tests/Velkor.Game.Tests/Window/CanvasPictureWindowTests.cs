@@ -31,9 +31,8 @@ public sealed partial class CanvasPictureWindowTests : IDisposable
             var window = WindowPlatform.TryOpen(options, out string? why, vsync: false);
             Assert.True(window is not null, why);
             using var host = new EngineHost(options, new SceneCatalogue(), window);
-            Graphics.Install(host);
             var painter = new UiRaylibPainter(host.Log);
-            PlatformServices.Install(host, new PlatformBackends { Painter = painter, ScreenSize = UiRaylibPainter.ScreenSize });
+            EngineModules.Install(host, new PlatformBackends { Painter = painter, ScreenSize = UiRaylibPainter.ScreenSize });
             var (panel, label) = BuildCanvas();
 
             host.RunFrame();

@@ -1,0 +1,22 @@
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>
+/// Every module of the game's host, in one list: the engine's (see <see cref="EngineModules"/>),
+/// then, at frame start, the players of the frame's input (the autopilot) and the outside
+/// platforms' stand-ins (their completions arrive), and, on the quit path, the report's figures.
+/// </summary>
+public static class GameModules
+{
+    /// <param name="players">Modules that act at frame start before the platforms (the autopilot).</param>
+    public static void Install(EngineHost host, OutsidePlatforms? platforms = null, PlatformBackends? backends = null, IEnumerable<object>? players = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        platforms ??= new OutsidePlatforms();
+        List<object> game = [.. players ?? []];
+        game.AddRange(platforms.Modules());
+        game.Add(new GameReport());
+        EngineModules.Install(host, backends, game);
+    }
+}
