@@ -6,17 +6,19 @@ namespace Velkor;
 /// <summary>Command line to host: parses, builds the host the options ask for, runs it, returns the exit code.</summary>
 public static class Launcher
 {
-    public static int Run(string[] args, TextWriter? errors = null)
+    /// <param name="scenes">The scene catalogue for a start-up scene name (null: the boot scene); by default the build's own.</param>
+    public static int Run(string[] args, TextWriter? errors = null, Func<string?, SceneCatalogue>? scenes = null)
     {
         errors ??= Console.Error;
+        scenes ??= BuildScenes.Create;
         var commandLine = new HostCommandLine("Velkor: a one-thumb arena brawler.");
         var sceneOption = new System.CommandLine.Option<string?>("--scene") { Description = "Load this scene first (development; default GameManager)." };
         sceneOption.Validators.Add(r =>
         {
             string? name = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
-            var scenes = BuildScenes.Create();
-            if (name is not null && !scenes.Contains(name))
-                r.AddError($"--scene must name a scene of the build ({string.Join(", ", scenes.Names)}), not '{name}'.");
+            var catalogue = scenes(null);
+            if (name is not null && !catalogue.Contains(name))
+                r.AddError($"--scene must name a scene of the build ({string.Join(", ", catalogue.Names)}), not '{name}'.");
         });
         commandLine.Command.Options.Add(sceneOption);
         var analyticsStatus = new System.CommandLine.Option<string?>("--analytics-status")
@@ -76,7 +78,7 @@ public static class Launcher
                 return ExitCodes.NoDisplay;
             }
         }
-        using var host = new EngineHost(options, BuildScenes.Create(startScene), window);
+        using var host = new EngineHost(options, scenes(startScene), window);
         // Headless, nobody watches the test ads, so they close themselves; in a window a person closes them.
         var platforms = serviceOptions.CreatePlatforms(parsed, host.DataDirectory, status, window is null ? AdViewer.Automatic : AdViewer.Person,
             message => host.Log.Write(LogLevel.Warning, message));

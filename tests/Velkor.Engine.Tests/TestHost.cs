@@ -5,9 +5,10 @@ namespace Velkor.Engine.Tests;
 /// <summary>A headless host on a stepped clock of 1/60 s with the engine's modules, and a scene catalogue a test can fill.</summary>
 internal static class TestHost
 {
-    public static EngineHost Create(SceneCatalogue? catalogue = null, double step = 1.0 / 60.0, List<LogEntry>? log = null, PlatformBackends? backends = null, IEnumerable<object>? modules = null)
+    public static EngineHost Create(SceneCatalogue? catalogue = null, double step = 1.0 / 60.0, List<LogEntry>? log = null, PlatformBackends? backends = null,
+        IEnumerable<object>? modules = null, IHostPlatform? platform = null)
     {
-        var host = new EngineHost(new HostOptions { Step = step }, catalogue ?? new SceneCatalogue());
+        var host = new EngineHost(new HostOptions { Step = step }, catalogue ?? new SceneCatalogue(), platform);
         if (log is not null) host.Log.AddSink(log.Add);
         EngineModules.Install(host, backends, modules);
         return host;

@@ -1,3 +1,4 @@
+using Velkor.Dev;
 using Velkor.Engine;
 
 namespace Velkor.Game.Tests;
@@ -23,7 +24,7 @@ public sealed class InputScriptOptionTests : IDisposable
     {
         string script = Path.Combine(_dir, "s.jsonl");
         File.WriteAllText(script, ClickAndSlide);
-        int code = Launcher.Run(["--headless", "--scene", UiCheckScene.Name, "--frames", "50", "--input-script", script, "--data-dir", _dir], new StringWriter());
+        int code = Launcher.Run(["--headless", "--scene", UiCheckScene.Name, "--frames", "50", "--input-script", script, "--data-dir", _dir], new StringWriter(), DevScenes.Create);
         Assert.Equal(ExitCodes.Ok, code);
         string log = File.ReadAllText(Path.Combine(_dir, "velkor.log"));
         Assert.Contains("UiCheck: button clicked (1)", log);

@@ -48,7 +48,7 @@ public sealed class FrameIdleScenario : IScenario
 
     private sealed class EmptyUpdate : Behaviour
     {
-        protected internal override void Update() { }
+        protected override void Update() { }
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Velkor.Probes;
 using Velkor.Engine;
 
 namespace Velkor.Bench.Scenarios;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using Velkor.Probes;
 using Velkor.Engine;
 using Velkor.Engine.Backends.Raylib;
 
@@ -45,7 +46,8 @@ internal sealed class RenderArena : IScenario
             Console.Error.WriteLine($"{Name}: {why}");
             Environment.Exit(ExitCodes.NoDisplay);
         }
-        using var host = new EngineHost(options, new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)), window);
+        var recording = new RecordingPlatform(window);
+        using var host = new EngineHost(options, new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)), recording);
         EngineModules.Install(host, gameModules: [new RendererCanvasProbe()]);
         var world = host.Module<RenderWorld>();
         host.Time.targetFrameRate = -1;
@@ -54,8 +56,12 @@ internal sealed class RenderArena : IScenario
         for (int i = 0; i < warmup; i++) host.RunFrame();
 
         // The fastest form of the same picture: what a frame of the scene drew, baked once.
-        var baked = Bake(world.SnapshotDraws());
-        var shadows = world.SnapshotShadows().ToArray();
+        var recorder = recording.Renderer!;
+        recorder.Recording = true;
+        host.RunFrame();
+        recorder.Recording = false;
+        var baked = Bake(recorder.Draws);
+        var shadows = recorder.Shadows.ToArray();
         var camera = Camera.main!;
         var view = new RenderView(camera.transform.position, camera.transform.rotation, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane,
             camera.backgroundColor, Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)), new Color(0.75f, 0.72f, 0.68f), world.Settings.ambientSkyColor, world.Settings.ambientGroundColor);
@@ -138,7 +144,7 @@ internal sealed class RenderArena : IScenario
         host.RunFrame();
     }
 
-    private static List<(Mesh, RenderFlags)> Bake(List<(Mesh Mesh, Matrix4x4 World, Color Tint, RenderFlags Flags)> draws)
+    private static List<(Mesh, RenderFlags)> Bake(IReadOnlyList<(Mesh Mesh, Matrix4x4 World, Color Tint, RenderFlags Flags)> draws)
     {
         var baked = new List<(Mesh, RenderFlags)>();
         foreach (var flags in new[] { RenderFlags.Lit, RenderFlags.None, RenderFlags.Lit | RenderFlags.Transparent, RenderFlags.Transparent })

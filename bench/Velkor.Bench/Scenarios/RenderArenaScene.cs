@@ -128,7 +128,7 @@ internal sealed class Circler : Behaviour
     public Vector3 centre;
     public float radius = 2f, phase, speed = 1f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         phase += speed * Time.deltaTime;
         var p = centre + new Vector3(MathF.Cos(phase), 0, MathF.Sin(phase)) * radius;

@@ -274,6 +274,6 @@ public sealed class UiEventsScenario : IScenario
     {
         if (t.gameObject.GetComponent<Image>() is { } image) images.Add(image);
         if (t.gameObject.GetComponent<Text>() is { } text) texts.Add(text);
-        foreach (var child in t.ChildList) Collect(child, images, texts);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), images, texts);
     }
 }

@@ -8,7 +8,7 @@ namespace Velkor.Engine;
 /// How the engine sets up and steps a library world; the benchmark baseline steps its bare world
 /// the same way, so the two differ only by the engine's own layer.
 /// </summary>
-internal sealed class WorldStepper
+public sealed class WorldStepper
 {
     /// <summary>A step this long on one thread says the contact load is heavy (bodies thrown into each other, a crowd awake).</summary>
     private const double HeavyStepMs = 2.5;

@@ -123,23 +123,6 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
         if (++_framesDrawn % 600 == 0) _queue.Trim();
     }
 
-    /// <summary>
-    /// Every draw of the last collected frame as (mesh, world, tint, flags), static chunks
-    /// included: what a bench bakes into its fastest form of the same picture.
-    /// </summary>
-    internal List<(Mesh Mesh, Matrix4x4 World, Color Tint, RenderFlags Flags)> SnapshotDraws()
-    {
-        var draws = new List<(Mesh, Matrix4x4, Color, RenderFlags)>();
-        foreach (var (mesh, flags, _, _) in _static.Chunks) draws.Add((mesh, Matrix4x4.Identity, Color.white, flags));
-        foreach (var b in _queue.Buckets)
-            for (int i = 0; i < b.Count; i++)
-                draws.Add((b.Mesh, InstanceMatrix.Unpack(b.Items[i]), InstanceMatrix.TintOf(b.Items[i]), b.Flags));
-        return draws;
-    }
-
-    /// <summary>The blob shadows of the last collected frame.</summary>
-    internal IReadOnlyList<Vector4> SnapshotShadows() => [.. _queue.Shadows];
-
     private void Collect()
     {
         var frustum = _queue.Frustum;

@@ -45,8 +45,11 @@ public sealed class EventSystem
     /// <summary>The mouse cursor (pointer -1).</summary>
     public bool IsPointerOverGameObject() => IsPointerOverGameObject(-1);
 
-    /// <summary>Delivers this frame's touches. Runs once per frame, right after input is polled.</summary>
-    internal void Route(IReadOnlyList<Touch> touches)
+    /// <summary>
+    /// Delivers touches as this frame's pointer events to the raycast targets under them. The UI
+    /// calls it once per frame, right after input is polled.
+    /// </summary>
+    public void Route(IReadOnlyList<Touch> touches)
     {
         _overUi.Clear();
         for (int i = 0; i < touches.Count; i++)

@@ -61,6 +61,9 @@ public readonly record struct TextPaint(float FontSize, Color Color, TextAnchor 
 /// </summary>
 public interface IUiPainter
 {
+    /// <summary>Canvases shown from a picture of them instead of drawn element by element, since the painter began.</summary>
+    long CanvasesFromPicture => 0;
+
     void Begin(Vector2 screenSize);
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Velkor.Engine;
 /// the screen and routes this frame's pointers; in the draw step (order 100, after the 3-D
 /// world) it draws the canvases by sort order through its painter.
 /// </summary>
-public sealed class UiSystem : IInputStage, IDrawStage
+public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
 {
     /// <summary>Canvases draw after the 3-D world (order 0).</summary>
     public const int CanvasDrawOrder = 100;
@@ -206,5 +206,12 @@ public sealed class UiSystem : IInputStage, IDrawStage
         for (int i = components.Count - 1; i >= 0; i--)
             if (components[i] is Graphic { enabled: true, raycastTarget: true } g && Objects.IsAlive(g) && g.Hit(this, point)) return g;
         return null;
+    }
+
+    /// <summary>How much of the UI was shown from pictures: a still interface costs little to draw.</summary>
+    public void AddToReport(IDictionary<string, object?> report)
+    {
+        if (Painter.CanvasesFromPicture == 0) return;
+        report["ui"] = new Dictionary<string, object?> { ["canvases_from_picture"] = Painter.CanvasesFromPicture };
     }
 }

@@ -11,10 +11,5 @@ public static class BuildScenes
         .Add(SceneNames.GetSceneName(SceneID.Gameplay), GameplayScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Gameplay))
         .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Win))
         .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Lose))
-        .Add(RenderCheckScene.Name, RenderCheckScene.Build, startup: startup == RenderCheckScene.Name)
-        .Add(UiCheckScene.Name, UiCheckScene.Build, startup: startup == UiCheckScene.Name)
-        .Add(LookCheckScene.Name, LookCheckScene.Build, startup: startup == LookCheckScene.Name)
-        .Add(LookCheckScene.LineupName, LookCheckScene.BuildLineup, startup: startup == LookCheckScene.LineupName)
-        .Add(PlayerTestScene.Name, PlayerTestScene.Build, startup: startup == PlayerTestScene.Name)
-        .AddOverlayChecks(startup);
+        .Add(PlayerTestScene.Name, PlayerTestScene.Build, startup: startup == PlayerTestScene.Name);
 }

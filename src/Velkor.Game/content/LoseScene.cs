@@ -10,7 +10,7 @@ public static class LoseScene
 
     public static void Build(EngineScene scene) => Create();
 
-    internal static Lose Create()
+    public static Lose Create()
     {
         var root = ResultScreen.Root(SceneNames.GetSceneName(SceneID.Lose));
         ResultScreen.Backdrop(root, Ember);

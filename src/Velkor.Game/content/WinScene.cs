@@ -10,7 +10,7 @@ public static class WinScene
 
     public static void Build(EngineScene scene) => Create();
 
-    internal static Win Create()
+    public static Win Create()
     {
         var root = ResultScreen.Root(SceneNames.GetSceneName(SceneID.Win));
         var image = ResultScreen.Backdrop(root, Violet);

@@ -17,8 +17,5 @@ public sealed class DeadState : CharacterState
 
     public override void OnExitState() { }
 
-    /// <summary>For tests: how many handlers listen.</summary>
-    internal static int SubscriberCount => OnDead?.GetInvocationList().Length ?? 0;
-
     internal static void ResetSubscribers() => OnDead = null;
 }

@@ -36,7 +36,8 @@ public sealed class GameplayUI : Behaviour
     /// <summary>Shows the enemies left over the total and moves the bar to the share killed.</summary>
     public void UpdateEnemyKilled(Level level) => ShowCount(level.KilledEnemy, level.EnemyNumber);
 
-    internal void ShowCount(int killedEnemy, int enemyNumber)
+    /// <summary>Shows <paramref name="enemyNumber"/> − <paramref name="killedEnemy"/> left of <paramref name="enemyNumber"/>.</summary>
+    public void ShowCount(int killedEnemy, int enemyNumber)
     {
         int remaining = enemyNumber - killedEnemy;
         enemyNumberTxt.text = string.Create(CultureInfo.InvariantCulture, $"{remaining}/{enemyNumber}");

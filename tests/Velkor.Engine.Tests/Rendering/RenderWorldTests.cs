@@ -1,14 +1,18 @@
 using System.Numerics;
+using Velkor.Probes;
 
 namespace Velkor.Engine.Tests.Rendering;
 
 public sealed class RenderWorldTests : IDisposable
 {
-    private readonly EngineHost _host = TestHost.Create(modules: [new Outline()]);
+    private readonly RecordingPlatform _platform = new(new HeadlessPlatform(1.0 / 60.0));
+    private readonly EngineHost _host;
     private readonly RenderWorld _world;
 
     public RenderWorldTests()
     {
+        _host = TestHost.Create(platform: _platform, modules: [new Outline()]);
+        _platform.Renderer!.Recording = true;
         _world = _host.Module<RenderWorld>();
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 0, -20);
@@ -66,7 +70,7 @@ public sealed class RenderWorldTests : IDisposable
         cube.mesh = PrimitiveMeshes.UnitSphere;                           // a new mesh
         other.material = new Material(new Color(0, 1, 0, 0.5f));      // a new, see-through material
         _host.RunFrame();
-        var draws = _world.SnapshotDraws();
+        var draws = _platform.Renderer!.Draws;
         var moved = Assert.Single(draws, d => d.Mesh == PrimitiveMeshes.UnitSphere);
         Assert.Equal(new Vector3(0, 3, 0), moved.World.Translation);
         var tinted = Assert.Single(draws, d => d.Mesh == PrimitiveMeshes.Cube);
@@ -75,7 +79,7 @@ public sealed class RenderWorldTests : IDisposable
 
         other.isStatic = true;                                        // merged into the scenery now
         _host.RunFrame();
-        Assert.DoesNotContain(_world.SnapshotDraws(), d => d.Mesh == PrimitiveMeshes.Cube && d.World != Matrix4x4.Identity);
+        Assert.DoesNotContain(_platform.Renderer!.Draws, d => d.Mesh == PrimitiveMeshes.Cube && d.World != Matrix4x4.Identity);
     }
 
     [Fact]
@@ -99,7 +103,7 @@ public sealed class RenderWorldTests : IDisposable
         var high = new GameObject("High").AddComponent<BlobShadow>();
         high.transform.position = new Vector3(2, 3, 0);
         _host.RunFrame();
-        var shadows = _world.SnapshotShadows();
+        var shadows = _platform.Renderer!.Shadows;
         Assert.Equal(2, shadows.Count);
         Assert.All(shadows, s => Assert.Equal(0f, s.Y));
         Assert.True(shadows[1].W < shadows[0].W);

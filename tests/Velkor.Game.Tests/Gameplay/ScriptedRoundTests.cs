@@ -157,6 +157,11 @@ public sealed class ScriptedRoundTests
         f.Lift();
     }
 
+    /// <summary>How many handlers listen to the death notification (its event's backing field).</summary>
+    private static int DeathListeners() =>
+        (typeof(DeadState).GetField(nameof(DeadState.OnDead), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
+            .GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+
     private static void Fresh(FieldFixture f, Gameplay old)
     {
         Assert.Equal(["Gameplay"], f.Visible);
@@ -165,7 +170,7 @@ public sealed class ScriptedRoundTests
         Assert.NotSame(old, field);
         Assert.Equal(GameState.None, field.GameState);
         Assert.Equal(0, field.CurrentLevel!.KilledEnemy);
-        Assert.Equal(1, DeadState.SubscriberCount);
+        Assert.Equal(1, DeathListeners());
         Assert.Equal("2/2", GameplayUI.Instance!.enemyNumberTxt.text);
     }
 

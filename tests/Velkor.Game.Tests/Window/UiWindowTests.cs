@@ -1,3 +1,4 @@
+using Velkor.Dev;
 using System.Diagnostics;
 using Velkor.Engine;
 
@@ -17,13 +18,14 @@ internal sealed class WindowWithToolFactAttribute : FactAttribute
 internal static class WindowRun
 {
     /// <summary>
-    /// Runs a shell script (with $GAME set to the game's command) on the test display; returns
+    /// Runs a shell script (with $GAME set to the development build's command: the game with its
+    /// check scenes) on the test display; returns
     /// the exit code and everything printed.
     /// </summary>
     public static (int code, string output) Shell(string script, string workDir, TimeSpan timeout)
     {
         string file = Path.Combine(workDir, "run.sh");
-        File.WriteAllText(file, "set -u\nGAME=\"dotnet " + Path.Combine(AppContext.BaseDirectory, "Velkor.dll") + "\"\n" + script);
+        File.WriteAllText(file, "set -u\nGAME=\"dotnet " + Path.Combine(AppContext.BaseDirectory, "Velkor.Dev.dll") + "\"\n" + script);
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
         start.ArgumentList.Add(file);
         start.Environment["DISPLAY"] = TestDisplay.Reachable;

@@ -1,3 +1,4 @@
+using Velkor.Dev;
 using System.Diagnostics;
 using System.Text.Json;
 using Velkor.Engine;
@@ -14,6 +15,9 @@ public sealed class WindowTests : IDisposable
     public const string Name = "Window";
 
     private static readonly string Game = Path.Combine(AppContext.BaseDirectory, "Velkor.dll");
+
+    /// <summary>The development build: the game with the check scenes.</summary>
+    private static readonly string DevGame = Path.Combine(AppContext.BaseDirectory, "Velkor.Dev.dll");
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
     private readonly string _dir = Directory.CreateTempSubdirectory("velkor-window-").FullName;
 
@@ -27,7 +31,7 @@ public sealed class WindowTests : IDisposable
         File.Delete(shot);
         string data = Path.Combine(_dir, "data");
         string[] args = ["--scene", "RenderCheck", "--frames", "40", "--screenshot", $"30:{shot}", "--screenshot", "35:/late.png", "--data-dir", data];
-        var run = Start(Dotnet, [Game, .. args], TestDisplay.Reachable);
+        var run = Start(Dotnet, [DevGame, .. args], TestDisplay.Reachable);
         var (code, errors) = Finish(run, TimeSpan.FromSeconds(90));
         Assert.True(code == 0, $"exit code {code}: {errors}");
 
@@ -61,7 +65,7 @@ public sealed class WindowTests : IDisposable
         File.WriteAllText(script, "{\"frame\": 120, \"event\": \"key\", \"key\": \"F10\"}\n");
         // The first video is loaded a second or so after the ads start.
         string[] args = ["--frames", "220", "--input-script", script, "--screenshot", $"210:{shot}", "--data-dir", data];
-        var run = Start(Dotnet, [Game, .. args], TestDisplay.Reachable);
+        var run = Start(Dotnet, [DevGame, .. args], TestDisplay.Reachable);
         var (code, errors) = Finish(run, TimeSpan.FromSeconds(90));
         Assert.True(code == 0, $"exit code {code}: {errors}");
 
@@ -107,7 +111,7 @@ public sealed class WindowTests : IDisposable
     {
         string display = TestDisplay.Reachable;
         string report = Path.Combine(_dir, "report.json");
-        var run = Start(Dotnet, [Game, "--scene", "RenderCheck", "--report", report, "--data-dir", _dir], display);
+        var run = Start(Dotnet, [DevGame, "--scene", "RenderCheck", "--report", report, "--data-dir", _dir], display);
         var stderr = new System.Collections.Concurrent.BlockingCollection<string>();
         run.ErrorDataReceived += (_, e) =>
         {

@@ -42,10 +42,9 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     /// <summary>The window's size in pixels, for the UI's screen.</summary>
     public static Vector2 ScreenSize() => new(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
 
-    /// <summary>Whether still canvases may be shown from a picture; off, every canvas is drawn element by element (benches compare the two).</summary>
+    /// <summary>Whether still canvases may be shown from a picture; off, every canvas is drawn element by element.</summary>
     public bool Pictures { get; set; } = true;
 
-    /// <summary>How many canvases were shown from their picture since the painter began (for tests and benches).</summary>
     public long CanvasesFromPicture { get; private set; }
 
     public void Begin(Vector2 screenSize)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkor.Engine;
 
-namespace Velkor;
+namespace Velkor.Dev;
 
 /// <summary>
 /// A development scene that shows the window draws: a red cube at the centre on a grey floor

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkor.Engine;
 
-namespace Velkor;
+namespace Velkor.Dev;
 
 /// <summary>
 /// A development scene for the game's look: the arena with every skin and weapon, breakable

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velkor.Engine;
 
-namespace Velkor;
+namespace Velkor.Dev;
 
 /// <summary>
 /// A development scene for the UI: a title, a button that counts its clicks, a slider with its

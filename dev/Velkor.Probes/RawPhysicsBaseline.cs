@@ -3,8 +3,10 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Velkor.Engine;
 
-namespace Velkor.Engine;
+namespace Velkor.Probes;
 
 /// <summary>
 /// A bare library world with none of the engine's layer (no objects, transforms, triggers or
@@ -33,9 +35,9 @@ public sealed class RawPhysicsBaseline : IDisposable
         int id = Add(new BoxShape(size), position, MotionType.Dynamic);
         var body = _bodies[id];
         body.SetMassInertia(1f);
-        float dt = PhysicsWorld.Step;
+        float dt = 1f / 60f; // the engine's fixed step
         body.Damping = (0f, 0.05f * dt / (1 + 0.05f * dt));
-        body.ApplyImpulse(impulse.ToJ());
+        body.ApplyImpulse(J(impulse));
         return id;
     }
 
@@ -56,9 +58,9 @@ public sealed class RawPhysicsBaseline : IDisposable
         b.MotionType = MotionType.Dynamic;
     }
 
-    public void SetVelocity(int body, Vector3 velocity) => _bodies[body].Velocity = velocity.ToJ();
+    public void SetVelocity(int body, Vector3 velocity) => _bodies[body].Velocity = J(velocity);
 
-    public Vector3 PositionOf(int body) => _bodies[body].Position.ToNumerics();
+    public Vector3 PositionOf(int body) => N(_bodies[body].Position);
 
     public void Step(float dt, int multithreadAboveAwakeBodies = 3000) => _stepper.Step(_world, dt, multithreadAboveAwakeBodies);
 
@@ -79,11 +81,15 @@ public sealed class RawPhysicsBaseline : IDisposable
         var body = _world.CreateRigidBody();
         _stepper.NoteBodyAdded();
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        body.Position = position.ToJ();
+        body.Position = J(position);
         body.MotionType = motion;
         body.Friction = 0.4f;
         if (motion != MotionType.Dynamic) body.AffectedByGravity = false;
         _bodies.Add(body);
         return _bodies.Count - 1;
     }
+
+    private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    private static Vector3 N(in JVector v) => new(v.X, v.Y, v.Z);
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Velkor.Engine;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Velkor.Engine.Backends.Raylib;
+namespace Velkor.Probes;
 
 using Color = Raylib_cs.Color;
 
@@ -10,7 +11,7 @@ using Color = Raylib_cs.Color;
 /// A stand-in for the in-game overlay canvas (counter, joystick, labels) drawn with the same
 /// kind of 2-D calls the UI draws, so whole-frame benches pay for it. Not used by the game.
 /// </summary>
-internal sealed class RendererCanvasProbe : IDrawStage
+public sealed class RendererCanvasProbe : IDrawStage
 {
     public int DrawOrder => 100;
 

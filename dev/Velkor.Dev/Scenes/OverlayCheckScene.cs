@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkor.Engine;
 
-namespace Velkor;
+namespace Velkor.Dev;
 
 /// <summary>
 /// Development scenes that show the in-game overlay and the result screens over the render
