@@ -62,7 +62,7 @@ public sealed class ModelFileTests
         foreach (var part in main.Parts)
         {
             var own = Cells(model.Parts.Single(p => p.Name == part.Name));
-            if (part.Name != HumanoidClips.Head)
+            if (part.Name != FighterClips.Head)
                 Assert.Equal(Cells(part), own);
             else
                 Assert.Subset(own.ToHashSet(), Cells(part).Where(c => c.Y < part.Pivot.Y + 4).ToHashSet());
