@@ -21,6 +21,14 @@ public static class Time
         get => State.timeScale;
         set => State.timeScale = value;
     }
+
+    /// <summary>True while something holds game time still.</summary>
+    public static bool isHeld => State.IsHeld;
+
+    /// <summary>Holds game time still until <paramref name="holder"/> lets go (see <see cref="TimeState.Hold"/>).</summary>
+    public static void Hold(object holder) => State.Hold(holder);
+
+    public static void Release(object holder) => State.Release(holder);
 }
 
 /// <summary>Application-wide settings and requests.</summary>

@@ -9,6 +9,7 @@ public sealed class TimeState
     /// <summary>Frames longer than this are cut, so a stall never runs a burst of catch-up steps.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
+    private readonly List<object> _holders = [];
     private float _timeScale = 1f;
     private double _lastRealTime;
 
@@ -41,6 +42,23 @@ public sealed class TimeState
         }
     }
 
+    /// <summary>True while anything holds game time still (see <see cref="Hold"/>).</summary>
+    public bool IsHeld => _holders.Count > 0;
+
+    /// <summary>
+    /// Holds game time still from the next frame on, whatever <see cref="timeScale"/> says, until
+    /// <paramref name="holder"/> lets go; any number may hold it at once (a hit-stop inside a
+    /// pause), and holding twice with the same holder counts once. Real time runs on.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_holders.Contains(holder)) _holders.Add(holder);
+    }
+
+    /// <summary>Lets go of game time; it runs again once nothing holds it.</summary>
+    public void Release(object holder) => _holders.Remove(holder);
+
     internal void BeginFrame()
     {
         Clock.Tick();
@@ -50,7 +68,7 @@ public sealed class TimeState
         bool firstMeasured = frameCount == 1;
         _lastRealTime = now;
         unscaledDeltaTime = Math.Min(raw, MaximumDeltaTime);
-        deltaTime = unscaledDeltaTime * _timeScale;
+        deltaTime = IsHeld ? 0f : unscaledDeltaTime * _timeScale;
         // The first measured frame seeds the average, so it does not creep up from zero.
         smoothDeltaTime = frameCount == 0 || firstMeasured ? deltaTime : smoothDeltaTime + (deltaTime - smoothDeltaTime) * 0.2f;
         unscaledTime += unscaledDeltaTime;
