@@ -44,6 +44,13 @@ public sealed class ParticleSystem : Behaviour, IRenderFeeder
     public float endSize = 0.02f;
     public Color startColor = Color.white;
     public Color endColor = Color.white.WithAlpha(0f);
+
+    /// <summary>
+    /// When set, each particle starts in one of these colours, taken in turn, and ends in the same
+    /// colour at <see cref="endColor"/>'s alpha (a burst in a body's own colours); else all start in
+    /// <see cref="startColor"/> and end in <see cref="endColor"/>.
+    /// </summary>
+    public Color[]? palette;
     public ParticleShape shape = ParticleShape.Cube;
     public int maxParticles = 500;
 
@@ -54,10 +61,11 @@ public sealed class ParticleSystem : Behaviour, IRenderFeeder
     {
         public Vector3 Position, Velocity, Spin;
         public float Age, Life;
+        public Color Start, End;
     }
 
     [NonSerialized] private Particle[] _particles = [];
-    [NonSerialized] private int _count;
+    [NonSerialized] private int _count, _nextColor;
     [NonSerialized] private float _cycleTime, _emitDebt;
     [NonSerialized] private bool _playing;
     [NonSerialized] private System.Random? _random;
@@ -101,6 +109,13 @@ public sealed class ParticleSystem : Behaviour, IRenderFeeder
                 Spin = new Vector3((float)_random.NextDouble(), (float)_random.NextDouble(), (float)_random.NextDouble()) * 720f - new Vector3(360f),
                 Life = startLifetime * (0.75f + 0.25f * (float)_random.NextDouble()),
             };
+            ref var fresh = ref _particles[_count - 1];
+            if (palette is { Length: > 0 } colours)
+            {
+                fresh.Start = colours[_nextColor++ % colours.Length];
+                fresh.End = fresh.Start.WithAlpha(endColor.a);
+            }
+            else (fresh.Start, fresh.End) = (startColor, endColor);
         }
     }
 
@@ -156,7 +171,7 @@ public sealed class ParticleSystem : Behaviour, IRenderFeeder
         if (_count == 0) return;
         bool cube = shape == ParticleShape.Cube;
         var mesh = cube ? PrimitiveMeshes.Cube : PrimitiveMeshes.Quad;
-        bool fades = startColor.a < 0.999f || endColor.a < 0.999f;
+        bool fades = (palette is { Length: > 0 } ? 1f : startColor.a) < 0.999f || endColor.a < 0.999f;
         var flags = (cube ? RenderFlags.Lit : RenderFlags.None) | (fades ? RenderFlags.Transparent : RenderFlags.None);
         // Quads face the camera: turned so their up (the quad's normal) points back at it.
         var facing = Camera.main is { } cam ? cam.transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f) : Quaternion.Identity;
@@ -168,7 +183,7 @@ public sealed class ParticleSystem : Behaviour, IRenderFeeder
             if (size <= 0) continue;
             var rotation = cube ? EulerAngles.ToQuaternion(p.Spin * p.Age) : facing;
             var world = Matrix4x4.CreateScale(cube ? size : size * 0.5f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(p.Position);
-            queue.Add(mesh, world, Color.Lerp(startColor, endColor, u), flags);
+            queue.Add(mesh, world, Color.Lerp(p.Start, p.End, u), flags);
         }
     }
 }
