@@ -11,7 +11,10 @@ public sealed class Material
         this.lit = lit;
     }
 
-    /// <summary>Multiplies the mesh's vertex colours; alpha below 1 draws the surface see-through.</summary>
+    /// <summary>
+    /// Multiplies the mesh's vertex colours; alpha below 1 draws the surface see-through. Channels
+    /// above 1 brighten the surface toward white (a flash); the result is clamped when drawn.
+    /// </summary>
     public Color color = Color.white;
 
     /// <summary>Lit by the directional light and the ambient; unlit shows the colour as it is.</summary>

@@ -35,7 +35,7 @@ internal sealed unsafe class DeviceShader
 {
     public readonly Shader Shader;
     public RlMaterial Material;
-    public readonly int LightDir, LightColor, AmbientSky, AmbientGround, Lit, FogColor, FogRange, EyePos, Strength;
+    public readonly int LightDir, LightColor, AmbientSky, AmbientGround, Lit, FogColor, FogRange, EyePos, Strength, Tint;
 
     public DeviceShader(string vertex, string fragment, bool instanced)
     {
@@ -51,6 +51,7 @@ internal sealed unsafe class DeviceShader
         FogRange = RaylibApi.GetShaderLocation(Shader, "fogRange");
         EyePos = RaylibApi.GetShaderLocation(Shader, "eyePos");
         Strength = RaylibApi.GetShaderLocation(Shader, "strength");
+        Tint = RaylibApi.GetShaderLocation(Shader, "tint");
         Material = RaylibApi.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -72,10 +73,11 @@ internal sealed unsafe class DeviceShader
         if (location >= 0) RaylibApi.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
     }
 
-    public void SetTint(Engine.Color tint) =>
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(
-            (byte)Math.Clamp(tint.r * 255f + 0.5f, 0, 255), (byte)Math.Clamp(tint.g * 255f + 0.5f, 0, 255),
-            (byte)Math.Clamp(tint.b * 255f + 0.5f, 0, 255), (byte)Math.Clamp(tint.a * 255f + 0.5f, 0, 255));
+    /// <summary>The tint as floats, as the instanced path carries it: channels above 1 brighten toward white.</summary>
+    public void SetTint(Engine.Color tint)
+    {
+        if (Tint >= 0) RaylibApi.SetShaderValue(Shader, Tint, new Vector4(tint.r, tint.g, tint.b, tint.a), ShaderUniformDataType.Vec4);
+    }
 
     public void Unload()
     {

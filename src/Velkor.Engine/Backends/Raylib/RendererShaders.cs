@@ -35,13 +35,13 @@ internal static class RendererShaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform vec4 colDiffuse;
+        uniform vec4 tint;
         out vec3 worldPos;
         out vec4 color;
         void main()
         {
             worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            color = vertexColor * colDiffuse;
+            color = vertexColor * tint;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
