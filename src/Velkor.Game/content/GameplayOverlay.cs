@@ -18,6 +18,10 @@ public static class GameplayOverlay
 
     public static readonly Color Panel = new(0.05f, 0.06f, 0.1f, 0.5f);
 
+    /// <summary>The enemies' icon, and the colour of a gain.</summary>
+    public static readonly Color EnemyRed = Color.FromRgb(0xFF5A4E);
+    public static readonly Color Gain = Color.FromRgb(0x9CFF6E);
+
     /// <summary>
     /// The overlay under the playing field's root. It is built inactive and switched on last, so
     /// that its creation finds every part in place also when it is made outside a scene load.
@@ -29,14 +33,24 @@ public static class GameplayOverlay
         overlay.AddComponent<Canvas>().sortingOrder = 5;
 
         BuildJoystick(overlay);
+        BuildFirstTouchPrompt(overlay);
 
+        // Enemies left of all: a horned head by the count, so it never reads as health.
         var counter = UiBuild.Child(overlay, "EnemyCounter");
-        UiBuild.Place(counter, new Vector2(0.5f, 1f), new Vector2(340, 130), new Vector2(0, -150));
+        UiBuild.Place(counter, new Vector2(0.5f, 1f), new Vector2(400, 130), new Vector2(0, -150));
         var pill = UiBuild.Image(counter, Panel, ImageShape.RoundedRectangle);
         pill.cornerRadius = 65;
         pill.raycastTarget = false;
+        var icon = UiBuild.Child(counter, "EnemyIcon");
+        UiBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(76, 0));
+        var iconImage = UiBuild.Image(icon, EnemyRed);
+        iconImage.texture = Icons.Enemy;
+        iconImage.raycastTarget = false;
         var count = UiBuild.Child(counter, "Text");
-        UiBuild.Stretch(count);
+        var countRect = UiBuild.Stretch(count);
+        // Insets of 120 on the left (the icon) and 24 on the right.
+        countRect.sizeDelta = new Vector2(-144, 0);
+        countRect.anchoredPosition = new Vector2(48, 0);
         var countLabel = UiBuild.Label(count, "0/0", 92, Color.white);
         countLabel.effectDistance = new Vector2(3, -3);
 
@@ -67,12 +81,72 @@ public static class GameplayOverlay
         var restartButton = restart.AddComponent<Button>();
 
         var ui = overlay.AddComponent<GameplayUI>();
+        ui.gainLabels = BuildGainLabels(overlay);
         ui.enemyNumberTxt = countLabel;
         ui.enemyRemainingSlider = slider;
         ui.restartBtn = restartButton;
         restartButton.onClick.AddListener(ui.OnRestartBtnClick);
         overlay.SetActive(true);
         return ui;
+    }
+
+    /// <summary>
+    /// Before the first touch: a hand that presses, drags and lets go in the joystick's area, over
+    /// the one line that says what that does.
+    /// </summary>
+    private static void BuildFirstTouchPrompt(GameObject overlay)
+    {
+        var prompt = UiBuild.Child(overlay, "FirstTouchPrompt", active: false);
+        UiBuild.Stretch(prompt);
+        var bottom = new Vector2(0.5f, 0f);
+
+        var ring = UiBuild.Child(prompt, "Ring");
+        var ringRect = UiBuild.Place(ring, bottom, new Vector2(BaseDiameter, BaseDiameter));
+        var ringImage = UiBuild.Image(ring, new Color(1, 1, 1, 0.55f), ImageShape.Ring);
+        ringImage.ringThickness = 14f;
+        ringImage.raycastTarget = false;
+        var knob = UiBuild.Child(ring, "Knob");
+        var knobRect = UiBuild.Place(knob, new Vector2(0.5f, 0.5f), new Vector2(KnobDiameter, KnobDiameter));
+        UiBuild.Image(knob, new Color(1, 1, 1, 0.8f), ImageShape.Circle).raycastTarget = false;
+
+        var hand = UiBuild.Child(prompt, "Hand");
+        var handRect = UiBuild.Place(hand, bottom, new Vector2(230, 230));
+        var handImage = UiBuild.Image(hand, Color.white);
+        handImage.texture = Icons.Hand;
+        handImage.raycastTarget = false;
+
+        var line = UiBuild.Child(prompt, "Words");
+        UiBuild.Place(line, bottom, new Vector2(860, 110), new Vector2(0, 230));
+        var pill = UiBuild.Image(line, Panel, ImageShape.RoundedRectangle);
+        pill.cornerRadius = 55;
+        pill.raycastTarget = false;
+        var words = UiBuild.Label(UiBuild.Child(line, "Text"), "Drag to move · Release to strike", 54, Color.white);
+        UiBuild.Stretch(words.gameObject);
+
+        var animation = prompt.AddComponent<FirstTouchPrompt>();
+        animation.hand = handRect;
+        animation.handImage = handImage;
+        animation.ring = ringRect;
+        animation.ringImage = ringImage;
+        animation.knob = knobRect;
+        prompt.SetActive(true);
+    }
+
+    /// <summary>The "+N" labels that rise over the player as it collects, hidden until used.</summary>
+    private static GainLabels BuildGainLabels(GameObject overlay)
+    {
+        var area = UiBuild.Child(overlay, "Gains", active: false);
+        UiBuild.Stretch(area);
+        var gains = area.AddComponent<GainLabels>();
+        for (int i = 0; i < 4; i++)
+        {
+            var label = UiBuild.Label(UiBuild.Child(area, $"Gain {i + 1}", active: false), "+1", 76, Gain);
+            UiBuild.Place(label.gameObject, new Vector2(0.5f, 0.5f), new Vector2(300, 110));
+            label.effectDistance = new Vector2(3, -3);
+            gains.labels.Add(label);
+        }
+        area.SetActive(true);
+        return gains;
     }
 
     /// <summary>

@@ -4,7 +4,8 @@ namespace Velkor;
 
 /// <summary>
 /// The playing field's physics setup. Which layers meet decides who senses and strikes whom:
-/// observers and hit areas see fighters' bodies and breakable items; collectors see pixel nodes;
+/// observers see fighters' bodies only, so breakable items are the player's to break; hit areas
+/// see fighters' bodies and breakable items; collectors see pixel nodes;
 /// nodes, coins and debris rest on the ground; pickups see fighters. A fighter's own triggers
 /// never see its own body: they share its kinematic rigid body, and one body's colliders never
 /// report each other.
@@ -15,17 +16,18 @@ public static class GameplayPhysics
     public const int Obstacle = 9;                  // walls and blocks: solid, and not floor
     public const int PixelNote = Layers.PixelNote;  // pixel nodes
     public const int Fighter = 11;                  // fighters' body capsules
-    public const int Sense = 12;                    // observers and hit areas
+    public const int Sense = 12;                    // hit areas
     public const int Collector = 13;                // pixel collectors
     public const int Item = 14;                     // breakable items, intact
     public const int Debris = 15;                   // their shattered pieces
     public const int Coin = 16;                     // coins
     public const int Pickup = 17;                   // weapon pickups
+    public const int Observe = 18;                  // observers
 
     private static readonly (int, string)[] Names =
     [
         (Ground, "Ground"), (Obstacle, "Obstacle"), (PixelNote, "PixelNote"), (Fighter, "Fighter"), (Sense, "Sense"),
-        (Collector, "Collector"), (Item, "Item"), (Debris, "Debris"), (Coin, "Coin"), (Pickup, "Pickup"),
+        (Collector, "Collector"), (Item, "Item"), (Debris, "Debris"), (Coin, "Coin"), (Pickup, "Pickup"), (Observe, "Observe"),
     ];
 
     private static readonly (int, int)[] Meetings =
@@ -34,6 +36,7 @@ public static class GameplayPhysics
         (Coin, Ground), (Coin, Obstacle), (Coin, Fighter),
         (Debris, Ground), (Debris, Obstacle), (Debris, Debris),
         (Sense, Fighter), (Sense, Item),
+        (Observe, Fighter),
         (Pickup, Fighter),
     ];
 

@@ -155,6 +155,7 @@ public static class GameplayScene
 
         var character = fighter.AddComponent<Character>();
         fighter.AddComponent<SizeController>();
+        fighter.AddComponent<BodyFlash>();
         character.IdleState = fighter.AddComponent<IdleState>();
         character.RunState = isPlayer ? fighter.AddComponent<RunState>() : fighter.AddComponent<EnemyRunState>();
         character.AttackState = fighter.AddComponent<AttackState>();
@@ -170,7 +171,7 @@ public static class GameplayScene
         var hitSize = new Vector3(1.3f, 1.2f, reach);
         var inFront = new Vector3(0, 0.75f, 0.2f + reach / 2);
 
-        var observer = Volume(fighter, "Observer", GameplayPhysics.Sense);
+        var observer = Volume(fighter, "Observer", GameplayPhysics.Observe);
         var sense = observer.AddComponent<BoxCollider>();
         sense.isTrigger = true;
         sense.size = hitSize - new Vector3(2 * ObserverMargin);

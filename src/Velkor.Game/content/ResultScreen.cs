@@ -10,14 +10,17 @@ namespace Velkor;
 /// </summary>
 internal static class ResultScreen
 {
-    /// <summary>White, clear at the top and nearly opaque at the bottom; the image's colour tints it.</summary>
+    /// <summary>
+    /// White, a light veil at the top (the fighters and the counter show through, under it) and
+    /// nearly opaque at the bottom; the image's colour tints it.
+    /// </summary>
     private static UiTexture? _fade;
 
     public static UiTexture Fade => _fade ??= UiTexture.Generate("result-fade", 4, 128, static (_, v) =>
     {
-        // v is 0 at the bottom. Clear above 70 % of the height, then an eased ramp to 0.92.
+        // v is 0 at the bottom. A veil of 0.3 above 70 % of the height, then an eased ramp to 0.92.
         float t = Math.Clamp((0.7f - v) / 0.55f, 0f, 1f);
-        return new Color(1, 1, 1, 0.92f * t * t * (3 - 2 * t));
+        return new Color(1, 1, 1, 0.3f + 0.62f * t * t * (3 - 2 * t));
     });
 
     /// <summary>The scene object's root: it spans the screen, and draws on its own canvas when nothing above has one.</summary>
@@ -41,7 +44,7 @@ internal static class ResultScreen
     public static Text Title(GameObject root, string text, Color color, float size = 168)
     {
         var title = UiBuild.Child(root, "Title");
-        UiBuild.Place(title, new Vector2(0.5f, 0.37f), new Vector2(1040, 220));
+        UiBuild.Place(title, new Vector2(0.5f, 0.40f), new Vector2(1040, 220));
         var label = UiBuild.Label(title, text, size, color);
         label.effectDistance = new Vector2(5, -5);
         label.effectColor = new Color(0, 0, 0, 0.85f);
@@ -51,16 +54,45 @@ internal static class ResultScreen
     public static Text Line(GameObject root, string text)
     {
         var line = UiBuild.Child(root, "Line");
-        UiBuild.Place(line, new Vector2(0.5f, 0.295f), new Vector2(1000, 90));
+        UiBuild.Place(line, new Vector2(0.5f, 0.33f), new Vector2(1000, 90));
         var label = UiBuild.Label(line, text, 58, new Color(1, 1, 1, 0.95f));
         label.bold = false;
         return label;
     }
 
+    /// <summary>
+    /// A row of figures of the round under the line: each a big number over a small caption.
+    /// Returns the number labels, filled in when the screen opens.
+    /// </summary>
+    public static Text[] Figures(GameObject root, Color ink, params string[] captions)
+    {
+        var row = UiBuild.Child(root, "Figures");
+        UiBuild.Place(row, new Vector2(0.5f, 0.25f), new Vector2(960, 170));
+        var numbers = new Text[captions.Length];
+        float width = 960f / captions.Length;
+        for (int i = 0; i < captions.Length; i++)
+        {
+            var cell = UiBuild.Child(row, captions[i]);
+            UiBuild.Place(cell, new Vector2(0f, 0.5f), new Vector2(width - 24, 170), new Vector2(width * (i + 0.5f), 0));
+            var tile = UiBuild.Image(cell, new Color(0, 0, 0, 0.28f), ImageShape.RoundedRectangle);
+            tile.cornerRadius = 36;
+            tile.raycastTarget = false;
+            var number = UiBuild.Child(cell, "Number");
+            UiBuild.Place(number, new Vector2(0.5f, 1f), new Vector2(width - 40, 100), new Vector2(0, -62));
+            numbers[i] = UiBuild.Label(number, "0", 84, ink);
+            var caption = UiBuild.Child(cell, "Caption");
+            UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(width - 40, 50), new Vector2(0, 36));
+            var captionLabel = UiBuild.Label(caption, captions[i], 34, new Color(1, 1, 1, 0.8f));
+            captionLabel.bold = false;
+            captionLabel.effect = TextEffect.None;
+        }
+        return numbers;
+    }
+
     public static Button BigButton(GameObject root, string name, string text, Color fill, Color ink)
     {
         var buttonObject = UiBuild.Child(root, name);
-        UiBuild.Place(buttonObject, new Vector2(0.5f, 0.15f), new Vector2(600, 180));
+        UiBuild.Place(buttonObject, new Vector2(0.5f, 0.13f), new Vector2(600, 180));
         var image = UiBuild.Image(buttonObject, fill, ImageShape.RoundedRectangle);
         image.cornerRadius = 90;
         var button = buttonObject.AddComponent<Button>();

@@ -16,12 +16,14 @@ public static class WinScene
         var image = ResultScreen.Backdrop(root, Violet);
         ResultScreen.Title(root, "VICTORY!", Gold);
         ResultScreen.Line(root, "The arena is yours");
+        var figures = ResultScreen.Figures(root, Gold, "KILLS", "PIXELS", "SIZE");
         var next = ResultScreen.BigButton(root, "NextButton", "NEXT ROUND", Gold, Violet);
 
         // Last, so that its creation finds the button and the image in place.
         var win = root.AddComponent<Win>();
         win.nextBtn = next;
         win.gadientImage = image;
+        (win.killsTxt, win.nodesTxt, win.sizeTxt) = (figures[0], figures[1], figures[2]);
         return win;
     }
 }

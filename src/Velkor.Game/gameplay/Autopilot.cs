@@ -175,10 +175,14 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         float enemyDistance = MathF.Sqrt(best);
         Vector3? node = null;
         float nodeBest = NodeDetour * NodeDetour;
+        // A node that became ready inside the collector is never entered again: going for it
+        // would hold the pilot on the spot, so it only counts from beyond the collector's reach.
+        float reach = CollectorReach(gameplay);
         foreach (var n in _nodes)
         {
             if (!n.Ready) continue;
             float d = Vector3.DistanceSquared(n.transform.position, at);
+            if (d <= reach * reach) continue;
             if (d < nodeBest && MathF.Sqrt(d) < enemyDistance * 0.6f)
             {
                 nodeBest = d;
@@ -186,6 +190,13 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
             }
         }
         return node is not null ? (node, false) : (enemy, true);
+    }
+
+    /// <summary>How far from the player's feet its collector takes nodes, at its size now.</summary>
+    private static float CollectorReach(Gameplay gameplay)
+    {
+        if (gameplay.Player?.Character.PixelCollector is not { } collector || collector.GetComponent<SphereCollider>() is not { } sphere) return 0f;
+        return sphere.radius * collector.transform.lossyScale.X + 0.1f;
     }
 
     private void TrackPlayer(Gameplay gameplay)

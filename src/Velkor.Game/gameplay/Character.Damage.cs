@@ -11,6 +11,8 @@ public sealed partial class Character
         TrySetState(DeadState);
         agent.enabled = false;
         if (GetComponent<Collider>() is { } body) body.enabled = false;
+        // The effects read the fighter as it stands, before it disappears.
+        Feedback.Kill(this, attacker);
         gameObject.SetActive(false);
     }
 }

@@ -12,9 +12,12 @@ public sealed partial class Gameplay
         if (pixelNodePrefab is null) return;
         int count = characterDead.CurrentNode;
         var local = characterDead.transform.localPosition;
+        // The nodes are the fallen fighter's own colours: what it was made of is what it drops.
+        var colours = FighterColours.Of(characterDead);
         for (int i = 0; i < count; i++)
         {
             var node = Objects.Instantiate(pixelNodePrefab, characterDead.transform);
+            if (node.GetComponent<MeshRenderer>() is { } look) look.material = FighterColours.NodeMaterial(colours[i % colours.Length]);
             node.transform.SetParent(transform, worldPositionStays: true);
             node.transform.localPosition = new Vector3(local.X, 1, local.Z);
             int dx = SharedRandom.Range(-10, 10);

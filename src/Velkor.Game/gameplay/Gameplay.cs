@@ -28,6 +28,9 @@ public sealed partial class Gameplay : Scene
 
     public GameState GameState { get; set; } = GameState.None;
 
+    /// <summary>What the player did this round.</summary>
+    public RoundStats Stats { get; } = new();
+
     protected override void Awake()
     {
         Instance = this;
@@ -48,7 +51,9 @@ public sealed partial class Gameplay : Scene
             SceneManager.Instance?.OpenScene(SceneID.Lose, null, SceneOpenType.Additive);
             return;
         }
-        if (currentLevel is null) return;
+        // Once the round is decided the count stands: enemies that fall behind the result screen
+        // no longer change it.
+        if (currentLevel is null || GameState == GameState.End) return;
         currentLevel.KilledEnemy += 1;
         GameplayUI.Instance?.UpdateEnemyKilled(currentLevel);
         if (!currentLevel.KilledAllEnemy()) return;

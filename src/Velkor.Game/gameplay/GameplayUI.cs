@@ -55,6 +55,12 @@ public sealed class GameplayUI : Behaviour
         restartBtn?.gameObject.SetActive(active);
     }
 
+    /// <summary>The rising "+N" labels over collecting fighters; null when the overlay has none.</summary>
+    public GainLabels? gainLabels;
+
+    /// <summary>Shows "+<paramref name="gain"/>" rising over <paramref name="fighter"/>.</summary>
+    public void ShowGain(Transform fighter, int gain) => gainLabels?.Show(fighter, gain);
+
     /// <summary>Starts the round afresh.</summary>
     public void OnRestartBtnClick() => SceneManager.Instance?.ReloadScene(SceneID.Gameplay, null);
 

@@ -15,8 +15,9 @@ public sealed class InputHandler : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        // The joystick's touch area is live from the start (its base shows only under a finger),
+        // so the very press that starts the round also takes the joystick and its drag runs at once.
         joystick = GetComponentInChildren<FloatingJoystick>();
-        joystick?.gameObject.SetActive(false);
     }
 
     protected override void Update()

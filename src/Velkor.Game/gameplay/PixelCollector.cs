@@ -22,10 +22,15 @@ public sealed class PixelCollector : Behaviour
         if (!node.Ready || character is null) return;
         var collector = character;
         var nodeObject = node.gameObject;
+        var colour = node.GetComponent<MeshRenderer>()?.sharedMaterial.color ?? Color.white;
+        var into = transform;
+        // The node swells as it flies in: the pickup pops.
+        node.transform.TweenLocalScale(node.transform.localScale.X * 1.4f, 0.1f);
         node.transform.TweenPosition(transform.position, 0.1f).OnComplete(() =>
         {
             nodeObject.SetActive(false);
             collector.CurrentNode = collector.CurrentNode + 1;
+            Feedback.NodeCollected(collector, into.position, colour);
         });
     }
 }

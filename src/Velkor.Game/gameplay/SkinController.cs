@@ -10,6 +10,18 @@ public sealed class SkinController : Behaviour
 
     protected override void Awake() => ApplyChange();
 
+    /// <summary>The model name of the skin body shown now ("" when none is).</summary>
+    public string ShownModel
+    {
+        get
+        {
+            if (skins is null) return "";
+            foreach (var skin in skins)
+                if (skin.activeSelf) return skin.name;
+            return "";
+        }
+    }
+
     /// <summary>Shows the start skin again (a value outside the list of skins hides them all).</summary>
     public void ApplyChange() => SetSkin(startSkin.ToString());
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velkor.Engine;
 using Velkor.Engine.Tweening;
 
@@ -12,9 +13,18 @@ public sealed class Win : Scene
     public Button nextBtn = null!;
     public Image gadientImage = null!;
 
+    /// <summary>The round's figures: the player's kills, the pixels it collected, its largest size. Optional.</summary>
+    public Text? killsTxt, nodesTxt, sizeTxt;
+
     protected override void Awake()
     {
         nextBtn.onClick.AddListener(OnNextBtnClick);
+        if (Gameplay.Instance?.Stats is { } stats)
+        {
+            if (killsTxt is not null) killsTxt.text = stats.Kills.ToString(CultureInfo.InvariantCulture);
+            if (nodesTxt is not null) nodesTxt.text = stats.NodesCollected.ToString(CultureInfo.InvariantCulture);
+            if (sizeTxt is not null) sizeTxt.text = string.Create(CultureInfo.InvariantCulture, $"×{stats.LargestSize:0.0}");
+        }
         var color = gadientImage.color;
         gadientImage.color = color.WithAlpha(0f);
         gadientImage.TweenAlpha(1f, timeFade);

@@ -42,7 +42,7 @@ public sealed class CombatAndDropTests
         Assert.False(Alive(f.Enemy(0)));
         f.Frames(2); // 0.15 s
         Assert.Same(f.Player.AttackState, f.Player.CurrentState);
-        f.Frames(4); // 0.217 s
+        f.Frames(4 + 5); // 0.217 s of game time: the kill held it still for 0.07 s of the 0.3 s of frames
         Assert.Same(f.Player.IdleState, f.Player.CurrentState);
         Assert.False(hitArea.activeSelf);
         Assert.True(f.Player.Agent.enabled);

@@ -69,10 +69,13 @@ internal sealed class FieldFixture : IDisposable
 
     public void Lift() => Step(InputEvent.Up());
 
-    /// <summary>The first touch, lifted again: play starts, the joystick shows.</summary>
+    /// <summary>A point above the joystick's area, where a touch takes no joystick.</summary>
+    public static readonly Vector2 AboveTheStick = new(100, 760);
+
+    /// <summary>The first touch, above the joystick's area and lifted again: play starts, and no strike is made.</summary>
     public void StartPlay()
     {
-        Press(Thumb);
+        Press(AboveTheStick);
         Lift();
         Assert.Equal(GameState.Playing, Field.GameState);
     }

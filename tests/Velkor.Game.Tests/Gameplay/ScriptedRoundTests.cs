@@ -53,14 +53,15 @@ public sealed class ScriptedRoundTests
         using var f = new FieldFixture([0, 6], [0, -6]);
         var counter = GameplayUI.Instance!.enemyNumberTxt;
         Assert.Equal("2/2", counter.text);
-        Assert.False(InputHandler.Instance!.Joystick!.gameObject.activeSelf);
+        var joystick = InputHandler.Instance!.Joystick!;
+        Assert.False(joystick.background.gameObject.activeSelf); // no base shows before the first touch
 
-        f.Press(FieldFixture.Thumb); // the first touch starts play and sends the enemies off
+        f.Press(FieldFixture.Thumb); // the first touch starts play, sends the enemies off and takes the joystick
         Assert.Equal(GameState.Playing, f.Field.GameState);
-        Assert.True(InputHandler.Instance.Joystick.gameObject.activeSelf);
+        Assert.True(joystick.background.gameObject.activeSelf);
         Assert.Equal(Vector3.Zero, f.Player.transform.position);
         f.Lift();
-        Assert.Same(f.Player.IdleState, f.Player.CurrentState); // that press was not a strike
+        Assert.Same(f.Player.AttackState, f.Player.CurrentState); // its lift strikes, as every lift of the joystick does
         f.Frames(2);
         Assert.Same(f.Enemy(0).RunState, f.Enemy(0).CurrentState);
 

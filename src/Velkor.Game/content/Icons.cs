@@ -1,0 +1,70 @@
+using System.Numerics;
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>
+/// The game's small pictures, drawn in code from distance functions (no image files): the
+/// pointing hand of the first-touch prompt and the enemy head of the counter. White shapes with
+/// a dark outline, so an image's colour can tint them.
+/// </summary>
+public static class Icons
+{
+    private static UiTexture? _hand, _enemy;
+
+    /// <summary>A hand pointing up, its finger tip at (0.5, 0.95).</summary>
+    public static UiTexture Hand => _hand ??= Draw("icon-hand", 160, static p =>
+    {
+        float finger = RoundedBox(p - new Vector2(0.5f, 0.70f), new Vector2(0.075f, 0.22f), 0.075f);
+        float palm = RoundedBox(p - new Vector2(0.56f, 0.33f), new Vector2(0.20f, 0.17f), 0.10f);
+        float thumb = Capsule(p, new Vector2(0.35f, 0.40f), new Vector2(0.24f, 0.52f), 0.07f);
+        float knuckles = MathF.Min(Circle(p - new Vector2(0.66f, 0.47f), 0.075f), Circle(p - new Vector2(0.76f, 0.42f), 0.07f));
+        return MathF.Min(MathF.Min(finger, palm), MathF.Min(thumb, knuckles));
+    });
+
+    /// <summary>A round head with horns and angry eyes: "enemies" at a glance.</summary>
+    public static UiTexture Enemy => _enemy ??= Draw("icon-enemy", 96, static p =>
+    {
+        float head = Circle(p - new Vector2(0.5f, 0.45f), 0.34f);
+        float hornL = Capsule(p, new Vector2(0.28f, 0.66f), new Vector2(0.16f, 0.90f), 0.06f);
+        float hornR = Capsule(p, new Vector2(0.72f, 0.66f), new Vector2(0.84f, 0.90f), 0.06f);
+        float shape = MathF.Min(head, MathF.Min(hornL, hornR));
+        // Eyes cut out of the head: slanted slits.
+        float eyeL = Capsule(p, new Vector2(0.33f, 0.52f), new Vector2(0.44f, 0.46f), 0.045f);
+        float eyeR = Capsule(p, new Vector2(0.67f, 0.52f), new Vector2(0.56f, 0.46f), 0.045f);
+        float mouth = RoundedBox(p - new Vector2(0.5f, 0.28f), new Vector2(0.12f, 0.025f), 0.025f);
+        return MathF.Max(shape, -MathF.Min(MathF.Min(eyeL, eyeR), mouth));
+    });
+
+    /// <summary>White inside the shape, a dark rim along its edge, clear outside; edges anti-aliased.</summary>
+    private static UiTexture Draw(string name, int size, Func<Vector2, float> distance)
+    {
+        float pixel = 1f / size, rim = 0.045f;
+        return UiTexture.Generate(name, size, size, (u, v) =>
+        {
+            float d = distance(new Vector2(u, v));
+            float inside = Math.Clamp(0.5f - d / pixel, 0f, 1f);
+            float outline = Math.Clamp(0.5f - (d - rim) / pixel, 0f, 1f);
+            if (outline <= 0f) return Color.clear;
+            // Dark rim blending into the white fill; straight (not premultiplied) alpha.
+            float white = inside;
+            return new Color(0.12f + 0.88f * white, 0.12f + 0.88f * white, 0.16f + 0.84f * white, outline);
+        });
+    }
+
+    private static float Circle(Vector2 p, float r) => p.Length() - r;
+
+    private static float RoundedBox(Vector2 p, Vector2 half, float r)
+    {
+        var q = Vector2.Abs(p) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
+    {
+        var pa = p - a;
+        var ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - r;
+    }
+}
