@@ -46,6 +46,12 @@ public sealed class EventSystem
     public bool IsPointerOverGameObject() => IsPointerOverGameObject(-1);
 
     /// <summary>
+    /// The element that took the press of the pointer with this id while it is held (the handler
+    /// of its pointer-down, or of its click), or null: not held, or pressed where nothing handles it.
+    /// </summary>
+    public GameObject? PressedBy(int pointerId) => _pointers.TryGetValue(pointerId, out var state) ? state.Press : null;
+
+    /// <summary>
     /// Delivers touches as this frame's pointer events to the raycast targets under them. The UI
     /// calls it once per frame, right after input is polled.
     /// </summary>

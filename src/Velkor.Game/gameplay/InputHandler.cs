@@ -23,11 +23,24 @@ public sealed class InputHandler : Behaviour
     protected override void Update()
     {
         var gameplay = Gameplay.Instance;
-        if (gameplay is null || gameplay.GameState != GameState.None || !Input.primaryPointerDown) return;
+        if (gameplay is null || gameplay.GameState != GameState.None || !Input.primaryPointerDown || PressedAControl()) return;
         gameplay.GameState = GameState.Playing;
         CameraController.Instance?.SetActiveCam(0, 10, 0);
         joystick?.gameObject.SetActive(true);
         gameplay.Player?.Character.Observer?.gameObject.SetActive(true);
+    }
+
+    /// <summary>A press on a control of the menu view (a button) is that control's, not the first touch of play.</summary>
+    private bool PressedAControl()
+    {
+        var events = EventSystem.current;
+        foreach (var touch in Input.touches)
+        {
+            if (touch.phase != TouchPhase.Began) continue;
+            var pressed = events.PressedBy(touch.fingerId);
+            if (pressed is null || pressed == joystick?.gameObject) return false;
+        }
+        return Input.touchCount > 0;
     }
 
     internal static void ResetInstance() => Instance = null;

@@ -19,6 +19,18 @@ public sealed class FeelTests
     }
 
     [Fact]
+    public void A_press_on_a_button_of_the_menu_view_is_the_button_s_and_starts_no_round()
+    {
+        using var f = new FieldFixture([15, 15]);
+        var retry = GameplayUI.Instance!.restartBtn!.GetComponent<Image>()!.ScreenQuad.Center;
+        f.Press(retry);
+        Assert.Equal(GameState.None, f.Field.GameState);
+        f.Lift();
+        f.Press(FieldFixture.AboveTheStick);
+        Assert.Equal(GameState.Playing, Gameplay.Instance!.GameState);
+    }
+
+    [Fact]
     public void A_kill_holds_game_time_for_a_moment_while_real_time_and_its_tweens_run_on()
     {
         using var f = new FieldFixture([0, 2]);
