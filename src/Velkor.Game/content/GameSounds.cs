@@ -21,8 +21,8 @@ public static class GameSounds
     private static readonly Lazy<IReadOnlyList<AudioClip>> Made = new(CreateAll);
 
     /// <summary>
-    /// The kit, made once a process: the clips are read-only samples, and making them takes a
-    /// tenth of a second that every start-up scene would otherwise pay again.
+    /// The kit, made once a process (safely from any thread): the clips are read-only samples, and
+    /// making them takes most of a tenth of a second that every start-up scene would otherwise pay again.
     /// </summary>
     public static IReadOnlyList<AudioClip> Kit => Made.Value;
 
