@@ -72,7 +72,7 @@ public sealed class AudioSource : Behaviour
         System.Play(this, clip, float.IsNaN(delay) ? 0 : delay, oneShot: false, volumeScale: 1f);
     }
 
-    /// <summary>Plays a clip once over whatever the source plays, at the source's pitch.</summary>
+    /// <summary>Plays a clip once over whatever the source plays, at the source's pitch (at once, even while the source is paused).</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || !isActiveAndEnabled) return;
