@@ -113,10 +113,11 @@ public static class Measure
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    public static EngineHost Host()
+    /// <summary>A headless host with the engine's modules over <paramref name="backends"/>.</summary>
+    public static EngineHost Host(PlatformBackends? backends = null)
     {
         var host = new EngineHost(new HostOptions(), new SceneCatalogue());
-        EngineModules.Install(host);
+        EngineModules.Install(host, backends);
         return host;
     }
 }

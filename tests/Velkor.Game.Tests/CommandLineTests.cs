@@ -31,6 +31,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(ExitCodes.Ok, "--headless", "--frames", "2", "--ads-fill", "0.5", "--ads-latency", "0", "--ads-fail-show", "--remote-config-fail")]
     [InlineData(ExitCodes.BadCommandLine, "--ads-fill", "1.5")]
     [InlineData(ExitCodes.BadCommandLine, "--ads-latency", "-1")]
+    [InlineData(ExitCodes.BadCommandLine, "--audio-out", "")]
+    [InlineData(ExitCodes.BadCommandLine, "--audio-out", ".")]
+    [InlineData(ExitCodes.BadCommandLine, "--audio-out", "sounds/")]
     public void Options_give_their_exit_codes(int expected, params string[] args)
     {
         var errors = new StringWriter();
@@ -61,8 +64,8 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_headless_run_writes_its_report()
     {
-        string report = Path.Combine(_dir, "r.json");
-        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "120", "--report", report, "--data-dir", _dir], TextWriter.Null));
+        string report = Path.Combine(_dir, "r.json"), sound = Path.Combine(_dir, "r.wav");
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "120", "--report", report, "--audio-out", sound, "--data-dir", _dir], TextWriter.Null));
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(120, root.GetProperty("frames").GetInt32());
@@ -71,5 +74,10 @@ public sealed class CommandLineTests : IDisposable
         foreach (var key in new[] { "wall_seconds", "warnings", "peak_working_set_mb" }) Assert.True(root.TryGetProperty(key, out _), key);
         foreach (var key in new[] { "p50", "p95", "max" }) Assert.True(root.GetProperty("frame_ms").TryGetProperty(key, out _), key);
         Assert.True(File.Exists(Path.Combine(_dir, "velkor.log")));
+        // The sound of the run, finished on the quit path: two seconds of the stepped clock at 48 kHz.
+        byte[] wav = File.ReadAllBytes(sound);
+        Assert.Equal(44 + 2 * 96000, wav.Length);
+        Assert.Equal(2 * 96000, BitConverter.ToInt32(wav, 40));
+        Assert.Equal(36 + 2 * 96000, BitConverter.ToInt32(wav, 4));
     }
 }

@@ -3,7 +3,8 @@ namespace Velkor.Engine;
 /// <summary>
 /// Plays clips: one main clip (<see cref="Play"/>, <see cref="PlayDelayed"/>) and any number of
 /// one-shots on top (<see cref="PlayOneShot"/>). A clip plays for its length divided by the
-/// pitch; a looping main clip plays until stopped. Destroying or disabling the source stops it.
+/// pitch; a looping main clip plays until stopped. <see cref="Pause"/> holds everything the
+/// source plays where it is until <see cref="UnPause"/>. Destroying or disabling the source stops it.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -14,6 +15,7 @@ public sealed class AudioSource : Behaviour
     [SerializeField] private float _pitch = 1f;
     [SerializeField] private bool _loop;
     [SerializeField] private bool _mute;
+    private bool _paused;
 
     /// <summary>The main clip.</summary>
     public AudioClip? clip;
@@ -25,30 +27,33 @@ public sealed class AudioSource : Behaviour
     public float volume
     {
         get => _volume;
-        set { Changing(); _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f); Changed(); }
+        set => _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Speed and so length and tone: 2 plays twice as fast. Kept within <see cref="MinPitch"/> and <see cref="MaxPitch"/>.</summary>
     public float pitch
     {
         get => _pitch;
-        set { Changing(); _pitch = value; Changed(); }
+        set { Changing(); _pitch = value; }
     }
 
     public bool loop
     {
         get => _loop;
-        set { Changing(); _loop = value; Changed(); }
+        set { Changing(); _loop = value; }
     }
 
     public bool mute
     {
         get => _mute;
-        set { Changing(); _mute = value; Changed(); }
+        set => _mute = value;
     }
 
-    /// <summary>True while the main clip or a one-shot is scheduled or sounding.</summary>
+    /// <summary>True while the main clip or a one-shot is scheduled or sounding (not while paused).</summary>
     public bool isPlaying => Objects.IsAlive(this) && System.IsPlaying(this);
+
+    /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/>, <see cref="Play"/> or <see cref="Stop"/>.</summary>
+    public bool isPaused => _paused;
 
     /// <summary>Seconds into the main clip.</summary>
     public float time => System.TimeOf(this);
@@ -63,10 +68,11 @@ public sealed class AudioSource : Behaviour
     public void PlayDelayed(float delay)
     {
         if (clip is null || !isActiveAndEnabled) return;
+        UnPause();
         System.Play(this, clip, float.IsNaN(delay) ? 0 : delay, oneShot: false, volumeScale: 1f);
     }
 
-    /// <summary>Plays a clip once over whatever the source plays, at the source's pitch.</summary>
+    /// <summary>Plays a clip once over whatever the source plays, at the source's pitch (at once, even while the source is paused).</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || !isActiveAndEnabled) return;
@@ -74,24 +80,40 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
-    public void Stop() => System.Stop(this);
+    public void Stop()
+    {
+        _paused = false;
+        System.Stop(this);
+    }
+
+    /// <summary>Holds what the source plays (and what it has scheduled) where it is; it stays due, not ended.</summary>
+    public void Pause()
+    {
+        if (_paused || !isActiveAndEnabled) return;
+        _paused = true;
+        System.Pause(this);
+    }
+
+    /// <summary>Goes on from where <see cref="Pause"/> held it.</summary>
+    public void UnPause()
+    {
+        if (!_paused) return;
+        _paused = false;
+        System.Resume(this);
+    }
 
     protected internal override void OnEnable()
     {
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => System.Stop(this);
+    protected internal override void OnDisable() => Stop();
 
     // Timing is rebased at the old pitch before a change, so what has played stays played.
+    // Volume needs nothing: the mix reads it every block and ramps to it.
     private void Changing()
     {
         if (Awakened && !IsDestroyed) System.Rebase(this);
-    }
-
-    private void Changed()
-    {
-        if (Awakened && !IsDestroyed) System.SourceChanged(this);
     }
 
     private static AudioSystem System => EngineHost.Current.Module<AudioSystem>();

@@ -7,8 +7,11 @@ public enum LogLevel
     Error = 2,
 }
 
-/// <summary>One line of the engine log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, double Time, int Frame)
+/// <summary>
+/// One line of the engine log. A <paramref name="Quiet"/> line (an outside library's own chatter)
+/// is kept in the log file and by every capture, but left off standard error.
+/// </summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, double Time, int Frame, bool Quiet = false)
 {
     public override string ToString()
     {
@@ -60,10 +63,11 @@ public sealed class EngineLog : IDisposable
         lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
     }
 
-    public void Write(LogLevel level, string message)
+    /// <param name="quiet">Keep the line off standard error (see <see cref="LogEntry.Quiet"/>).</param>
+    public void Write(LogLevel level, string message, bool quiet = false)
     {
         var (time, frame) = _stamp();
-        var entry = new LogEntry(level, message, time, frame);
+        var entry = new LogEntry(level, message, time, frame, quiet);
         // Platform callbacks may log from worker threads; the log is the one place that locks.
         lock (_gate)
         {

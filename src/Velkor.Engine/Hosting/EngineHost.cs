@@ -31,7 +31,10 @@ public sealed partial class EngineHost : IDisposable
         Platform = platform ?? new HeadlessPlatform(options.Step);
         Time = new TimeState(Platform.Clock);
         Log = new EngineLog(() => (Time.realtimeSinceStartup, Time.frameCount)) { MinimumLevel = options.LogLevel };
-        if (options.LogToStandardError) Log.AddSink(static e => Console.Error.WriteLine(e.ToString()));
+        if (options.LogToStandardError) Log.AddSink(static e =>
+        {
+            if (!e.Quiet) Console.Error.WriteLine(e.ToString());
+        });
         Random = new RandomSource(options.Seed);
         Scenes = new SceneSystem(this, catalogue);
         Behaviours = new BehaviourRegistry(this);

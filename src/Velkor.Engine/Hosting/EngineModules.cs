@@ -6,6 +6,7 @@ namespace Velkor.Engine;
 /// The engine's modules, installed in one list before the first frame; the game's own modules
 /// follow them. Within each frame stage the modules run in this order:
 /// <list type="table">
+/// <item><term>1 frame start</term><description><see cref="AudioSystem"/> mixes what its voices played since the last frame (when a device or a file listens).</description></item>
 /// <item><term>2 input</term><description><see cref="InputSystem"/> polls the devices, then <see cref="UiSystem"/> routes the pointers.</description></item>
 /// <item><term>5 fixed step</term><description>the physics world steps and reports contacts.</description></item>
 /// <item><term>7 tweens</term><description><see cref="TweenEngine"/>.</description></item>

@@ -23,7 +23,7 @@ public sealed class HostCommandLine
     public HostCommandLine(string description)
     {
         Command = new RootCommand(description);
-        foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption, InputScriptOption, WindowOption, FullscreenOption, ScreenshotOption })
+        foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption, InputScriptOption, AudioOutOption, WindowOption, FullscreenOption, ScreenshotOption })
             Command.Options.Add(option);
     }
 
@@ -37,6 +37,7 @@ public sealed class HostCommandLine
     public Option<string?> DataDirOption { get; } = new("--data-dir") { Description = "Persistent data directory (default $XDG_DATA_HOME/velkor)." };
     public Option<string?> ReportOption { get; } = new("--report") { Description = "Write a JSON summary of the run to FILE at exit." };
     public Option<string?> InputScriptOption { get; } = new("--input-script") { Description = "Replay pointer and key events from a JSON-lines timeline FILE instead of the devices." };
+    public Option<string?> AudioOutOption { get; } = FilePath("--audio-out", "Write what the game plays to FILE, a 16-bit PCM WAV (48 kHz, mono), headless or in a window.");
     public Option<LogLevel> LogLevelOption { get; } = new("--log-level") { Description = "Lowest level written: Info, Warning or Error.", DefaultValueFactory = _ => LogLevel.Info };
 
     public Option<(int Width, int Height)?> WindowOption { get; } = new("--window")
@@ -99,6 +100,7 @@ public sealed class HostCommandLine
             ConfigDirectory = string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultConfigDirectory() : Path.GetFullPath(dataDir),
             ReportPath = result.GetValue(ReportOption),
             InputScriptPath = result.GetValue(InputScriptOption) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
+            AudioOutPath = result.GetValue(AudioOutOption) is { Length: > 0 } audio ? Path.GetFullPath(audio) : null,
             LogLevel = result.GetValue(LogLevelOption),
             LogToStandardError = true,
             WindowWidth = result.GetValue(WindowOption)?.Width ?? 540,
@@ -116,6 +118,21 @@ public sealed class HostCommandLine
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
+    /// <summary>An option naming a file to write: not empty, and not a folder (an existing one, or a path ending in a separator).</summary>
+    public static Option<string?> FilePath(string name, string description)
+    {
+        var option = new Option<string?>(name) { Description = description };
+        option.Validators.Add(result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (string.IsNullOrWhiteSpace(text))
+                result.AddError($"{name} must name a file, not an empty path.");
+            else if (Directory.Exists(text) || text.EndsWith(Path.DirectorySeparatorChar) || text.EndsWith(Path.AltDirectorySeparatorChar))
+                result.AddError($"{name} must name a file, not the folder '{text}'.");
+        });
+        return option;
     }
 
     /// <summary>A numeric option whose text must parse and pass <paramref name="valid"/>; the error names the option.</summary>

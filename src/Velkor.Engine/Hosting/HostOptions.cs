@@ -29,6 +29,9 @@ public sealed record HostOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Where the sound of the run is written as a 16-bit PCM WAV file (the engine's mix, device or not); null writes none.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>A JSON-lines input timeline replayed instead of the devices.</summary>
     public string? InputScriptPath { get; init; }
 

@@ -27,7 +27,7 @@ public static class StartupScene
         boot.AddComponent<GameManager>();
         boot.AddComponent<Screenshot>(); // development aid: Space keeps a picture of the screen
         // Lives as long as the start-up scene, which stays loaded for the whole run.
-        new GameObject("SoundManager").AddComponent<SoundManager>().clips = [.. GameSounds.CreateAll()];
+        new GameObject("SoundManager").AddComponent<SoundManager>().clips = [.. GameSounds.Kit];
 
         var managerObject = new GameObject("SceneManager");
         var manager = managerObject.AddComponent<SceneManager>();

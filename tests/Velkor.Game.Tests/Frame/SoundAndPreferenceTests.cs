@@ -110,6 +110,117 @@ public sealed class SoundAndPreferenceTests
         Assert.False(sounds.IsMusicPlaying("theme"));
     }
 
+    /// <summary>The clips of the audio timeline, sorted, as they stand.</summary>
+    private static string[] Timeline(GameTestHost t)
+    {
+        var voices = new List<VoiceState>();
+        t.Host.Module<AudioSystem>().GetVoices(voices);
+        return [.. voices.Select(v => v.Clip.name).Order(StringComparer.Ordinal)];
+    }
+
+    private static float LastPitch(GameTestHost t)
+    {
+        var voices = new List<VoiceState>();
+        t.Host.Module<AudioSystem>().GetVoices(voices);
+        return voices[^1].Pitch;
+    }
+
+    [Fact]
+    public void The_switches_silence_exactly_what_they_govern_on_the_timeline()
+    {
+        var (t, sounds) = Sounds();
+        using var _ = t;
+        void EveryKindOfEffect()
+        {
+            sounds.PlaySfx("hit");
+            sounds.PlaySfx("hit", 1.2f);
+            sounds.PlaySfxVaried("coin");
+            sounds.PlaySfxRising("coin");
+        }
+
+        Preference.Instance!.SfxOn = false;
+        sounds.PlayMusic("theme", loop: true, delay: 0);
+        EveryKindOfEffect();
+        Assert.Equal(["theme"], Timeline(t));
+
+        Preference.Instance.SfxOn = true;
+        Preference.Instance.MusicOn = false;
+        EveryKindOfEffect();
+        Assert.Equal(["coin", "coin", "hit", "hit", "theme"], Timeline(t));   // a switch turned off stops nothing that plays
+        sounds.StopMusic();
+        sounds.PlayMusic("theme", loop: true, delay: 0);
+        sounds.ResumeMusic();
+        Assert.Equal(["coin", "coin", "hit", "hit"], Timeline(t));
+    }
+
+    [Fact]
+    public void A_quick_run_rises_a_semitone_a_step_and_starts_over_after_half_a_second_without_one()
+    {
+        var (t, sounds) = Sounds();
+        using var _ = t;
+        var pitches = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            sounds.PlaySfxRising("coin");
+            pitches.Add(LastPitch(t));
+            t.Frames(24);                        // 0.4 s apart
+        }
+        t.Frames(8);                             // 0.53 s since the last
+        sounds.PlaySfxRising("coin");
+        pitches.Add(LastPitch(t));
+        Assert.Equal([1f, MathF.Pow(2, 1 / 12f), MathF.Pow(2, 2 / 12f), 1f], pitches);
+        for (int i = 0; i < 20; i++) sounds.PlaySfxRising("coin");
+        Assert.Equal(2f, LastPitch(t));          // an octave up at most
+    }
+
+    [Fact]
+    public void Varied_effects_stray_a_little_and_never_touch_the_gameplay_random_numbers()
+    {
+        var (t, sounds) = Sounds();
+        using var _ = t;
+        t.Host.Random.Reseed(5);
+        var pitches = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            sounds.PlaySfxVaried("hit");
+            pitches.Add(LastPitch(t));
+        }
+        float next = t.Host.Random.Value;
+        t.Host.Random.Reseed(5);
+        Assert.Equal(t.Host.Random.Value, next);
+        Assert.All(pitches, p => Assert.InRange(p, 0.95f, 1.05f));
+        Assert.True(pitches.Distinct().Count() > 10);
+    }
+
+    [Fact]
+    public void Music_ducks_under_a_big_moment_and_swells_back_and_a_pause_holds_its_place()
+    {
+        var (t, sounds) = Sounds();
+        using var _ = t;
+        var music = sounds.gameObject.GetComponentsInChildren<AudioSource>()[1];
+        sounds.PlayMusic("theme", loop: true, delay: 0);
+        t.Frames(30);
+        sounds.DuckMusic(0.5f);
+        t.Frames(6);                             // 0.1 s: down
+        Assert.Equal(sounds.duckLevel, music.volume);
+        t.Frames(24 + 30);                       // the duck's end, then 0.5 s up
+        Assert.Equal(1f, music.volume);
+
+        sounds.PauseMusic();
+        float heldAt = music.time;
+        t.Frames(60);
+        Assert.True(sounds.IsMusicPaused && !music.isPlaying && sounds.IsMusicPlaying("theme"));
+        Assert.Equal(heldAt, music.time);
+        Preference.Instance!.MusicOn = false;
+        sounds.ResumeMusic();
+        Assert.True(sounds.IsMusicPaused);       // the switch is off: it stays held
+        Preference.Instance.MusicOn = true;
+        sounds.ResumeMusic();
+        t.Frames(30);
+        Assert.True(music.isPlaying);
+        Assert.Equal(heldAt + 0.5f, music.time, 3);
+    }
+
     [Fact]
     public void One_existing_source_is_left_alone_and_two_are_added()
     {

@@ -60,9 +60,13 @@ public sealed class UiWindowTests : IDisposable
         Assert.Contains("UiCheck: slider 0.88", output);
         Assert.Contains("window 540x960", output);
         Assert.True(new FileInfo(Path.Combine(_dir, "data", "screenshots", "shot.png")).Length > 1000, "the screenshot of the canvas was written");
-        // No sound card here: said once, and nothing else goes wrong.
-        Assert.Single(output.Split('\n'), l => l.Contains("sound is silent"));
-        Assert.DoesNotContain("] error:", output); // the engine's own error lines (ALSA's complaints are not)
+        // The sound device is spoken of in one line (here, with no sound card: the game runs silent);
+        // what the window and sound libraries print themselves goes to the log file, not the console.
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("runs silent", StringComparison.Ordinal) || l.Contains("Audio device ready", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.StartsWith("[", l, StringComparison.Ordinal));
+        Assert.DoesNotContain("] error:", output);
+        Assert.Contains("Raylib: ", File.ReadAllText(Path.Combine(_dir, "data", "velkor.log")));
     }
 
     [WindowWithToolFact("xdotool")]

@@ -1,100 +1,104 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
-/// Sound through Raylib's audio device. Each clip is uploaded once; every voice plays on an
-/// alias of the clip's sound, so one-shots overlap. The engine decides when voices start, loop
-/// and end; this only makes them heard.
+/// Plays the engine's mix on the machine's audio device through one Raylib audio stream. The
+/// frame loop writes each frame's mix into a queue; Raylib's audio thread pulls from it, so the
+/// device hears exactly the samples a recording of the run holds, a few tens of milliseconds later.
 /// </summary>
-public sealed class AudioRaylibBackend : IAudioBackend
+public sealed unsafe class AudioRaylibBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, Stack<Sound>> _spareAliases = new(ReferenceEqualityComparer.Instance);
+    /// <summary>How much mix waits before the device starts reading (and again after it ran dry).</summary>
+    public const float PrimeSeconds = 0.04f;
+
+    /// <summary>The most mix that may wait; beyond it the oldest is dropped so the delay stays short.</summary>
+    public const float MaxQueuedSeconds = 0.2f;
+
+    // The stream's callback is a plain native function, so it finds its queue here; one device per process.
+    private static volatile PcmQueue? _playing;
+
+    private readonly PcmQueue _queue = new((int)(PrimeSeconds * AudioSystem.MixRate), (int)(MaxQueuedSeconds * AudioSystem.MixRate));
+    private readonly AudioStream _stream;
     private bool _disposed;
 
-    private AudioRaylibBackend() { }
+    private AudioRaylibBackend(AudioStream stream)
+    {
+        _stream = stream;
+        _playing = _queue;
+        RaylibApi.SetAudioStreamCallback(_stream, &Fill);
+        RaylibApi.PlayAudioStream(_stream);
+    }
 
     public bool IsAudible => true;
 
     /// <summary>
-    /// Opens the audio device. Without a ready device (no sound card) it closes it again, logs that
-    /// sound is silent and gives the silent backend, whose timing is the same.
+    /// Opens the audio device. Without one (no sound card) it says so in one line and gives the
+    /// silent backend, whose timing is the same; what the sound libraries printed while looking
+    /// for a device goes to the log file, not the console.
     /// </summary>
     public static IAudioBackend Open(EngineLog log)
     {
-        try
+        RaylibTraceLog.AttachTo(log);
+        bool ready = false;
+        string? unavailable = null;
+        var printed = NativeStandardError.Capture(() =>
         {
-            RaylibApi.InitAudioDevice();
-            if (RaylibApi.IsAudioDeviceReady())
+            try
             {
-                log.Write(LogLevel.Info, "Audio device ready.");
-                return new AudioRaylibBackend();
+                RaylibApi.InitAudioDevice();
+                ready = RaylibApi.IsAudioDeviceReady();   // a device that failed to start has been let go already
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                unavailable = e.Message;
+            }
+        });
+        foreach (var line in printed)
+            if (line.Length > 0) log.Write(LogLevel.Info, "Sound library: " + line, quiet: true);
+        if (ready)
+        {
+            var stream = RaylibApi.LoadAudioStream(AudioSystem.MixRate, 16, 1);
+            if (RaylibApi.IsAudioStreamValid(stream))
+            {
+                log.Write(LogLevel.Info, $"Audio device ready; the mix plays at {AudioSystem.MixRate} Hz.");
+                return new AudioRaylibBackend(stream);
             }
             RaylibApi.CloseAudioDevice();
+            unavailable = "the device refused a stream";
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            log.Write(LogLevel.Info, $"Audio library unavailable ({e.Message}).");
-        }
-        log.Write(LogLevel.Info, "No audio device is ready; sound is silent (timing is kept).");
+        if (unavailable is not null) log.Write(LogLevel.Info, $"Audio library: {unavailable}.", quiet: true);
+        log.Write(LogLevel.Info, "No sound device: the game runs silent (sound timing is kept).");
         return new SilentAudioBackend();
     }
 
-    public object? Start(AudioClip clip, float volume, float pitch)
-    {
-        var voice = new Voice(clip, Alias(clip));
-        RaylibApi.SetSoundVolume(voice.Sound, volume);
-        RaylibApi.SetSoundPitch(voice.Sound, pitch);
-        RaylibApi.PlaySound(voice.Sound);
-        return voice;
-    }
+    /// <summary>Times the device found the queue empty and played silence.</summary>
+    public int Underruns => _queue.Underruns;
 
-    public void Stop(object handle)
+    public void Write(ReadOnlySpan<short> samples)
     {
-        if (handle is not Voice voice || _disposed) return;
-        RaylibApi.StopSound(voice.Sound);
-        _spareAliases[voice.Clip].Push(voice.Sound);
-    }
-
-    public void Update(object handle, float volume, float pitch)
-    {
-        if (handle is not Voice voice) return;
-        RaylibApi.SetSoundVolume(voice.Sound, volume);
-        RaylibApi.SetSoundPitch(voice.Sound, pitch);
+        if (!_disposed) _queue.Write(samples);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var aliases in _spareAliases.Values)
-            foreach (var alias in aliases) RaylibApi.UnloadSoundAlias(alias);
-        foreach (var sound in _sounds.Values) RaylibApi.UnloadSound(sound);
+        RaylibApi.StopAudioStream(_stream);
+        _playing = null;
+        RaylibApi.UnloadAudioStream(_stream);
         RaylibApi.CloseAudioDevice();
     }
 
-    private Sound Alias(AudioClip clip)
+    // Raylib's audio thread asks for the next frames of the stream: 16-bit mono, as it was opened.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (!_spareAliases.TryGetValue(clip, out var spare)) _spareAliases[clip] = spare = new Stack<Sound>();
-        if (spare.Count > 0) return spare.Pop();
-        return RaylibApi.LoadSoundAlias(Upload(clip));
+        var into = new Span<short>(buffer, (int)frames);
+        if (_playing is { } queue) queue.Read(into);
+        else into.Clear();
     }
-
-    private unsafe Sound Upload(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var sound)) return sound;
-        var pcm = new short[clip.Samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = 1, Data = data };
-            sound = RaylibApi.LoadSoundFromWave(wave); // copies the samples
-        }
-        _sounds[clip] = sound;
-        return sound;
-    }
-
-    private sealed record Voice(AudioClip Clip, Sound Sound);
 }

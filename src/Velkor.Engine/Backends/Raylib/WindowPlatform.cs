@@ -46,7 +46,8 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
             error = $"cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Velkor.Game";
             return null;
         }
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own messages go to the engine's log, not the console.
+        RaylibTraceLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (vsync && !options.SteppedWindow) flags |= ConfigFlags.VSyncHint;
         if (HasGraphicsDevice()) flags |= ConfigFlags.Msaa4xHint;
@@ -54,7 +55,8 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
         RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!RaylibApi.IsWindowReady())
         {
-            error = "cannot open a window: the graphics driver refused to create one. Run with --headless instead.";
+            string detail = RaylibTraceLog.LastProblem is { } problem ? $" ({problem})" : "";
+            error = $"cannot open a window: the graphics driver refused to create one{detail}. Run with --headless instead.";
             return null;
         }
         // Escape is the back key of the game, not a way out of it.
