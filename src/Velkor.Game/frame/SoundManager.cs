@@ -173,8 +173,5 @@ public sealed class SoundManager : Behaviour
 
     private AudioClip? GetAudioClip(string key) => _dict.GetValueOrDefault(key);
 
-    /// <summary>For tests: spare pitched sources, first to be reused first.</summary>
-    internal IReadOnlyCollection<AudioSource> SparePitchedSources => _pitchedSfxPlayers;
-
     internal static void ResetInstance() => _instance = null;
 }

@@ -66,13 +66,12 @@ public sealed class SoundAndPreferenceTests
         Assert.Equal(2, Sources());
         for (int i = 0; i < 3; i++) sounds.PlaySfx("hit", 1.2f);
         Assert.Equal(5, Sources());
-        t.Frames(31);                                     // 0.5 s of real time
-        Assert.Equal(3, sounds.SparePitchedSources.Count);
-        var first = sounds.SparePitchedSources.First();
+        t.Frames(31);                                     // 0.5 s of real time: all three are spare again
         sounds.PlaySfx("coin", 0.8f);
-        Assert.Equal(5, Sources());
-        Assert.DoesNotContain(first, sounds.SparePitchedSources);
-        Assert.Equal(0.8f, first.pitch);
+        Assert.Equal(5, Sources());                       // no new source: a spare one plays it
+        var sources = holder.GetComponentsInChildren<AudioSource>();
+        Assert.Equal([1.2f, 1.2f], sources[3..].Select(s => s.pitch)); // the first spare went first
+        Assert.Equal(0.8f, sources[2].pitch);
     }
 
     [Fact]
@@ -84,7 +83,6 @@ public sealed class SoundAndPreferenceTests
         sounds.PlaySfx("hit");
         sounds.PlaySfx("hit", 2f);
         Assert.Equal(2, sounds.gameObject.GetComponentsInChildren<AudioSource>().Length);
-        Assert.Empty(sounds.SparePitchedSources);
         Assert.Equal(0, t.Host.Module<AudioSystem>().VoiceCount);
     }
 
