@@ -78,7 +78,7 @@ public static class GameplayOverlay
         var restartLabel = UiBuild.Label(UiBuild.Child(restart, "Label"), "RETRY", 44, Color.white);
         UiBuild.Stretch(restartLabel.gameObject);
         restartLabel.effect = TextEffect.None;
-        var restartButton = restart.AddComponent<Button>();
+        var restartButton = UiBuild.Button(restart);
 
         var ui = overlay.AddComponent<GameplayUI>();
         ui.gainLabels = BuildGainLabels(overlay);

@@ -95,7 +95,7 @@ internal static class ResultScreen
         UiBuild.Place(buttonObject, new Vector2(0.5f, 0.13f), new Vector2(600, 180));
         var image = UiBuild.Image(buttonObject, fill, ImageShape.RoundedRectangle);
         image.cornerRadius = 90;
-        var button = buttonObject.AddComponent<Button>();
+        var button = UiBuild.Button(buttonObject);
         var label = UiBuild.Label(UiBuild.Child(buttonObject, "Label"), text, 76, ink);
         UiBuild.Stretch(label.gameObject);
         label.effect = TextEffect.None;

@@ -47,6 +47,14 @@ internal static class UiBuild
         return image;
     }
 
+    /// <summary>A button on the object, with the game's click sound.</summary>
+    public static Button Button(GameObject obj)
+    {
+        var button = obj.AddComponent<Button>();
+        button.onClick.AddListener(Feedback.Click);
+        return button;
+    }
+
     public static Text Label(GameObject obj, string text, float size, Color color)
     {
         var label = obj.AddComponent<Text>();

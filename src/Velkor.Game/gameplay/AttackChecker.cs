@@ -20,6 +20,7 @@ public sealed class AttackChecker : Behaviour
         }
         if (other.GetComponent<ItemShatter>() is { } item)
         {
+            Feedback.ItemBroken(item.transform.position);
             Gameplay.Instance?.DoFallCoin(item.transform);
             item.ActiveShatterObj();
         }

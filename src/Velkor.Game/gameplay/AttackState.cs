@@ -12,6 +12,7 @@ public sealed class AttackState : CharacterState
     {
         character.Agent.enabled = false;
         character.Animator.SetTrigger("Attack");
+        Feedback.Strike(character);
         timeCounter = 0;
         // Never cancelled: a late hit finds its fighter out of the attack and strikes nothing.
         Tween.DelayedCall(character.attackAnimTime * 0.5f, Hit, realTime: true);

@@ -5,35 +5,74 @@ namespace Velkor;
 
 /// <summary>
 /// How the game answers what happens in a round, in one place: every event a player can see gets
-/// its effect, its camera move and its pulse here, so the responses are easy to find and to tune.
+/// its effect, its sound, its camera move and its pulse here, so the responses are easy to find and
+/// to tune. Sound goes through the sound manager, under the player's Sfx and Music switches; pulses
+/// go through the device utilities, under the Vibration switch.
 /// </summary>
 public static class Feedback
 {
-    /// <summary>The player swung: a light pulse (the camera's shake comes with the swing's hit).</summary>
+    /// <summary>Seconds the music ducks under a kill.</summary>
+    public const float KillDuck = 0.5f;
+
+    private static readonly Color Gold = new(1f, 0.85f, 0.3f);
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    /// <summary>The menu view is up: its music plays.</summary>
+    public static void MenuShown() => Sound?.PlayMusic(GameSounds.MenuMusic, loop: true, delay: 0f);
+
+    /// <summary>The first touch: the round's music takes over.</summary>
+    public static void RoundStarted() => Sound?.PlayMusic(GameSounds.RoundMusic, loop: true, delay: 0f);
+
+    /// <summary>The round is won (the winner's pose) or lost: the music gives way to a sting.</summary>
+    public static void RoundEnded(bool won)
+    {
+        Sound?.StopMusic();
+        Sound?.PlaySfx(won ? GameSounds.Win : GameSounds.Lose);
+    }
+
+    /// <summary>The player swung: a whoosh and a light pulse (the camera's shake comes with the swing's hit).</summary>
     public static void Strike(Character striker)
     {
-        if (striker.IsPlayer) Utils.Instance?.VibrateLight();
+        if (!striker.IsPlayer) return;
+        Sound?.PlaySfxVaried(GameSounds.Strike);
+        Utils.Instance?.VibrateLight();
     }
 
     /// <summary>
-    /// A fighter was struck down by <paramref name="attacker"/>: hit-stop, white silhouette and a
-    /// burst in its colours; a medium pulse when the player made the kill, a heavy one when the
-    /// player is the one who fell.
+    /// A fighter was struck down by <paramref name="attacker"/>: hit-stop, white silhouette, a burst
+    /// in its colours and the kill's sound over ducked music; a medium pulse when the player made
+    /// the kill, a heavy one when the player is the one who fell.
     /// </summary>
     public static void Kill(Character victim, Character? attacker)
     {
         var blow = attacker is null ? Vector3.Zero : victim.transform.position - attacker.transform.position;
         if (attacker is { IsPlayer: true } && victim.IsEnemy && Gameplay.Instance is { } field) field.Stats.Kills++;
         FxController.Instance?.PlayKillFx(victim, blow with { Y = 0 });
+        Sound?.PlaySfx(GameSounds.Kill);
+        Sound?.PlaySfxVaried(GameSounds.Burst);
+        Sound?.DuckMusic(KillDuck);
         if (victim.IsPlayer) Utils.Instance?.VibrateHeavy();
         else if (attacker is { IsPlayer: true }) Utils.Instance?.VibrateMedium();
     }
 
-    /// <summary>A pixel node reached its collector: a sparkle in its colour, and the player's gain counted up by it.</summary>
+    /// <summary>A strike broke a crate, barrel or vase.</summary>
+    public static void ItemBroken(Vector3 at)
+    {
+        Sound?.PlaySfxVaried(GameSounds.Hit);
+        Sound?.PlaySfxVaried(GameSounds.CrateBreak);
+        FxController.Instance?.PlaySparkle(at + new Vector3(0f, 0.5f, 0f), Color.white);
+    }
+
+    /// <summary>
+    /// A pixel node reached its collector: a sparkle in its colour; for the player a pickup sound
+    /// that rises with a quick run, and its gain counted up by it.
+    /// </summary>
     public static void NodeCollected(Character collector, Vector3 at, Color colour)
     {
         FxController.Instance?.PlaySparkle(at, colour);
         if (!collector.IsPlayer) return;
+        Sound?.PlaySfxRising(GameSounds.Pickup);
         GameplayUI.Instance?.ShowGain(collector.transform, 1);
         if (Gameplay.Instance is { } field)
         {
@@ -43,13 +82,26 @@ public static class Feedback
     }
 
     /// <summary>The player took a coin.</summary>
-    public static void CoinTaken(Vector3 at) => FxController.Instance?.PlaySparkle(at + new Vector3(0f, 0.4f, 0f), Gold);
+    public static void CoinTaken(Vector3 at)
+    {
+        FxController.Instance?.PlaySparkle(at + new Vector3(0f, 0.4f, 0f), Gold);
+        Sound?.PlaySfxVaried(GameSounds.Coin);
+    }
 
     /// <summary>A fighter took up a weapon.</summary>
-    public static void WeaponTaken(Character fighter, Vector3 at) => FxController.Instance?.PlaySparkle(at + new Vector3(0f, 0.7f, 0f), Color.white);
+    public static void WeaponTaken(Character fighter, Vector3 at)
+    {
+        FxController.Instance?.PlaySparkle(at + new Vector3(0f, 0.7f, 0f), Color.white);
+        if (fighter.IsPlayer) Sound?.PlaySfx(GameSounds.Weapon);
+    }
 
     /// <summary>A fighter reached a growth milestone: its body flashes white with the size pop.</summary>
-    public static void Milestone(Character fighter) => fighter.GetComponent<BodyFlash>()?.Flash(0.08f);
+    public static void Milestone(Character fighter)
+    {
+        fighter.GetComponent<BodyFlash>()?.Flash(0.08f);
+        if (fighter.IsPlayer) Sound?.PlaySfx(GameSounds.Growth);
+    }
 
-    private static readonly Color Gold = new(1f, 0.85f, 0.3f);
+    /// <summary>A button of the game was pressed.</summary>
+    public static void Click() => Sound?.PlaySfx(GameSounds.Click);
 }

@@ -40,6 +40,8 @@ public sealed partial class Gameplay : Scene
         DeadState.OnDead += OnDead;
     }
 
+    protected override void Start() => Feedback.MenuShown();
+
     protected override void OnDestroy() => DeadState.OnDead -= OnDead;
 
     private void OnDead(Character character)
@@ -48,6 +50,7 @@ public sealed partial class Gameplay : Scene
         {
             GameState = GameState.End;
             GameplayUI.Instance?.SetActiveUI(false);
+            Feedback.RoundEnded(won: false);
             SceneManager.Instance?.OpenScene(SceneID.Lose, null, SceneOpenType.Additive);
             return;
         }
@@ -66,6 +69,7 @@ public sealed partial class Gameplay : Scene
             if (!Objects.IsAlive(this)) return;
             Player?.Character.StateMachine.TrySetState(Character.State.Win);
             CameraController.Instance?.SetActiveCam(0, 0, 100);
+            Feedback.RoundEnded(won: true);
         }, realTime: true);
         Tween.DelayedCall(2.0f, () =>
         {

@@ -25,6 +25,7 @@ public sealed class InputHandler : Behaviour
         var gameplay = Gameplay.Instance;
         if (gameplay is null || gameplay.GameState != GameState.None || !Input.primaryPointerDown || PressedAControl()) return;
         gameplay.GameState = GameState.Playing;
+        Feedback.RoundStarted();
         CameraController.Instance?.SetActiveCam(0, 10, 0);
         joystick?.gameObject.SetActive(true);
         gameplay.Player?.Character.Observer?.gameObject.SetActive(true);
