@@ -18,17 +18,7 @@ public class PathBenchmarks
     {
         _host = Measure.Host();
         _host.RunFrame();
-        var floor = new GameObject("floor") { layer = 8 };
-        floor.transform.position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().size = new Vector3(44, 1, 44);
-        var random = new Random(99);
-        for (int i = 0; i < 10; i++)
-        {
-            var block = new GameObject("block");
-            block.transform.position = new Vector3(random.Next(-16, 17), 1, random.Next(-16, 17));
-            block.AddComponent<BoxCollider>().size = new Vector3(1 + random.Next(0, 4), 2, 1 + random.Next(0, 4));
-        }
-        Navigation.Bake(new NavBuildSettings { agentRadius = 0.5f, cellSize = 0.25f, floorLayers = 1 << 8 });
+        Scenarios.NavAgentsScenario.BuildArena(new Random(99));
         var walker = new GameObject("walker");
         walker.transform.position = new Vector3(-19, 0, -19);
         _agent = walker.AddComponent<NavAgent>();

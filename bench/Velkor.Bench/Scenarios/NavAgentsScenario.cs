@@ -33,18 +33,8 @@ public sealed class NavAgentsScenario : IScenario
     {
         using var host = Measure.Host();
         host.RunFrame();
-        var floor = new GameObject("floor") { layer = 8 };
-        floor.transform.position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().size = new Vector3(44, 1, 44);
         var random = new Random(99);
-        for (int i = 0; i < 10; i++)
-        {
-            var o = new GameObject("obstacle");
-            o.transform.position = new Vector3(random.Next(-16, 17), 1, random.Next(-16, 17));
-            o.transform.eulerAngles = new Vector3(0, random.Next(0, 90), 0);
-            o.AddComponent<BoxCollider>().size = new Vector3(1 + random.Next(0, 4), 2, 1 + random.Next(0, 4));
-        }
-        Navigation.Bake(new NavBuildSettings { agentRadius = 0.5f, cellSize = 0.25f, floorLayers = 1 << 8 });
+        BuildArena(random);
 
         var agents = new NavAgent[Agents];
         for (int i = 0; i < Agents; i++)
@@ -74,5 +64,21 @@ public sealed class NavAgentsScenario : IScenario
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return times;
+    }
+
+    /// <summary>A 44 × 44 floor with ten blocks placed and turned by <paramref name="random"/>, its walkable ground baked.</summary>
+    public static void BuildArena(Random random)
+    {
+        var floor = new GameObject("floor") { layer = 8 };
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(44, 1, 44);
+        for (int i = 0; i < 10; i++)
+        {
+            var o = new GameObject("obstacle");
+            o.transform.position = new Vector3(random.Next(-16, 17), 1, random.Next(-16, 17));
+            o.transform.eulerAngles = new Vector3(0, random.Next(0, 90), 0);
+            o.AddComponent<BoxCollider>().size = new Vector3(1 + random.Next(0, 4), 2, 1 + random.Next(0, 4));
+        }
+        Navigation.Bake(new NavBuildSettings { agentRadius = 0.5f, cellSize = 0.25f, floorLayers = 1 << 8 });
     }
 }
