@@ -31,7 +31,7 @@ public sealed partial class EngineHost : IDisposable
         Platform = platform ?? new HeadlessPlatform(options.Step);
         Time = new TimeState(Platform.Clock);
         Log = new EngineLog(() => (Time.realtimeSinceStartup, Time.frameCount)) { MinimumLevel = options.LogLevel };
-        if (options.LogToStandardError) Log.AddSink(static e => Console.Error.WriteLine(e.ToString()));
+        if (options.LogToStandardError) Log.AddSink(static e => StandardError.TryWriteLine(e.ToString()));
         Random = new RandomSource(options.Seed);
         Scenes = new SceneSystem(this, catalogue);
         Behaviours = new BehaviourRegistry(this);
@@ -40,7 +40,7 @@ public sealed partial class EngineHost : IDisposable
         Stats = new FrameStats();
         AddModule(new TweenEngine(this));
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "velkor-" + Environment.ProcessId);
-        ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : DataDirectory);
+        ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : null) ?? DataDirectory;
         if (options.DataDirectory is not null)
         {
             Directory.CreateDirectory(DataDirectory);
