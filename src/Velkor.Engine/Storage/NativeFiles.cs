@@ -19,8 +19,7 @@ internal static unsafe partial class NativeFiles
     private const uint WantType = 0x1, WantSize = 0x200;
     private const int LockExclusive = 2, LockNoWait = 4;
 
-    public const int ENOENT = 2, EINTR = 4, EIO = 5, EAGAIN = 11, EACCES = 13, EEXIST = 17, ENOTDIR = 20, EISDIR = 21,
-        EINVAL = 22, ENOSPC = 28, EROFS = 30, ENAMETOOLONG = 36, ENOSYS = 38, ELOOP = 40, ENXIO = 6, ENOTSUP = 95;
+    public const int ENOENT = 2, EINTR = 4, ENXIO = 6, EAGAIN = 11, EEXIST = 17, ENOTDIR = 20, EINVAL = 22, EROFS = 30, ELOOP = 40, ENOTSUP = 95;
 
     /// <summary>What kind of thing an open file is.</summary>
     public enum Kind

@@ -130,18 +130,17 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage
                 Log.Info($"No remote configuration at '{path}'; the active values stay.");
                 throw new RemoteConfigFetchException("The service is unreachable.");
             }
-            return ReadFile(path);
+            return TextOf(file, path);
         }
         if (Uri.TryCreate(Source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
             return ReadUrl(uri);
-        return ReadFile(Path.GetFullPath(Source));
+        string source = Path.GetFullPath(Source);
+        return TextOf(BoundedFile.Read(source, MaximumBytes), source);
     }
 
-    private static string ReadFile(string path)
-    {
-        var file = BoundedFile.Read(path, MaximumBytes);
-        return file.WasRead ? file.Text : throw Warn(new RemoteConfigFetchException($"The remote configuration '{path}' cannot be read: {file.Problem ?? "there is no such file"}."));
-    }
+    // A FIFO, a device or a huge file is a failed fetch, never a wait or an out-of-memory.
+    private static string TextOf(FileRead file, string path) =>
+        file.WasRead ? file.Text : throw Warn(new RemoteConfigFetchException($"The remote configuration '{path}' cannot be read: {file.Problem ?? "there is no such file"}."));
 
     private string ReadUrl(Uri uri)
     {
@@ -161,7 +160,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage
             }
             return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException or NotSupportedException)
         {
             string why = e is TaskCanceledException ? $"no answer within {HttpTimeout.TotalSeconds:0.#} s" : e.Message;
             throw Warn(new RemoteConfigFetchException($"The remote configuration at {uri} cannot be fetched: {why}", e));
