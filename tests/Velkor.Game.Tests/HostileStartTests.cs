@@ -8,7 +8,6 @@ namespace Velkor.Game.Tests;
 [Collection(GameStatics.Name)]
 public sealed class HostileStartTests : IDisposable
 {
-    private static readonly string Game = Path.Combine(AppContext.BaseDirectory, "Velkor.dll");
     private readonly string _dir = Directory.CreateTempSubdirectory("velkor-hostile-").FullName;
 
     public HostileStartTests() => GameTestHost.ResetStatics();
@@ -58,7 +57,7 @@ public sealed class HostileStartTests : IDisposable
     [Fact]
     public void Without_a_home_folder_or_XDG_variables_the_game_exits_4_asking_for_data_dir()
     {
-        var run = Start(["--headless", "--frames", "2"], environment =>
+        var run = ChildProcess.Start("Velkor.dll", ["--headless", "--frames", "2"], environment =>
         {
             environment.Remove("HOME");
             environment.Remove("XDG_DATA_HOME");
@@ -80,7 +79,7 @@ public sealed class HostileStartTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         string report = Path.Combine(_dir, "report.json");
-        var run = Start(["--headless", "--data-dir", _dir, "--report", report], _ => { });
+        var run = ChildProcess.Start("Velkor.dll", ["--headless", "--data-dir", _dir, "--report", report]);
         var started = new ManualResetEventSlim();
         run.ErrorDataReceived += (_, e) =>
         {
@@ -97,20 +96,5 @@ public sealed class HostileStartTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.True(json.RootElement.GetProperty("frames").GetInt32() > 0);
         Assert.Contains("Quit after", File.ReadAllText(Path.Combine(_dir, "velkor.log")));
-    }
-
-    private static Process Start(string[] args, Action<IDictionary<string, string?>> environment)
-    {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(Game);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        environment(info.Environment);
-        return Process.Start(info)!;
     }
 }

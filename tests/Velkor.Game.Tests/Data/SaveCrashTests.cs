@@ -10,7 +10,6 @@ namespace Velkor.Game.Tests.Data;
 /// </summary>
 public sealed class SaveCrashTests : IDisposable
 {
-    private static readonly string Child = Path.Combine(AppContext.BaseDirectory, "Velkor.SaveLoop.dll");
     private readonly string _dir = Directory.CreateTempSubdirectory("velkor-crash-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -22,7 +21,7 @@ public sealed class SaveCrashTests : IDisposable
         int lastDone = 0;
         for (int kill = 0; kill < 40; kill++)
         {
-            using var child = Start();
+            using var child = ChildProcess.Start("Velkor.SaveLoop.dll", [_dir], environment => environment.Remove(SavePassPhrase.VariableName));
             int loaded = Expect(child, "loaded ", kill);
             Assert.True(loaded >= lastDone, $"kill {kill}: the start loaded {loaded} coins, but save {lastDone} was done");
 
@@ -39,20 +38,6 @@ public sealed class SaveCrashTests : IDisposable
         Assert.True(load.Data!.nCoins >= lastDone);
         Assert.Empty(Engine.KeptAside.Copies(Path.Combine(_dir, "save.dat")));
         Assert.Empty(Engine.KeptAside.Copies(Path.Combine(_dir, "save.dat.last")));
-    }
-
-    private Process Start()
-    {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Child);
-        info.ArgumentList.Add(_dir);
-        info.Environment.Remove(SavePassPhrase.VariableName);
-        return Process.Start(info)!;
     }
 
     // The number after the expected word of the child's next line; a child that says anything else failed.
