@@ -19,9 +19,10 @@ public sealed class AtomicFileWriter
     public static string TemporaryPath(string path) => path + ".tmp";
 
     /// <param name="beforeReplace">Runs once the new bytes are safely on disk beside the old file, just before the rename (a save keeps its previous generation here).</param>
+    /// <param name="flushFolder">False for a write inside another one's <paramref name="beforeReplace"/>: the outer write flushes the same folder once its own rename is done.</param>
     /// <exception cref="IOException">The disk is full, the flush failed or the rename failed; the old file is whole.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
-    public void Write(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace = null)
+    public void Write(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace = null, bool flushFolder = true)
     {
         string temp = TemporaryPath(path);
         try
@@ -43,6 +44,7 @@ public sealed class AtomicFileWriter
             TryDelete(temp);
             throw;
         }
+        if (!flushFolder) return;
         Step("flush folder");
         if (NativeFiles.Available) NativeFiles.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }

@@ -40,12 +40,12 @@ public sealed class SaveDigests
     /// <summary>Whether a generation whose bytes have <paramref name="digest"/> is good: its digest is known, or there are none to check against.</summary>
     public bool Vouches(string digest) => !Present || _known.Contains(digest);
 
-    /// <summary>Replaces the file with <paramref name="digests"/> (nulls skipped), atomically.</summary>
+    /// <summary>Replaces the file with <paramref name="digests"/> (nulls skipped), atomically, inside a save's write, whose end flushes the folder.</summary>
     public static void Write(string savePath, AtomicFileWriter writer, params string?[] digests)
     {
         var text = new StringBuilder();
         foreach (var d in digests.Distinct())
             if (d is not null) text.Append(d).Append('\n');
-        writer.Write(PathOf(savePath), Encoding.ASCII.GetBytes(text.ToString()));
+        writer.Write(PathOf(savePath), Encoding.ASCII.GetBytes(text.ToString()), flushFolder: false);
     }
 }
