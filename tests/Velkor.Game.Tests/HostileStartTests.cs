@@ -57,7 +57,7 @@ public sealed class HostileStartTests : IDisposable
     [Fact]
     public void Without_a_home_folder_or_XDG_variables_the_game_exits_4_asking_for_data_dir()
     {
-        var run = ChildProcess.Start("Velkor.dll", ["--headless", "--frames", "2"], environment =>
+        using var run = ChildProcess.Start("Velkor.dll", ["--headless", "--frames", "2"], environment =>
         {
             environment.Remove("HOME");
             environment.Remove("XDG_DATA_HOME");
@@ -78,23 +78,38 @@ public sealed class HostileStartTests : IDisposable
     public void A_signal_takes_the_clean_quit_path_with_flushes_and_the_report(string signal)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // Started in the background of a shell without job control, this process and its children
+        // ignore SIGINT, as the system wants: no Ctrl+C can reach them then.
+        if (signal == "INT" && IgnoresInterrupts()) return;
         string report = Path.Combine(_dir, "report.json");
-        var run = ChildProcess.Start("Velkor.dll", ["--headless", "--data-dir", _dir, "--report", report]);
-        var started = new ManualResetEventSlim();
-        run.ErrorDataReceived += (_, e) =>
+        using var run = ChildProcess.Start("Velkor.dll", ["--headless", "--data-dir", _dir, "--report", report]);
+        try
         {
-            if (e.Data?.Contains("Velkor starting", StringComparison.Ordinal) == true) started.Set();
-        };
-        run.BeginErrorReadLine();
-        Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start");
+            var started = new ManualResetEventSlim();
+            run.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data?.Contains("Velkor starting", StringComparison.Ordinal) == true) started.Set();
+            };
+            run.BeginErrorReadLine();
+            Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start");
 
-        using (var kill = Process.Start(new ProcessStartInfo("kill", [$"-{signal}", run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!)
-            kill.WaitForExit();
-
-        Assert.True(run.WaitForExit(60_000), "the game did not quit");
+            using (var kill = Process.Start(new ProcessStartInfo("kill", [$"-{signal}", run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!)
+                kill.WaitForExit();
+            Assert.True(run.WaitForExit(60_000), "the game did not quit");
+        }
+        finally
+        {
+            if (!run.HasExited) run.Kill();
+        }
         Assert.Equal(ExitCodes.Ok, run.ExitCode);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.True(json.RootElement.GetProperty("frames").GetInt32() > 0);
         Assert.Contains("Quit after", File.ReadAllText(Path.Combine(_dir, "velkor.log")));
+    }
+
+    private static bool IgnoresInterrupts()
+    {
+        string? ignored = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return ignored is not null && (Convert.ToUInt64(ignored[7..].Trim(), 16) & 0x2) != 0;
     }
 }

@@ -22,16 +22,22 @@ public sealed class SaveCrashTests : IDisposable
         for (int kill = 0; kill < 40; kill++)
         {
             using var child = ChildProcess.Start("Velkor.SaveLoop.dll", [_dir], environment => environment.Remove(SavePassPhrase.VariableName));
-            int loaded = Expect(child, "loaded ", kill);
-            Assert.True(loaded >= lastDone, $"kill {kill}: the start loaded {loaded} coins, but save {lastDone} was done");
+            try
+            {
+                int loaded = Expect(child, "loaded ", kill);
+                Assert.True(loaded >= lastDone, $"kill {kill}: the start loaded {loaded} coins, but save {lastDone} was done");
 
-            int saves = random.Next(1, 40);
-            for (int i = 0; i < saves; i++) lastDone = Expect(child, "saved ", kill);
-            // Right after a line the child is enciphering its next save; a random spin (a save
-            // takes a millisecond or two) spreads the kills over every step of the write.
-            Thread.SpinWait(random.Next(0, 400_000));
-            child.Kill();
-            child.WaitForExit();
+                int saves = random.Next(1, 40);
+                for (int i = 0; i < saves; i++) lastDone = Expect(child, "saved ", kill);
+                // Right after a line the child is enciphering its next save; a random spin (a save
+                // takes a millisecond or two) spreads the kills over every step of the write.
+                Thread.SpinWait(random.Next(0, 400_000));
+            }
+            finally
+            {
+                if (!child.HasExited) child.Kill();
+                child.WaitForExit();
+            }
         }
 
         var load = new SaveFileStore(_dir, SavePassPhrase.FromEnvironment()).Load();
@@ -45,7 +51,7 @@ public sealed class SaveCrashTests : IDisposable
     {
         string? line = child.StandardOutput.ReadLine();
         if (line is not null && line.StartsWith(word, StringComparison.Ordinal)) return int.Parse(line.AsSpan(word.Length), CultureInfo.InvariantCulture);
-        if (!child.HasExited) child.Kill();
+        child.Kill();
         child.WaitForExit();
         Assert.Fail($"kill {kill}: the child said '{line}' instead of '{word}...': {child.StandardError.ReadToEnd()}");
         return 0;
