@@ -1,7 +1,8 @@
 using Velkor;
 
-// Loads the profile of the folder the way a start does, then changes and saves it for ever,
-// printing "saved N" once each write has returned, until it is killed.
+// Loads the profile of the folder the way a start does, then changes and saves it, printing
+// "saved N" once each write has returned, until it is killed. It stops by itself after a while,
+// so a child whose test went away (its output then goes nowhere, silently) does not run on.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Velkor.SaveLoop DATA-DIR");
@@ -11,7 +12,7 @@ var store = new SaveFileStore(args[0], SavePassPhrase.FromEnvironment());
 var data = ProfileRepair.Load(store, DateTime.Now, out _);
 Console.Out.WriteLine($"loaded {data.nCoins}");
 Console.Out.Flush();
-while (true)
+for (int i = 0; i < 20_000; i++)
 {
     data.nCoins++;
     data.playCount = data.nCoins % 1000;
@@ -21,3 +22,4 @@ while (true)
     Console.Out.WriteLine($"saved {data.nCoins}");
     Console.Out.Flush();
 }
+return 0;
