@@ -82,7 +82,8 @@ public sealed class HostileStartTests : IDisposable
         // ignore SIGINT, as the system wants: no Ctrl+C can reach them then.
         if (signal == "INT" && IgnoresInterrupts()) return;
         string report = Path.Combine(_dir, "report.json");
-        using var run = ChildProcess.Start("Velkor.dll", ["--headless", "--data-dir", _dir, "--report", report]);
+        // The time limit is a net for a test that goes away; the signal comes long before it.
+        using var run = ChildProcess.Start("Velkor.dll", ["--headless", "--seconds", "3600", "--data-dir", _dir, "--report", report]);
         try
         {
             var started = new ManualResetEventSlim();
