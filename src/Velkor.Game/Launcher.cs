@@ -68,6 +68,13 @@ public static class Launcher
                 return ExitCodes.BadCommandLine;
             }
         }
+        // Before the window: a run that cannot keep its files, or whose folder another run holds, stops here.
+        using var folders = DataFolderClaim.TryClaim(options, out var refusal);
+        if (refusal is not null)
+        {
+            errors.WriteLine($"velkor: {refusal.Message}");
+            return refusal.ExitCode;
+        }
         IHostPlatform? window = null;
         if (!options.Headless)
         {
@@ -85,21 +92,10 @@ public static class Launcher
         var scripted = script is null ? null : new ScriptedInputSource(script);
         var backends = window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted);
         GameModules.Install(host, platforms, backends, parsed.GetValue(autoplay) ? [new Autopilot(host, parsed.GetValue(rounds))] : null);
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true; // quit the clean way: hooks, flushes and the report
-            host.RequestQuit();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            host.Log.Write(LogLevel.Info, $"Velkor starting ({(options.Headless ? $"headless, step {options.Step:0.#####} s" : $"window {options.WindowWidth}x{options.WindowHeight}")}, seed {options.Seed}, data in {host.DataDirectory}).");
-            host.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        // Ctrl+C, SIGTERM and SIGHUP quit the clean way: hooks, flushes and the report.
+        using var signals = QuitSignals.Register(host.RequestQuit);
+        host.Log.Write(LogLevel.Info, $"Velkor starting ({(options.Headless ? $"headless, step {options.Step:0.#####} s" : $"window {options.WindowWidth}x{options.WindowHeight}")}, seed {options.Seed}, data in {host.DataDirectory}).");
+        host.Run();
         return host.Log.Exceptions > 0 ? ExitCodes.Failure : ExitCodes.Ok;
     }
 }

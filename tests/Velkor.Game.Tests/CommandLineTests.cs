@@ -34,6 +34,14 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(ExitCodes.BadCommandLine, "--audio-out", "")]
     [InlineData(ExitCodes.BadCommandLine, "--audio-out", ".")]
     [InlineData(ExitCodes.BadCommandLine, "--audio-out", "sounds/")]
+    [InlineData(ExitCodes.BadCommandLine, "--dt", "1e-300")]
+    [InlineData(ExitCodes.BadCommandLine, "--dt", "0.00009")]
+    [InlineData(ExitCodes.Ok, "--headless", "--frames", "2", "--dt", "0.0001")]
+    [InlineData(ExitCodes.BadCommandLine, "--log-level", "7")]
+    [InlineData(ExitCodes.Ok, "--headless", "--frames", "2", "--log-level", "error")]
+    [InlineData(ExitCodes.BadCommandLine, "--report", "")]
+    [InlineData(ExitCodes.BadCommandLine, "--report", "/")]
+    [InlineData(ExitCodes.BadCommandLine, "--report", "reports/")]
     public void Options_give_their_exit_codes(int expected, params string[] args)
     {
         var errors = new StringWriter();
@@ -59,6 +67,15 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, root.GetProperty("warnings").GetInt32());
         Assert.Equal(ready, root.GetProperty("analytics_ready").GetBoolean());
         Assert.Equal(scenes, root.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Fact]
+    public void A_report_naming_a_folder_is_refused_before_the_run_and_leaves_nothing_beside_it()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.BadCommandLine, Launcher.Run(["--headless", "--frames", "2", "--report", _dir, "--data-dir", _dir], errors));
+        Assert.Contains($"not the folder '{_dir}'", errors.ToString());
+        Assert.False(File.Exists(_dir + ".tmp"));
     }
 
     [Fact]

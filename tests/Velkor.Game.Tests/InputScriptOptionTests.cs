@@ -35,6 +35,12 @@ public sealed class InputScriptOptionTests : IDisposable
     [Theory]
     [InlineData("{\"frame\": 1, \"event\": \"hop\"}", "unknown event \"hop\"")]
     [InlineData(null, "cannot be read")]
+    [InlineData("{\"frame\": \"30\", \"event\": \"up\"}", "bad.jsonl, line 1: \"frame\" must be a whole number")]
+    [InlineData("\n{\"frame\": null, \"event\": \"up\"}", "bad.jsonl, line 2: \"frame\"")]
+    [InlineData("{\"frame\": 1, \"event\": \"up\", \"finger\": true}", "line 1: \"finger\" must be a whole number")]
+    [InlineData("{\"frame\": 1, \"event\": \"up\", \"finger\": []}", "line 1: \"finger\"")]
+    [InlineData("{\"frame\": 1, \"event\": \"\\ud800\"}", "line 1: a field cannot be read")]
+    [InlineData("{\"frame\": 1, \"event\": \"down\", \"x\": 1e40, \"y\": 2}", "line 1: \"x\" and \"y\"")]
     public void A_bad_or_missing_script_exits_with_a_message_naming_the_option(string? content, string message)
     {
         string script = Path.Combine(_dir, "bad.jsonl");

@@ -1,14 +1,15 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Velkor.Engine;
 
 /// <summary>
 /// The key-value settings of the user (integers, floats, strings), kept in one JSON file
-/// <c>settings.json</c> in the config directory. Writes are atomic (a temporary file, flushed to
-/// disk, then renamed over the old one), made at most once a second after a change and at
-/// quit. A damaged file is kept aside as <c>settings.json.bad</c> and the defaults are used.
+/// <c>settings.json</c> in the config directory. Writes are atomic (<see cref="AtomicFileWriter"/>),
+/// made at most once a second after a change and at quit. An entry that is not what its section
+/// says is dropped with a warning and the others are kept; a file that is no settings at all is
+/// kept aside (<see cref="KeptAside"/>) and the defaults are used; a file that exists but cannot
+/// be read is never written over: the run keeps its settings in memory.
 /// </summary>
 public sealed class SettingsStore : ILateStage, IQuitStage
 {
@@ -19,14 +20,21 @@ public sealed class SettingsStore : ILateStage, IQuitStage
 
     private readonly EngineHost? _host;
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly WarningThrottle _warnings = new();
     private double _lastWrite = double.NegativeInfinity;
 
     /// <summary>A store kept in <paramref name="directory"/>; null keeps it in memory only.</summary>
     public SettingsStore(EngineHost? host, string? directory)
+        : this(host, directory, static path => BoundedFile.Read(path, BoundedFile.SmallLimit))
+    {
+    }
+
+    /// <param name="read">Test seam: how the file is read (a refused permission, an I/O error).</param>
+    internal SettingsStore(EngineHost? host, string? directory, Func<string, FileRead> read)
     {
         _host = host;
         Path = directory is null ? null : System.IO.Path.Combine(directory, FileName);
-        Load();
+        Load(read);
     }
 
     /// <summary>The settings file, or null for a store that lives in memory.</summary>
@@ -35,8 +43,14 @@ public sealed class SettingsStore : ILateStage, IQuitStage
     /// <summary>Changed since the last write.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>The file is there but could not be read, or could not be kept aside: this run never writes over it.</summary>
+    public bool IsReadOnly { get; private set; }
+
     /// <summary>Test seam: runs after the temporary file is flushed and before it replaces the old file.</summary>
     internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>Test seam: how the file is written (a full disk, a failing flush).</summary>
+    internal AtomicFileWriter Writer { get; set; } = AtomicFileWriter.Default;
 
     /// <summary>
     /// The store of a host: on disk when the host was given a data or config directory (a real
@@ -89,17 +103,24 @@ public sealed class SettingsStore : ILateStage, IQuitStage
             IsDirty = false;
             return;
         }
+        // Warned at load: the file there is the player's and is left as it is.
+        if (IsReadOnly) return;
         _lastWrite = Now;
         try
         {
-            WriteAtomically(Path, Serialize());
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            string temp = AtomicFileWriter.TemporaryPath(Path);
+            Writer.Write(Path, Serialize(), BeforeReplace is { } hook ? () => hook(temp) : null);
             IsDirty = false;
+            _warnings.Clear(SaveFailed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"The settings could not be saved to '{Path}': {e.Message}");
+            if (_warnings.Pass(SaveFailed, $"The settings could not be saved to '{Path}' ({e.Message}); trying again every second.", Now) is { } line) Warn(line);
         }
     }
+
+    private const string SaveFailed = "save failed";
 
     public void AfterLateUpdate()
     {
@@ -116,19 +137,6 @@ public sealed class SettingsStore : ILateStage, IQuitStage
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         IsDirty = true;
-    }
-
-    private void WriteAtomically(string path, byte[] bytes)
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        BeforeReplace?.Invoke(temp);
-        File.Move(temp, path, overwrite: true);
     }
 
     private byte[] Serialize()
@@ -157,66 +165,131 @@ public sealed class SettingsStore : ILateStage, IQuitStage
         return buffer.ToArray();
     }
 
-    private void Load()
+    private void Load(Func<string, FileRead> read)
     {
-        if (Path is null || !File.Exists(Path)) return;
+        if (Path is null) return;
+        var file = read(Path);
+        switch (file.Outcome)
+        {
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.Unreadable:
+                IsReadOnly = true;
+                Warn($"The settings file '{Path}' cannot be read ({file.Problem}); the defaults are used, and the file is left as it is: this run's changes are not saved.");
+                return;
+            case FileReadOutcome.Read:
+                break;
+            default:
+                KeepAside(file.Problem!);
+                return;
+        }
+        JsonDocument doc;
         try
         {
-            var text = File.ReadAllText(Path, Encoding.UTF8);
-            Parse(text);
+            doc = JsonDocument.Parse(file.Text);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
+        catch (JsonException e)
         {
-            _values.Clear();
             KeepAside(e.Message);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        using (doc)
         {
-            Warn($"The settings file '{Path}' cannot be read ({e.Message}); the defaults are used.");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                KeepAside("the file is not a JSON object");
+                return;
+            }
+            var dropped = new List<string>();
+            Parse(doc.RootElement, dropped);
+            if (dropped.Count > 0)
+                Warn($"The settings file '{Path}' has {dropped.Count} unusable {(dropped.Count == 1 ? "entry" : "entries")}, dropped; the others are kept: {string.Join("; ", dropped)}.");
         }
     }
 
-    private void Parse(string text)
+    // Entry by entry: one bad value costs that value, not the player's other switches.
+    private void Parse(JsonElement root, List<string> dropped)
     {
-        using var doc = JsonDocument.Parse(text);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+        int sectionIndex = 0;
         foreach (var property in root.EnumerateObject())
         {
-            var kind = property.Name switch
+            sectionIndex++;
+            if (!TryName(property, out string section))
+            {
+                dropped.Add($"section {sectionIndex}, whose name is not text");
+                continue;
+            }
+            Kind? kind = section switch
             {
                 "int" => Kind.Int,
                 "float" => Kind.Float,
                 "string" => Kind.String,
-                _ => throw new FormatException($"unknown section \"{property.Name}\""),
+                _ => null,
             };
-            if (property.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section \"{property.Name}\" is not an object");
+            if (kind is null || property.Value.ValueKind != JsonValueKind.Object)
+            {
+                dropped.Add($"{(kind is null ? "unknown section" : "section")} \"{section}\" = {Raw(property.Value)}");
+                continue;
+            }
+            int entryIndex = 0;
             foreach (var entry in property.Value.EnumerateObject())
             {
-                var e = entry.Value;
-                _values[entry.Name] = kind switch
-                {
-                    Kind.Int when e.TryGetInt32(out int i) => new Value(Kind.Int, i, 0, null),
-                    Kind.Float when e.ValueKind == JsonValueKind.Number && float.IsFinite(e.GetSingle()) => new Value(Kind.Float, 0, e.GetSingle(), null),
-                    Kind.String when e.ValueKind == JsonValueKind.String => new Value(Kind.String, 0, 0, e.GetString()),
-                    _ => throw new FormatException($"\"{entry.Name}\" is not a valid {property.Name}"),
-                };
+                entryIndex++;
+                if (!TryName(entry, out string key)) dropped.Add($"{section} entry {entryIndex}, whose name is not text");
+                else if (Read(kind.Value, entry.Value) is not { } value) dropped.Add($"{section} \"{key}\" = {Raw(entry.Value)}");
+                else _values[key] = value;
             }
         }
     }
 
-    private void KeepAside(string reason)
+    private static Value? Read(Kind kind, JsonElement e)
     {
-        string bad = Path + ".bad";
         try
         {
-            File.Move(Path!, bad, overwrite: true);
-            Warn($"The settings file '{Path}' is damaged ({reason}); it was kept as '{bad}' and the defaults are used.");
+            return kind switch
+            {
+                Kind.Int when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) => new Value(Kind.Int, i, 0, null),
+                Kind.Float when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f) => new Value(Kind.Float, 0, f, null),
+                Kind.String when e.ValueKind == JsonValueKind.String => new Value(Kind.String, 0, 0, e.GetString()),
+                _ => null,
+            };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
-            Warn($"The settings file '{Path}' is damaged ({reason}) and could not be moved aside ({e.Message}); the defaults are used.");
+            return null; // a string holding half a surrogate pair, which no .NET string can take back
         }
+    }
+
+    // A name with half a surrogate pair cannot be read as a string.
+    private static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    private static string Raw(JsonElement value)
+    {
+        string raw = value.GetRawText();
+        return raw.Length <= 80 ? raw : raw[..77] + "...";
+    }
+
+    private void KeepAside(string reason)
+    {
+        if (KeptAside.Move(Path!, out string? problem) is { } bad)
+        {
+            Warn($"The settings file '{Path}' is damaged ({reason}); it was kept as '{bad}' and the defaults are used.");
+            return;
+        }
+        IsReadOnly = true;
+        Warn($"The settings file '{Path}' is damaged ({reason}) and could not be moved aside ({problem}); the defaults are used, and the file is left as it is: this run's changes are not saved.");
     }
 
     private void Warn(string message)

@@ -34,7 +34,7 @@ public sealed class EngineLog : IDisposable
     private readonly List<Action<LogEntry>> _sinks = [];
     private readonly Func<(double time, int frame)> _stamp;
     private readonly object _gate = new();
-    private TextWriter? _file;
+    private LogFile? _file;
 
     internal EngineLog(Func<(double time, int frame)> stamp) => _stamp = stamp;
 
@@ -55,12 +55,18 @@ public sealed class EngineLog : IDisposable
         lock (_gate) _sinks.Remove(sink);
     }
 
-    /// <summary>Also writes every line to <paramref name="path"/>, appending.</summary>
-    public void OpenFile(string path)
+    /// <summary>Also writes every line to <paramref name="path"/>, appending and rotating; a file that fails is turned off, never thrown out of the log.</summary>
+    public void OpenFile(string path) => OpenFile(new LogFile(path));
+
+    /// <summary>Writes every line to <paramref name="file"/> too, in place of any file before.</summary>
+    public void OpenFile(LogFile file)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+        ArgumentNullException.ThrowIfNull(file);
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = file;
+        }
     }
 
     /// <param name="quiet">Keep the line off standard error (see <see cref="LogEntry.Quiet"/>).</param>
@@ -106,13 +112,13 @@ public static class Log
     public static void Exception(Exception exception, string where)
     {
         if (EngineHost.CurrentOrNull is { } host) host.Log.Exception(exception, where);
-        else Console.Error.WriteLine($"error: Exception in {where}: {exception}");
+        else StandardError.TryWriteLine($"error: Exception in {where}: {exception}");
     }
 
     // Without a host (start-up, shutdown) a line still reaches standard error rather than vanishing.
     private static void Write(LogLevel level, string message)
     {
         if (EngineHost.CurrentOrNull is { } host) host.Log.Write(level, message);
-        else Console.Error.WriteLine(new LogEntry(level, message, 0, 0).ToString());
+        else StandardError.TryWriteLine(new LogEntry(level, message, 0, 0).ToString());
     }
 }

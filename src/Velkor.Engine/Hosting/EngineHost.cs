@@ -33,7 +33,7 @@ public sealed partial class EngineHost : IDisposable
         Log = new EngineLog(() => (Time.realtimeSinceStartup, Time.frameCount)) { MinimumLevel = options.LogLevel };
         if (options.LogToStandardError) Log.AddSink(static e =>
         {
-            if (!e.Quiet) Console.Error.WriteLine(e.ToString());
+            if (!e.Quiet) StandardError.TryWriteLine(e.ToString());
         });
         Random = new RandomSource(options.Seed);
         Scenes = new SceneSystem(this, catalogue);
@@ -42,7 +42,7 @@ public sealed partial class EngineHost : IDisposable
         Copier = new ObjectCopier(this);
         Stats = new FrameStats();
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "velkor-" + Environment.ProcessId);
-        ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : DataDirectory);
+        ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : null) ?? DataDirectory;
         if (options.DataDirectory is not null)
         {
             Directory.CreateDirectory(DataDirectory);

@@ -84,11 +84,9 @@ public sealed partial class EngineHost
         {
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            string temp = full + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(BuildReport(), ReportJson));
-            File.Move(temp, full, overwrite: true);
+            AtomicFileWriter.Default.Write(full, JsonSerializer.SerializeToUtf8Bytes(BuildReport(), ReportJson));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Write(LogLevel.Error, $"The report could not be written to '{path}': {e.Message}");
         }

@@ -11,6 +11,12 @@ public static class ExitCodes
     public const int Failure = 1;
     public const int BadCommandLine = 2;
     public const int NoDisplay = 3;
+
+    /// <summary>The data or settings folder cannot be made, is not a folder, or may not be written.</summary>
+    public const int UnusableFolder = 4;
+
+    /// <summary>Another run holds the data folder.</summary>
+    public const int FolderInUse = 5;
 }
 
 /// <summary>
@@ -32,13 +38,26 @@ public sealed class HostCommandLine
     public Option<bool> HeadlessOption { get; } = new("--headless") { Description = "Run without a window, on a stepped clock." };
     public Option<int?> FramesOption { get; } = Number<int>("--frames", "Stop after N frames.", n => n > 0, "a whole number greater than 0");
     public Option<double?> SecondsOption { get; } = Number<double>("--seconds", "Stop after S seconds (simulated when headless).", s => s > 0 && double.IsFinite(s), "a number of seconds greater than 0");
-    public Option<double?> StepOption { get; } = Number<double>("--dt", "Step of the clock in seconds (default 1/60); headless always steps, a window steps only when this is given.", dt => dt > 0 && dt <= 1, "a step in seconds greater than 0 and at most 1");
+    public Option<double?> StepOption { get; } = Number<double>("--dt", "Step of the clock in seconds (default 1/60); headless always steps, a window steps only when this is given.", dt => dt >= MinStep && dt <= 1, "a step in seconds from 0.0001 to 1");
     public Option<int?> SeedOption { get; } = Number<int>("--seed", "Seed of the shared random generator (default 0).", _ => true, "a whole number");
     public Option<string?> DataDirOption { get; } = new("--data-dir") { Description = "Persistent data directory (default $XDG_DATA_HOME/velkor)." };
-    public Option<string?> ReportOption { get; } = new("--report") { Description = "Write a JSON summary of the run to FILE at exit." };
+    public Option<string?> ReportOption { get; } = FilePath("--report", "Write a JSON summary of the run to FILE at exit.");
     public Option<string?> InputScriptOption { get; } = new("--input-script") { Description = "Replay pointer and key events from a JSON-lines timeline FILE instead of the devices." };
     public Option<string?> AudioOutOption { get; } = FilePath("--audio-out", "Write what the game plays to FILE, a 16-bit PCM WAV (48 kHz, mono), headless or in a window.");
-    public Option<LogLevel> LogLevelOption { get; } = new("--log-level") { Description = "Lowest level written: Info, Warning or Error.", DefaultValueFactory = _ => LogLevel.Info };
+    public Option<LogLevel> LogLevelOption { get; } = new("--log-level")
+    {
+        Description = "Lowest level written: Info, Warning or Error.",
+        DefaultValueFactory = _ => LogLevel.Info,
+        // By name only: the enum parser would take any number, and a level of 7 writes nothing.
+        CustomParser = static result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            foreach (var level in Enum.GetValues<LogLevel>())
+                if (string.Equals(text, level.ToString(), StringComparison.OrdinalIgnoreCase)) return level;
+            result.AddError($"--log-level must be Info, Warning or Error, not '{text}'.");
+            return LogLevel.Info;
+        },
+    };
 
     public Option<(int Width, int Height)?> WindowOption { get; } = new("--window")
     {
@@ -80,6 +99,9 @@ public sealed class HostCommandLine
 
     public const int MinWindowSide = 64, MaxWindowSide = 16384;
 
+    /// <summary>The shortest step: below it a run of seconds would take for ever to simulate.</summary>
+    public const double MinStep = 0.0001;
+
     public ParseResult Parse(IReadOnlyList<string> args) => Command.Parse(args);
 
     /// <summary>The errors of a parse as one line each, for standard error.</summary>
@@ -96,7 +118,8 @@ public sealed class HostCommandLine
             Step = result.GetValue(StepOption) ?? HostOptions.DefaultStep,
             SteppedWindow = result.GetValue(StepOption) is not null,
             Seed = result.GetValue(SeedOption) ?? 0,
-            DataDirectory = Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultDataDirectory() : dataDir),
+            // Without a home folder there is no default; the start-up claim says so and asks for --data-dir.
+            DataDirectory = string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultDataDirectory() : Path.GetFullPath(dataDir),
             ConfigDirectory = string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultConfigDirectory() : Path.GetFullPath(dataDir),
             ReportPath = result.GetValue(ReportOption),
             InputScriptPath = result.GetValue(InputScriptOption) is { Length: > 0 } script ? Path.GetFullPath(script) : null,

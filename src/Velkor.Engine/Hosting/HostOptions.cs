@@ -51,19 +51,11 @@ public sealed record HostOptions
     /// <summary>Frames to capture to PNG files, from the command line.</summary>
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
-    /// <summary>The user's data directory: <c>$XDG_DATA_HOME/velkor</c>, else <c>~/.local/share/velkor</c>.</summary>
-    public static string DefaultDataDirectory() => XdgDirectory("XDG_DATA_HOME", Path.Combine(".local", "share"));
+    /// <summary>The user's data directory (<see cref="UserFolders.Data"/>); null without a home folder or XDG variable.</summary>
+    public static string? DefaultDataDirectory() => UserFolders.Data(Environment.GetEnvironmentVariable, out _);
 
-    /// <summary>The user's config directory: <c>$XDG_CONFIG_HOME/velkor</c>, else <c>~/.config/velkor</c>.</summary>
-    public static string DefaultConfigDirectory() => XdgDirectory("XDG_CONFIG_HOME", ".config");
-
-    private static string XdgDirectory(string variable, string fallbackUnderHome)
-    {
-        string? root = Environment.GetEnvironmentVariable(variable);
-        if (string.IsNullOrWhiteSpace(root) || !Path.IsPathRooted(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallbackUnderHome);
-        return Path.Combine(root, "velkor");
-    }
+    /// <summary>The user's config directory (<see cref="UserFolders.Config"/>); null without a home folder or XDG variable.</summary>
+    public static string? DefaultConfigDirectory() => UserFolders.Config(Environment.GetEnvironmentVariable, out _);
 }
 
 /// <summary>Capture the finished picture of frame <paramref name="Frame"/> (1 is the first) to <paramref name="Path"/>.</summary>

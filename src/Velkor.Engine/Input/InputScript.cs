@@ -18,16 +18,9 @@ public static class InputScript
     /// <summary>Reads a timeline file. Throws <see cref="InputScriptException"/> for a missing file or a bad line.</summary>
     public static List<InputEvent> Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new InputScriptException($"The input script '{path}' cannot be read: {e.Message}");
-        }
-        return Parse(text, path);
+        var file = BoundedFile.Read(path, BoundedFile.ContentLimit);
+        if (!file.WasRead) throw new InputScriptException($"The input script '{path}' cannot be read: {file.Problem ?? "there is no such file"}.");
+        return Parse(file.Text, path);
     }
 
     public static List<InputEvent> Parse(string text, string source = "input script")
@@ -61,6 +54,18 @@ public static class InputScript
 
     private static InputEvent ParseLine(string line, string where)
     {
+        try
+        {
+            return ReadLine(line, where);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException) // e.g. text holding half a surrogate pair
+        {
+            throw new InputScriptException($"{where}: a field cannot be read ({e.Message}).");
+        }
+    }
+
+    private static InputEvent ReadLine(string line, string where)
+    {
         JsonDocument doc;
         try
         {
@@ -82,7 +87,7 @@ public static class InputScript
             double? time = null;
             if (o.TryGetProperty("frame", out var fe))
             {
-                if (!fe.TryGetInt32(out int f) || f < 1) throw new InputScriptException($"{where}: \"frame\" must be a whole number from 1.");
+                if (fe.ValueKind != JsonValueKind.Number || !fe.TryGetInt32(out int f) || f < 1) throw new InputScriptException($"{where}: \"frame\" must be a whole number from 1.");
                 frame = f;
             }
             if (o.TryGetProperty("t", out var te))
@@ -115,9 +120,10 @@ public static class InputScript
             bool hasX = o.TryGetProperty("x", out var xe), hasY = o.TryGetProperty("y", out var ye);
             if (hasX || hasY)
             {
-                if (!hasX || !hasY || xe.ValueKind != JsonValueKind.Number || ye.ValueKind != JsonValueKind.Number)
+                if (!hasX || !hasY || xe.ValueKind != JsonValueKind.Number || ye.ValueKind != JsonValueKind.Number
+                    || !xe.TryGetSingle(out float x) || !ye.TryGetSingle(out float y) || !float.IsFinite(x) || !float.IsFinite(y))
                     throw new InputScriptException($"{where}: \"x\" and \"y\" must both be numbers of pixels.");
-                position = new Vector2(xe.GetSingle(), ye.GetSingle());
+                position = new Vector2(x, y);
             }
             else if (kind is InputEventKind.Down or InputEventKind.Move)
             {
@@ -126,7 +132,7 @@ public static class InputScript
             int? finger = null;
             if (o.TryGetProperty("finger", out var fg))
             {
-                if (!fg.TryGetInt32(out int id) || id < 0) throw new InputScriptException($"{where}: \"finger\" must be a whole number from 0.");
+                if (fg.ValueKind != JsonValueKind.Number || !fg.TryGetInt32(out int id) || id < 0) throw new InputScriptException($"{where}: \"finger\" must be a whole number from 0.");
                 finger = id;
             }
             return new InputEvent(kind, frame, time, position, finger);

@@ -20,17 +20,10 @@ public static class VoxelModelLoader
 {
     public static VoxelModel? Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Voxel model '{path}' cannot be read: {e.Message}");
-            return null;
-        }
-        return Parse(text, path);
+        var file = BoundedFile.Read(path, BoundedFile.ContentLimit);
+        if (file.WasRead) return Parse(file.Text, path);
+        Log.Warning($"Voxel model '{path}' cannot be read: {file.Problem ?? "there is no such file"}.");
+        return null;
     }
 
     /// <summary>The model in <paramref name="json"/>, or null with a warning naming <paramref name="source"/>.</summary>
@@ -41,7 +34,7 @@ public static class VoxelModelLoader
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             return Read(doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException or IndexOutOfRangeException or OverflowException)
         {
             Log.Warning($"Voxel model '{source}' is not valid: {e.Message}");
             return null;
@@ -52,7 +45,7 @@ public static class VoxelModelLoader
     {
         string name = root.GetProperty("name").GetString() ?? throw new FormatException("\"name\" is empty.");
         float size = root.TryGetProperty("voxelSize", out var s) ? s.GetSingle() : 0.1f;
-        if (!(size > 0)) throw new FormatException("\"voxelSize\" must be greater than 0.");
+        if (!(size > 0) || !float.IsFinite(size)) throw new FormatException("\"voxelSize\" must be a number greater than 0.");
 
         var palette = new List<Color32>();
         var keys = new Dictionary<char, byte>();
@@ -104,6 +97,7 @@ public static class VoxelModelLoader
     private static Vector3 Vector(JsonElement e)
     {
         if (e.GetArrayLength() != 3) throw new FormatException("A position is three numbers.");
-        return new Vector3(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle());
+        var v = new Vector3(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle());
+        return float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : throw new FormatException("A position is three finite numbers.");
     }
 }

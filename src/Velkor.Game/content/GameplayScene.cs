@@ -16,7 +16,8 @@ public static class GameplayScene
     // The observer lies inside the hit area, a margin in from every side: whatever a fighter
     // notices, its strike covers, so it is never held swinging at something beside or behind it
     // (two enemies side by side would otherwise make each other attack for ever without a hit).
-    private const float BodyRadius = 0.35f, BodyHeight = 1.5f;
+    internal const float BodyRadius = 0.35f;
+    private const float BodyHeight = 1.5f;
     private const float PlayerReach = 1.7f, EnemyReach = 1.2f, ObserverMargin = 0.1f, CollectorRadius = 0.8f;
 
     public static void Build(EngineScene scene) => Build(LevelLoader.Load(Path.Combine(LevelLoader.LevelsFolder, DefaultLevel)));

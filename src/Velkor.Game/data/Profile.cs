@@ -10,6 +10,9 @@ namespace Velkor;
 /// </summary>
 public sealed partial class Profile : Singleton<Profile>
 {
+    /// <summary>The save file's name, appended with its slash to the persistent data path.</summary>
+    public const string SaveFile = "/save.dat";
+
     private UserData? _data;
     private bool _vip;
     private bool _modifed;

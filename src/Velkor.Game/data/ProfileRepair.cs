@@ -12,20 +12,17 @@ public static class ProfileRepair
     public const int DefaultSkinIndex = 1;
 
     /// <summary>
-    /// The profile's load at creation: the record of the save file, or a fresh one when there is
-    /// no usable file, repaired. A damaged file is reported with one warning; it has already been
-    /// kept beside the save, so the fresh profile's first write loses nothing.
+    /// The profile's load at creation: the record of the save file (or of its last good
+    /// generation), or a fresh one when neither can be used, repaired. What the store found is
+    /// logged as warnings; a damaged file has already been moved aside, and one that must not be
+    /// replaced has blocked the store's writes, so the fresh profile's first write loses nothing.
     /// </summary>
     public static Profile.UserData Load(SaveFileStore store, DateTime now, out bool modified)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var read = store.Read();
-        if (read.State == SaveFileState.Damaged)
-        {
-            string kept = read.KeptAs is null ? "it could not be kept" : $"it is kept as {read.KeptAs}";
-            Log.Warning($"The save file {store.FilePath} could not be used ({read.Problem}); {kept}, and a fresh profile starts.");
-        }
-        return Repair(read.Data, now, out modified);
+        var load = store.Load();
+        foreach (var warning in load.Warnings) Log.Warning(warning);
+        return Repair(load.Data, now, out modified);
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace Velkor;
 /// <summary>
 /// When the profile is written: any number of save requests in a frame give one write in the next
 /// update; a write that fails is tried again at most once a second, with one warning per run of
-/// failures; whatever is still pending is written when the application quits.
+/// failures (and at most one a minute); whatever is still pending is written when the application quits.
 /// </summary>
 public sealed class ProfileSaver
 {
@@ -13,6 +13,7 @@ public sealed class ProfileSaver
     public const double RetryInterval = 1.0;
 
     private readonly Action _write;
+    private readonly WarningThrottle _warnings = new();
     private bool _pending;
     private bool _failing;
     private double _retryAt;
@@ -35,7 +36,7 @@ public sealed class ProfileSaver
         if (!_pending || (_failing && realTime < _retryAt)) return;
         // Cleared before the attempt: a change made while writing asks for the next write.
         _pending = false;
-        if (!TryWrite()) _retryAt = realTime + RetryInterval;
+        if (!TryWrite(realTime)) _retryAt = realTime + RetryInterval;
     }
 
     /// <summary>Writes a pending change now, whatever the retry timer says; the quit path calls this.</summary>
@@ -43,10 +44,10 @@ public sealed class ProfileSaver
     {
         if (!_pending) return;
         _pending = false;
-        TryWrite();
+        TryWrite(double.PositiveInfinity);
     }
 
-    private bool TryWrite()
+    private bool TryWrite(double realTime)
     {
         try
         {
@@ -55,7 +56,7 @@ public sealed class ProfileSaver
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _pending = true;
-            if (!_failing) Log.Warning($"Saving the profile failed ({e.Message}); trying again every second.");
+            if (!_failing && _warnings.Pass("failing", $"Saving the profile failed ({e.Message}); trying again every second.", realTime) is { } line) Log.Warning(line);
             _failing = true;
             return false;
         }

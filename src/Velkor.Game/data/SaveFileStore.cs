@@ -1,149 +1,188 @@
-using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
+using Velkor.Engine;
 
 namespace Velkor;
 
-/// <summary>What reading the save file found.</summary>
+/// <summary>What reading one save generation found.</summary>
 public enum SaveFileState
 {
-    /// <summary>No save file yet: a first start.</summary>
+    /// <summary>No file there.</summary>
     Missing,
 
-    /// <summary>The file deciphered and parsed.</summary>
+    /// <summary>The file passed its digest, deciphered and parsed.</summary>
     Loaded,
 
-    /// <summary>The file exists but could not be read, deciphered or parsed.</summary>
+    /// <summary>Something is there that is no usable save: damaged content, a failed digest, a folder, a FIFO, a device, a huge file.</summary>
     Damaged,
+
+    /// <summary>A file is there that the system would not let us read (permission, I/O error): its content is unknown, so it must not be replaced.</summary>
+    Unreadable,
 }
 
-/// <summary>The outcome of <see cref="SaveFileStore.Read"/>.</summary>
-/// <param name="Data">The parsed record; set only when <paramref name="State"/> is <see cref="SaveFileState.Loaded"/>.</param>
-/// <param name="Problem">Why a damaged file was rejected, in words fit for the log.</param>
-/// <param name="KeptAs">Where a damaged file was copied for recovery by hand; null when it could not be.</param>
-public readonly record struct SaveFileRead(SaveFileState State, Profile.UserData? Data = null, string? Problem = null, string? KeptAs = null);
+/// <summary>The outcome of reading one save generation; no part of a damaged file is returned.</summary>
+/// <param name="Problem">Why it could not be used, in words fit for the log.</param>
+/// <param name="Digest">The digest of the bytes read, for a loaded file.</param>
+public readonly record struct SaveFileRead(SaveFileState State, Profile.UserData? Data = null, string? Problem = null, string? Digest = null);
+
+/// <summary>Where the profile of a start came from.</summary>
+public enum SaveSource
+{
+    /// <summary>No usable save: a fresh profile.</summary>
+    None,
+
+    /// <summary>The save file.</summary>
+    Save,
+
+    /// <summary>The save's last good generation, the save itself being unusable or gone.</summary>
+    LastGood,
+}
+
+/// <summary>The outcome of <see cref="SaveFileStore.Load"/>: the record, where it came from, and what to warn about.</summary>
+public sealed record SaveFileLoad(Profile.UserData? Data, SaveSource Source, IReadOnlyList<string> Warnings);
 
 /// <summary>
-/// The save file <c>save.dat</c> in the data directory: Base64 text of the enciphered compact
-/// JSON of a <see cref="Profile.UserData"/>. A write goes to a temporary file in the same folder,
-/// is flushed to disk and then renamed over the save, so a crash or a full disk at any moment
-/// leaves either the old save or the new one, whole.
+/// The save file in the data directory (<see cref="Profile.SaveFile"/>): Base64 text of the
+/// enciphered compact JSON of a <see cref="Profile.UserData"/>. Beside it, and ignored by builds
+/// that do not know them, lie its last good generation (<c>save.dat.last</c>) and the digests of
+/// the good generations (<see cref="SaveDigests"/>). A write lands through
+/// <see cref="AtomicFileWriter"/>, and just before its rename the old save becomes the last good
+/// generation, so a crash at any moment leaves a save that reads and is no older than the last
+/// write that returned.
 /// </summary>
 public sealed class SaveFileStore
 {
-    public const string FileName = "save.dat";
-
     // Held for the cipher only; this class has no member that would print or return it.
     private readonly string _passPhrase;
+    private readonly AtomicFileWriter _writer;
+    private string? _saveDigest, _lastGoodDigest;
 
-    public SaveFileStore(string dataDirectory, string passPhrase)
+    public SaveFileStore(string dataDirectory, string passPhrase, AtomicFileWriter? writer = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         ArgumentNullException.ThrowIfNull(passPhrase);
         Directory = dataDirectory;
-        FilePath = Path.Join(dataDirectory, FileName);
+        FilePath = Path.TrimEndingDirectorySeparator(dataDirectory) + Profile.SaveFile;
         _passPhrase = passPhrase;
+        _writer = writer ?? AtomicFileWriter.Default;
     }
 
     public string Directory { get; }
     public string FilePath { get; }
 
-    /// <summary>Where a write is staged before it replaces the save.</summary>
-    public string TemporaryPath => FilePath + ".tmp";
+    /// <summary>The generation the last write replaced: where a start falls back to when the save cannot be used.</summary>
+    public string LastGoodPath => FilePath + ".last";
 
-    /// <summary>Where a save file that could not be read is kept before a fresh profile overwrites it.</summary>
-    public string DamagedPath => FilePath + ".bad";
+    /// <summary>Where a write is staged before it replaces the save.</summary>
+    public string TemporaryPath => AtomicFileWriter.TemporaryPath(FilePath);
+
+    /// <summary>Test seam: how a generation's bytes are read (an I/O error, a refused permission).</summary>
+    internal Func<string, FileRead> ReadFile { get; init; } = static path => BoundedFile.Read(path, BoundedFile.SmallLimit);
 
     /// <summary>
-    /// Reads, deciphers and parses the save file. Never throws for what is on disk: a file that
-    /// cannot be used comes back as <see cref="SaveFileState.Damaged"/>, already copied to
-    /// <see cref="DamagedPath"/>, and no part of it is returned.
+    /// <see cref="Load"/> found a file it must not replace (one it could not read, or a damaged one
+    /// it could not move aside): this run's writes do nothing, and the profile lives in memory.
     /// </summary>
-    public SaveFileRead Read()
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new SaveFileRead(SaveFileState.Missing);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Damaged($"unreadable: {e.Message}");
-        }
+    public bool WritesBlocked { get; private set; }
 
-        try
+    /// <summary>Reads the save file alone, touching nothing. Never throws for what is on disk.</summary>
+    public SaveFileRead Read() => Read(FilePath, SaveDigests.Read(FilePath));
+
+    /// <summary>
+    /// The load of a start: the save, else its last good generation, else nothing (a fresh
+    /// profile). A damaged generation is moved aside (<see cref="KeptAside"/>) before anything can
+    /// replace it; one that cannot be read, or cannot be moved aside, blocks this run's writes.
+    /// </summary>
+    public SaveFileLoad Load()
+    {
+        var digests = SaveDigests.Read(FilePath);
+        var save = Read(FilePath, digests);
+        if (save.State == SaveFileState.Loaded)
         {
-            return new SaveFileRead(SaveFileState.Loaded, UserDataJson.Read(Security.Decrypt(text, _passPhrase)));
+            _saveDigest = save.Digest;
+            return new SaveFileLoad(save.Data, SaveSource.Save, []);
         }
-        catch (CryptographicException e)
+        var warnings = new List<string>();
+        Settle(FilePath, "The save file", save, warnings);
+
+        var last = Read(LastGoodPath, digests);
+        if (last.State == SaveFileState.Loaded)
         {
-            return Damaged(e.Message);
+            _lastGoodDigest = last.Digest;
+            warnings.Add(save.State == SaveFileState.Missing
+                ? $"The save file {FilePath} is missing; its last good generation {LastGoodPath} is loaded."
+                : $"The last good generation {LastGoodPath} is loaded instead.");
+            return new SaveFileLoad(last.Data, SaveSource.LastGood, warnings);
         }
-        catch (JsonException e)
-        {
-            return Damaged($"deciphered text is not a profile: {e.Message}");
-        }
+        Settle(LastGoodPath, "The last good generation", last, warnings);
+        if (warnings.Count > 0) warnings.Add("A fresh profile starts.");
+        return new SaveFileLoad(null, SaveSource.None, warnings);
     }
 
-    /// <summary>Replaces the save file with <paramref name="data"/>, atomically.</summary>
-    /// <exception cref="IOException">The disk is full, the folder is gone, or the rename failed; the old save is still whole.</exception>
+    /// <summary>Replaces the save file with <paramref name="data"/>, atomically; does nothing while <see cref="WritesBlocked"/>.</summary>
+    /// <exception cref="IOException">The disk is full, a flush failed, the folder is gone, or a rename failed; the old save is still whole.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
     public void Write(Profile.UserData data)
     {
-        string text = Security.Encrypt(UserDataJson.Write(data), _passPhrase);
-        System.IO.Directory.CreateDirectory(Directory);
-        try
-        {
-            WriteTemporary(text);
-            Commit();
-        }
-        catch
-        {
-            TryDelete(TemporaryPath);
-            throw;
-        }
-    }
-
-    /// <summary>The first half of <see cref="Write"/>: the new text is on disk beside the save, which is untouched.</summary>
-    internal void WriteTemporary(string text)
-    {
+        if (WritesBlocked) return;
         // Base64 is ASCII, which is also UTF-8 without a byte-order mark; no line break follows.
-        byte[] bytes = Encoding.ASCII.GetBytes(text);
-        using var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        byte[] bytes = Encoding.ASCII.GetBytes(Security.Encrypt(UserDataJson.Write(data), _passPhrase));
+        string digest = SaveDigests.Of(bytes);
+        System.IO.Directory.CreateDirectory(Directory);
+        _writer.Write(FilePath, bytes, beforeReplace: () =>
+        {
+            // The digests first, so that whatever the next steps leave behind is vouched for.
+            SaveDigests.Write(FilePath, _writer, digest, _saveDigest, _lastGoodDigest);
+            if (!File.Exists(FilePath)) return;
+            File.Move(FilePath, LastGoodPath, overwrite: true);
+            (_lastGoodDigest, _saveDigest) = (_saveDigest, null);
+        });
+        _saveDigest = digest;
     }
 
-    /// <summary>The second half of <see cref="Write"/>: one rename puts the new save in place of the old.</summary>
-    internal void Commit() => File.Move(TemporaryPath, FilePath, overwrite: true);
-
-    private SaveFileRead Damaged(string problem)
+    private SaveFileRead Read(string path, SaveDigests digests)
     {
-        string? keptAs = DamagedPath;
+        var file = ReadFile(path);
+        switch (file.Outcome)
+        {
+            case FileReadOutcome.Missing:
+                return new SaveFileRead(SaveFileState.Missing);
+            case FileReadOutcome.Unreadable:
+                return new SaveFileRead(SaveFileState.Unreadable, Problem: file.Problem);
+            case FileReadOutcome.Read:
+                break;
+            default:
+                return new SaveFileRead(SaveFileState.Damaged, Problem: file.Problem);
+        }
+        string digest = SaveDigests.Of(file.Bytes);
+        if (!digests.Vouches(digest))
+            return new SaveFileRead(SaveFileState.Damaged, Problem: "it fails its digest: it changed after the game wrote it");
         try
         {
-            File.Copy(FilePath, DamagedPath, overwrite: true);
+            return new SaveFileRead(SaveFileState.Loaded, UserDataJson.Read(Security.Decrypt(file.Text, _passPhrase)), Digest: digest);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) // whatever the text holds, it is damaged input, not a crash
         {
-            keptAs = null;
+            return new SaveFileRead(SaveFileState.Damaged, Problem: e.Message);
         }
-        return new SaveFileRead(SaveFileState.Damaged, Problem: problem, KeptAs: keptAs);
     }
 
-    private static void TryDelete(string path)
+    // What an unusable generation leaves: a damaged one moved aside, or the run's writes blocked.
+    private void Settle(string path, string what, SaveFileRead read, List<string> warnings)
     {
-        try
+        if (read.State == SaveFileState.Unreadable)
         {
-            File.Delete(path);
+            WritesBlocked = true;
+            warnings.Add($"{what} {path} cannot be read ({read.Problem}); it is left as it is, and this run's progress is kept in memory only.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (read.State == SaveFileState.Damaged)
         {
-            // A stale temporary file is harmless: the next write replaces it.
+            if (KeptAside.Move(path, out string? problem) is { } keptAs)
+            {
+                warnings.Add($"{what} {path} could not be used ({read.Problem}); it is kept as {keptAs}.");
+                return;
+            }
+            WritesBlocked = true;
+            warnings.Add($"{what} {path} could not be used ({read.Problem}) and could not be moved aside ({problem}); it is left as it is, and this run's progress is kept in memory only.");
         }
     }
 }

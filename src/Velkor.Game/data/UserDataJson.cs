@@ -40,10 +40,22 @@ public static class UserDataJson
     }
 
     /// <summary>Parses the inner text of a save file.</summary>
-    /// <exception cref="JsonException">Not a JSON object, or a known key holds a value of the wrong kind.</exception>
+    /// <exception cref="JsonException">Not a JSON object, or a known key holds a value of the wrong kind (also a text holding half a surrogate pair).</exception>
     public static Profile.UserData Read(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
+        try
+        {
+            return Parse(json);
+        }
+        catch (InvalidOperationException e) // "\ud800": JSON allows it, a .NET string cannot hold it
+        {
+            throw new JsonException($"The profile holds text that is not valid UTF-16: {e.Message}", e);
+        }
+    }
+
+    private static Profile.UserData Parse(string json)
+    {
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The profile is not a JSON object.");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velkor.Engine;
 
 namespace Velkor;
 
@@ -26,10 +27,12 @@ public sealed record AdsSettings
     public static AdsSettings Load(string dataDirectory, Action<string> warn)
     {
         string path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return new AdsSettings();
+        var file = BoundedFile.Read(path, BoundedFile.SmallLimit);
+        if (file.Outcome == FileReadOutcome.Missing) return new AdsSettings();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (!file.WasRead) throw new FormatException(file.Problem);
+            using var doc = JsonDocument.Parse(file.Text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("it is not a JSON object");
             var settings = new AdsSettings();
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -46,7 +49,7 @@ public sealed record AdsSettings
             }
             return settings;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             warn($"The ad settings '{path}' cannot be used ({e.Message}); the defaults are used.");
             return new AdsSettings();

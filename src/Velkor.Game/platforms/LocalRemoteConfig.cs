@@ -127,31 +127,23 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage,
         if (Source is null)
         {
             string path = Path.Combine(dataDir, DefaultSourceFile);
-            if (!File.Exists(path))
+            var file = BoundedFile.Read(path, MaximumBytes);
+            if (file.Outcome == FileReadOutcome.Missing)
             {
                 Log.Info($"No remote configuration at '{path}'; the active values stay.");
                 throw new RemoteConfigFetchException("The service is unreachable.");
             }
-            return ReadFile(path);
+            return TextOf(file, path);
         }
         if (Uri.TryCreate(Source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
             return ReadUrl(uri);
-        return ReadFile(Path.GetFullPath(Source));
+        string source = Path.GetFullPath(Source);
+        return TextOf(BoundedFile.Read(source, MaximumBytes), source);
     }
 
-    private static string ReadFile(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaximumBytes) throw Warn(new RemoteConfigFetchException($"The remote configuration '{path}' is larger than {MaximumBytes} bytes."));
-            return File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw Warn(new RemoteConfigFetchException($"The remote configuration '{path}' cannot be read: {e.Message}", e));
-        }
-    }
+    // A FIFO, a device or a huge file is a failed fetch, never a wait or an out-of-memory.
+    private static string TextOf(FileRead file, string path) =>
+        file.WasRead ? file.Text : throw Warn(new RemoteConfigFetchException($"The remote configuration '{path}' cannot be read: {file.Problem ?? "there is no such file"}."));
 
     private string ReadUrl(Uri uri)
     {
@@ -171,7 +163,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage,
             }
             return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException or NotSupportedException)
         {
             string why = e is TaskCanceledException ? $"no answer within {HttpTimeout.TotalSeconds:0.#} s" : e.Message;
             throw Warn(new RemoteConfigFetchException($"The remote configuration at {uri} cannot be fetched: {why}", e));
@@ -179,7 +171,8 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage,
     }
 
     /// <summary>A JSON object of key to text, number or bool; other values are skipped with a warning.</summary>
-    private static Dictionary<string, string> Parse(string text)
+    /// <exception cref="RemoteConfigFetchException">Whatever else is wrong with the text: the fetch fails, warned.</exception>
+    internal static Dictionary<string, string> Parse(string text)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
@@ -203,6 +196,10 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage,
         {
             throw Warn(new RemoteConfigFetchException($"The remote configuration is not valid JSON: {e.Message}", e));
         }
+        catch (InvalidOperationException e) // a key or text holding half a surrogate pair
+        {
+            throw Warn(new RemoteConfigFetchException($"The remote configuration holds text that is not valid UTF-16: {e.Message}", e));
+        }
         return values;
     }
 
@@ -212,13 +209,16 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage,
         _active = new Dictionary<string, string>(StringComparer.Ordinal);
         if (_host is null) return _active;
         string path = Path.Combine(_host.DataDirectory, ActiveFile);
+        var file = BoundedFile.Read(path, MaximumBytes);
         try
         {
-            if (File.Exists(path))
-                foreach (var (key, value) in JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path, Encoding.UTF8)) ?? [])
+            if (file.WasRead)
+                foreach (var (key, value) in JsonSerializer.Deserialize<Dictionary<string, string>>(file.Text) ?? [])
                     _active[key] = value;
+            else if (file.Outcome != FileReadOutcome.Missing)
+                Log.Warning($"The activated remote configuration '{path}' cannot be read ({file.Problem}); only the defaults are active.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
             _active.Clear();
             Log.Warning($"The activated remote configuration '{path}' cannot be read ({e.Message}); only the defaults are active.");
@@ -231,8 +231,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage,
         string path = Path.Combine(_host!.DataDirectory, ActiveFile);
         try
         {
-            File.WriteAllText(path + ".tmp", JsonSerializer.Serialize(values), new UTF8Encoding(false));
-            File.Move(path + ".tmp", path, overwrite: true);
+            AtomicFileWriter.Default.Write(path, JsonSerializer.SerializeToUtf8Bytes(values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

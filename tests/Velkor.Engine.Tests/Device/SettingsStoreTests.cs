@@ -63,8 +63,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"int\": {\"Sfx\": \"loud\"}}")]
-    [InlineData("{\"colour\": {}}")]
+    [InlineData("{\"int\": {\"Sfx\": 0}")]
     public void A_damaged_file_is_kept_aside_with_a_warning_and_defaults_are_used(string damaged)
     {
         Directory.CreateDirectory(_dir);
@@ -80,6 +79,63 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(FilePath + ".bad"));
         using var after = Host();
         Assert.Equal(0, PlayerPrefs.GetInt("Sfx", 1));
+    }
+
+    [Fact]
+    public void Bad_entries_are_dropped_and_logged_and_the_good_ones_kept()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, """
+            {"int": {"Sfx": 1.5, "Music": 0, "Vibration": "off", "\ud800": 1},
+             "float": {"Volume": 0.5, "Big": 1e39},
+             "string": {"device.advertisingId": "abc", "name": "\udc00"},
+             "colour": {"x": 1}}
+            """);
+        var log = new List<LogEntry>();
+        using var host = Host(log);
+
+        Assert.Equal((0, 0.5f, "abc"), (PlayerPrefs.GetInt("Music", 1), PlayerPrefs.GetFloat("Volume"), PlayerPrefs.GetString("device.advertisingId")));
+        Assert.False(PlayerPrefs.HasKey("Sfx") || PlayerPrefs.HasKey("Vibration") || PlayerPrefs.HasKey("Big") || PlayerPrefs.HasKey("name") || PlayerPrefs.HasKey("x"));
+        var warning = Assert.Single(log, e => e.Level == LogLevel.Warning).Message;
+        Assert.Contains("6 unusable entries", warning);
+        Assert.Contains("\"Sfx\" = 1.5", warning);
+        Assert.False(File.Exists(FilePath + ".bad"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_over()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{\"int\": {\"Music\": 0}}");
+        byte[] before = File.ReadAllBytes(FilePath);
+        var unreadable = new SettingsStore(null, _dir, path => new FileRead(FileReadOutcome.Unreadable, Problem: "Permission denied"));
+        Assert.True(unreadable.IsReadOnly);
+        unreadable.SetInt("Music", 1);
+        unreadable.Save();
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Empty(KeptAside.Copies(FilePath));
+    }
+
+    [Fact]
+    public void A_full_disk_leaves_the_old_file_and_no_temporary_file_and_warns_once_a_minute()
+    {
+        using (var host = Host())
+        {
+            PlayerPrefs.SetInt("Level", 3);
+            PlayerPrefs.Save();
+        }
+        byte[] before = File.ReadAllBytes(FilePath);
+        var log = new List<LogEntry>();
+        using var again = Host(log);
+        var store = again.GetModule<SettingsStore>()!;
+        store.Writer = new AtomicFileWriter { Fault = step => step == "write" ? new IOException("No space left on device", 28) : null };
+        PlayerPrefs.SetInt("Level", 4);
+        again.RunFrames(60 * 5);
+
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.True(store.IsDirty);
+        Assert.Single(log, e => e.Level == LogLevel.Warning && e.Message.Contains("No space left"));
     }
 
     [Fact]

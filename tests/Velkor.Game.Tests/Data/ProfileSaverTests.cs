@@ -47,7 +47,7 @@ public sealed class ProfileSaverTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_retried_once_a_second_with_one_warning()
+    public void A_failed_write_is_retried_once_a_second_with_one_warning_a_minute_at_most()
     {
         _diskFull = true;
         _saver.RequestSave();
@@ -64,10 +64,18 @@ public sealed class ProfileSaverTests : IDisposable
         Assert.Equal(4, _writes);
         Assert.False(_saver.Pending);
 
-        _diskFull = true; // a new run of failures warns again
+        _diskFull = true; // a new run of failures within the minute is held back
         _saver.RequestSave();
         _saver.Update(3.1);
+        Assert.Equal(1, Warnings);
+        _diskFull = false;
+        _saver.Update(4.2);
+
+        _diskFull = true; // and one after it warns, counting the one held back
+        _saver.RequestSave();
+        _saver.Update(63.2);
         Assert.Equal(2, Warnings);
+        Assert.Contains("1 more like it", _log.Last(e => e.Level == LogLevel.Warning).Message);
     }
 
     [Fact]

@@ -1,0 +1,104 @@
+using System.Text;
+
+namespace Velkor.Engine;
+
+/// <summary>
+/// The log's file, <c>velkor.log</c>: appended line by line and rotated when it reaches
+/// <see cref="RotateAt"/> (<c>velkor.log.1</c> is the newest old file, up to
+/// <see cref="OldFiles"/> of them). It never throws: when a write, the open or a rotation fails (a
+/// full disk, a removed folder), the file log turns off with one line on standard error and the
+/// game goes on, logging to standard error alone.
+/// </summary>
+public sealed class LogFile : IDisposable
+{
+    public const long RotateAt = 1 << 20;
+    public const int OldFiles = 3;
+
+    private readonly long _rotateAt;
+    private readonly int _oldFiles;
+    private readonly Func<string, Stream> _open;
+    private Stream? _stream;
+    private long _length;
+
+    /// <param name="open">Test seam: opens the file for appending.</param>
+    public LogFile(string path, long rotateAt = RotateAt, int oldFiles = OldFiles, Func<string, Stream>? open = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = path;
+        _rotateAt = rotateAt;
+        _oldFiles = oldFiles;
+        _open = open ?? OpenForAppending;
+        Guard("opened", () =>
+        {
+            _stream = _open(path);
+            _length = _stream.CanSeek ? _stream.Length : 0;
+        });
+    }
+
+    public string Path { get; }
+
+    /// <summary>False once a failure turned the file off.</summary>
+    public bool IsOn => _stream is not null;
+
+    public void WriteLine(string line)
+    {
+        if (_stream is null) return;
+        byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+        if (_length > 0 && _length + bytes.Length > _rotateAt) Guard("rotated", Rotate);
+        Guard("written", () =>
+        {
+            // Flushed line by line: after a crash the log ends with the last line before it.
+            _stream!.Write(bytes);
+            _stream.Flush();
+            _length += bytes.Length;
+        });
+    }
+
+    public void Dispose()
+    {
+        var stream = _stream;
+        _stream = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Every line was flushed as it was written; nothing is lost here.
+        }
+    }
+
+    private void Rotate()
+    {
+        _stream!.Dispose();
+        _stream = null;
+        for (int n = _oldFiles - 1; n >= 1; n--)
+        {
+            string older = $"{Path}.{n}";
+            if (File.Exists(older)) File.Move(older, $"{Path}.{n + 1}", overwrite: true);
+        }
+        if (_oldFiles > 0) File.Move(Path, Path + ".1", overwrite: true);
+        else File.Delete(Path);
+        _stream = _open(Path);
+        _length = 0;
+    }
+
+    private void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or ObjectDisposedException)
+        {
+            Dispose();
+            StandardError.TryWriteLine($"velkor: the log file {Path} could not be {what} ({e.Message}); the game goes on logging to standard error only.");
+        }
+    }
+
+    private static FileStream OpenForAppending(string path)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Velkor.Engine;
+
+/// <summary>
+/// Lines for standard error that can never fail the game: a closed terminal (after SIGHUP) or a
+/// redirection to a full disk makes the write throw, and the log writes from catch blocks and the
+/// quit path, where a throw would end the process without its flushes.
+/// </summary>
+public static class StandardError
+{
+    private static volatile bool _broken;
+
+    public static void TryWriteLine(string line)
+    {
+        if (_broken) return;
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Nobody is left to tell.
+            _broken = true;
+        }
+    }
+}

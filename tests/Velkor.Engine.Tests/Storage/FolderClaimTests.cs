@@ -1,0 +1,92 @@
+namespace Velkor.Engine.Tests.Storage;
+
+public sealed class FolderClaimTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("velkor-claim-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static HostOptions Options(string data) => new() { DataDirectory = data, ConfigDirectory = data };
+
+    [LinuxTheory]
+    [InlineData("a file", "Not a directory")]
+    [InlineData("under a file", "Not a directory")]
+    [InlineData("/dev/null", "Not a directory")]
+    [InlineData("a name too long", "File name too long")]
+    [InlineData("/proc/self/velkor", "")]
+    public void An_unusable_data_folder_is_refused_with_its_name_and_the_systems_reason(string what, string reason)
+    {
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        string folder = what switch
+        {
+            "a file" => Path.Combine(_dir, "file"),
+            "under a file" => Path.Combine(_dir, "file", "velkor"),
+            "a name too long" => Path.Combine(_dir, new string('n', 300)),
+            _ => what,
+        };
+
+        Assert.Null(DataFolderClaim.TryClaim(Options(folder), out var refusal));
+
+        Assert.Equal(ExitCodes.UnusableFolder, refusal!.ExitCode);
+        Assert.Contains(folder, refusal.Message);
+        Assert.Contains(reason, refusal.Message);
+        Assert.Contains("--data-dir", refusal.Message);
+    }
+
+    [Fact]
+    public void A_folder_is_made_when_missing_and_its_probe_file_is_gone_afterwards()
+    {
+        string folder = Path.Combine(_dir, "a", "b");
+        using (var claim = DataFolderClaim.TryClaim(Options(folder), out var refusal))
+        {
+            Assert.Null(refusal);
+            Assert.NotNull(claim);
+        }
+        Assert.Equal([FolderLock.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [LinuxFact]
+    public void A_second_run_on_a_folder_in_use_is_refused_naming_the_folder_and_the_first_runs_process()
+    {
+        string settings = Path.Combine(_dir, "settings");
+        var options = new HostOptions { DataDirectory = _dir, ConfigDirectory = settings };
+        using (var first = DataFolderClaim.TryClaim(options, out _))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderClaim.TryClaim(options, out var refusal));
+            Assert.Equal(ExitCodes.FolderInUse, refusal!.ExitCode);
+            Assert.Contains(_dir, refusal.Message);
+            Assert.Contains($"process {Environment.ProcessId}", refusal.Message);
+            // The settings folder of another data folder is held too.
+            Assert.Null(DataFolderClaim.TryClaim(Options(settings), out refusal));
+            Assert.Equal(ExitCodes.FolderInUse, refusal!.ExitCode);
+        }
+        using var again = DataFolderClaim.TryClaim(options, out var none);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void No_data_folder_at_all_is_refused_with_a_request_for_data_dir()
+    {
+        Assert.Null(DataFolderClaim.TryClaim(new HostOptions { DataDirectory = null, ConfigDirectory = _dir }, out var refusal));
+        Assert.Equal(ExitCodes.UnusableFolder, refusal!.ExitCode);
+        Assert.Contains("--data-dir", refusal.Message);
+    }
+
+    [Theory]
+    [InlineData(null, null, false, "HOME is not set")]
+    [InlineData(null, "", false, "HOME is not set")]
+    [InlineData(null, "relative/home", false, "not an absolute path")]
+    [InlineData(null, "/nonexistent/home", false, "does not exist")]
+    [InlineData("", "HOME", true, "HOME/.local/share/velkor")]
+    [InlineData("relative", "HOME", true, "HOME/.local/share/velkor")]
+    [InlineData("/xdg/data", null, true, "/xdg/data/velkor")]
+    public void The_data_folder_follows_XDG_and_a_home_that_exists_or_is_none(string? xdg, string? home, bool found, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home == "HOME" ? _dir : home };
+        string? folder = UserFolders.Data(name => environment.GetValueOrDefault(name), out string? why);
+        Assert.Equal(found, folder is not null);
+        if (found) Assert.Equal(expected.Replace("HOME", _dir, StringComparison.Ordinal), folder);
+        else Assert.Contains(expected, why);
+    }
+}

@@ -1,0 +1,89 @@
+namespace Velkor.Engine.Tests.Storage;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("velkor-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string LogPath => Path.Combine(_dir, "velkor.log");
+
+    [Fact]
+    public void The_file_rotates_at_its_size_keeping_three_old_files()
+    {
+        using (var log = new LogFile(LogPath, rotateAt: 1000))
+            for (int i = 0; i < 100; i++) log.WriteLine($"line {i:000} " + new string('x', 40));
+
+        Assert.Equal(["velkor.log", "velkor.log.1", "velkor.log.2", "velkor.log.3"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+        Assert.All(Directory.GetFiles(_dir), f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+        Assert.EndsWith("line 099 " + new string('x', 40), File.ReadAllLines(LogPath)[^1]);
+        Assert.StartsWith("line 0", File.ReadAllLines(LogPath + ".1")[0]);
+    }
+
+    [Fact]
+    public void A_write_that_fails_mid_run_turns_the_file_off_and_never_throws()
+    {
+        var disk = new FillingStream(capacity: 300);
+        using var log = new LogFile(LogPath, open: _ => disk);
+        for (int i = 0; i < 50; i++) log.WriteLine($"line {i} of a run that fills its disk");
+        Assert.False(log.IsOn);
+        Assert.InRange(disk.Written, 1, 300);
+    }
+
+    [LinuxFact]
+    public void A_log_on_a_full_device_or_in_place_of_a_folder_is_off_from_the_start()
+    {
+        File.CreateSymbolicLink(LogPath, "/dev/full"); // every write: ENOSPC
+        using (var full = new LogFile(LogPath))
+        {
+            full.WriteLine("a line the disk refuses");
+            Assert.False(full.IsOn);
+        }
+        string folder = Directory.CreateDirectory(Path.Combine(_dir, "a folder.log")).FullName;
+        using var inTheWay = new LogFile(folder);
+        inTheWay.WriteLine("no file here");
+        Assert.False(inTheWay.IsOn);
+    }
+
+    [Fact]
+    public void A_host_whose_log_file_fails_mid_run_keeps_running_and_counting()
+    {
+        using var host = new EngineHost(new HostOptions { DataDirectory = _dir }, new SceneCatalogue());
+        var file = new LogFile(LogPath, open: _ => new FillingStream(capacity: 500));
+        host.Log.OpenFile(file);
+        host.Start();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            host.RunFrame();
+            Log.Warning($"warning {frame}");
+            try
+            {
+                throw new InvalidOperationException("a fault in a game hook");
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Exception(e, "a catch block");
+            }
+        }
+        host.Quit();
+        Assert.False(file.IsOn);
+        Assert.Equal(30, host.Log.Warnings);
+        Assert.Equal(30, host.Log.Exceptions);
+        Assert.Equal(30, host.Time.frameCount);
+    }
+
+    /// <summary>A disk with room for <c>capacity</c> bytes: the write that does not fit fails as ENOSPC does.</summary>
+    private sealed class FillingStream(long capacity) : MemoryStream
+    {
+        public long Written { get; private set; }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > capacity) throw new IOException("No space left on device", 28);
+            base.Write(buffer, offset, count);
+            Written += count;
+        }
+    }
+}
