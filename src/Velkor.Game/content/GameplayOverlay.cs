@@ -29,6 +29,7 @@ public static class GameplayOverlay
         overlay.AddComponent<Canvas>().sortingOrder = 5;
 
         BuildJoystick(overlay);
+        EnemyArrowsOverlay.Build(overlay);
 
         var counter = UiBuild.Child(overlay, "EnemyCounter");
         UiBuild.Place(counter, new Vector2(0.5f, 1f), new Vector2(340, 130), new Vector2(0, -150));
