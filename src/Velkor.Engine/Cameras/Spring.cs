@@ -16,18 +16,10 @@ public static class Spring
     /// <param name="settleTime">Seconds to cover nine tenths of a sudden step; 0 or less snaps.</param>
     public static float Damp(float current, float target, ref float velocity, float settleTime, float dt)
     {
-        if (dt <= 0f) return current;
-        if (settleTime <= 0f)
-        {
-            velocity = 0f;
-            return target;
-        }
-        float omega = SettleExponent / settleTime;
-        float e = current - target;
-        float k = velocity + omega * e;
-        float decay = MathF.Exp(-omega * dt);
-        velocity = (velocity - omega * k * dt) * decay;
-        return target + (e + k * dt) * decay;
+        var v = new Vector3(velocity, 0f, 0f);
+        float next = Damp(new Vector3(current, 0f, 0f), new Vector3(target, 0f, 0f), ref v, settleTime, dt).X;
+        velocity = v.X;
+        return next;
     }
 
     /// <inheritdoc cref="Damp(float, float, ref float, float, float)"/>
