@@ -13,7 +13,8 @@ namespace Velkor.Bench.Scenarios;
 /// canvas. Reports the median whole frame against the fastest form of the same picture (every
 /// triangle baked into merged static meshes, drawn with the fewest calls, no scene graph and no
 /// culling), the bare frame, draw calls and triangles. <c>--content stress</c> has 100 fighters
-/// and 5,000 nodes. Options: <c>--frames N</c>, <c>--warmup N</c>, <c>--json</c>,
+/// and 5,000 nodes; <c>--faded</c> draws one obstacle see-through, as one is while it hides the
+/// player. Options: <c>--frames N</c>, <c>--warmup N</c>, <c>--json</c>,
 /// <c>--screenshot FILE</c>, <c>--headless</c> (the scene's own work, without a device).
 /// </summary>
 internal sealed class RenderArena : IScenario
@@ -26,6 +27,7 @@ internal sealed class RenderArena : IScenario
         int frames = ScenarioArgs.Int(args, "--frames", 600);
         int warmup = ScenarioArgs.Int(args, "--warmup", 120);
         string? shot = ScenarioArgs.Value(args, "--screenshot");
+        bool faded = args.Contains("--faded");
         var (fighters, nodes) = content switch
         {
             "standard" => (12, 300),
@@ -38,7 +40,7 @@ internal sealed class RenderArena : IScenario
             Environment.Exit(2);
         }
 
-        if (args.Contains("--headless")) return RunHeadless(content, fighters, nodes, frames, warmup);
+        if (args.Contains("--headless")) return RunHeadless(content, fighters, nodes, faded, frames, warmup);
         var options = new HostOptions { Headless = false, WindowWidth = 540, WindowHeight = 960 };
         var window = WindowPlatform.TryOpen(options, out string? why, vsync: false);
         if (window is null)
@@ -47,7 +49,7 @@ internal sealed class RenderArena : IScenario
             Environment.Exit(ExitCodes.NoDisplay);
         }
         var recording = new RecordingPlatform(window);
-        using var host = new EngineHost(options, new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)), recording);
+        using var host = new EngineHost(options, new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes, faded)), recording);
         EngineModules.Install(host, gameModules: [new RendererCanvasProbe()]);
         var world = host.Module<RenderWorld>();
         host.Time.targetFrameRate = -1;
@@ -105,6 +107,7 @@ internal sealed class RenderArena : IScenario
         double median = FrameStats.Percentile(sceneMs, 0.5), baseline = FrameStats.Percentile(baselineMs, 0.5);
         return new ScenarioResult(Name)
             .With("content", content)
+            .With("faded", faded)
             .With("width", world.Renderer.Width)
             .With("height", world.Renderer.Height)
             .With("frames", frames)
@@ -121,9 +124,9 @@ internal sealed class RenderArena : IScenario
     }
 
     // The scene's own work without a device: updates, animation, culling and batching.
-    private ScenarioResult RunHeadless(string content, int fighters, int nodes, int frames, int warmup)
+    private ScenarioResult RunHeadless(string content, int fighters, int nodes, bool faded, int frames, int warmup)
     {
-        using var host = new EngineHost(new HostOptions(), new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes)));
+        using var host = new EngineHost(new HostOptions(), new SceneCatalogue().Add("Arena", scene => ArenaScene.Build(fighters, nodes, faded)));
         EngineModules.Install(host);
         host.Start();
         for (int i = 0; i < warmup; i++) host.RunFrame();

@@ -8,31 +8,36 @@ internal static class ArenaScene
 {
     public const float HalfSize = 12f;
 
-    public static void Build(int fighters, int nodes)
+    /// <param name="faded">One obstacle drawn see-through, as one is while it hides the player.</param>
+    public static void Build(int fighters, int nodes, bool faded = false)
     {
         var random = new System.Random(42);
+        // The game's follow view at the start of a round, on a player near the middle.
+        var focus = new Vector3(0, 0, -1.5f);
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 55f;
+        cam.fieldOfView = CameraRig.FollowFieldOfView;
         cam.farClipPlane = 80f;
-        camera.transform.position = new Vector3(0, 17f, -15f);
-        camera.transform.LookAt(new Vector3(0, 0, -1.5f));
+        camera.transform.position = focus + CameraRig.FollowOffset;
+        camera.transform.LookAt(focus + new Vector3(0, CameraRig.FollowLookHeight, 0));
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>();
         sun.transform.eulerAngles = new Vector3(55f, -35f, 0f);
 
-        // Floor, walls and obstacles do not move: merged into static batches.
-        Static("Floor", new Vector3(0, -0.25f, 0), new Vector3(HalfSize * 2, 0.5f, HalfSize * 2), new Color(0.62f, 0.66f, 0.58f));
+        // The floor does not move: merged into static batches. Walls and obstacles can fade while
+        // they hide the player, so, as in the game, they are drawn one by one (instanced).
+        Scenery("Floor", new Vector3(0, -0.25f, 0), new Vector3(HalfSize * 2, 0.5f, HalfSize * 2), new Color(0.62f, 0.66f, 0.58f), merged: true);
         var wall = new Color(0.78f, 0.70f, 0.60f);
-        Static("Wall N", new Vector3(0, 0.5f, HalfSize + 0.5f), new Vector3(HalfSize * 2 + 2, 1f, 1f), wall);
-        Static("Wall S", new Vector3(0, 0.5f, -HalfSize - 0.5f), new Vector3(HalfSize * 2 + 2, 1f, 1f), wall);
-        Static("Wall E", new Vector3(HalfSize + 0.5f, 0.5f, 0), new Vector3(1f, 1f, HalfSize * 2), wall);
-        Static("Wall W", new Vector3(-HalfSize - 0.5f, 0.5f, 0), new Vector3(1f, 1f, HalfSize * 2), wall);
+        Scenery("Wall N", new Vector3(0, 0.5f, HalfSize + 0.5f), new Vector3(HalfSize * 2 + 2, 1f, 1f), wall);
+        Scenery("Wall S", new Vector3(0, 0.5f, -HalfSize - 0.5f), new Vector3(HalfSize * 2 + 2, 1f, 1f), wall);
+        Scenery("Wall E", new Vector3(HalfSize + 0.5f, 0.5f, 0), new Vector3(1f, 1f, HalfSize * 2), wall);
+        Scenery("Wall W", new Vector3(-HalfSize - 0.5f, 0.5f, 0), new Vector3(1f, 1f, HalfSize * 2), wall);
         for (int i = 0; i < 10; i++)
         {
             var p = new Vector3(Next(random, -9, 9), 0, Next(random, -9, 9));
             var size = new Vector3(Next(random, 1, 2.5f), Next(random, 0.6f, 1.6f), Next(random, 1, 2.5f));
-            Static($"Obstacle {i}", p + new Vector3(0, size.Y / 2, 0), size, new Color(0.55f, 0.52f, 0.62f));
+            var obstacle = Scenery($"Obstacle {i}", p + new Vector3(0, size.Y / 2, 0), size, new Color(0.55f, 0.52f, 0.62f));
+            if (faded && i == 0) obstacle.alpha = 0.3f;
         }
 
         var model = VoxelModelLoader.Load(Path.Combine(AppContext.BaseDirectory, "content", "models", "fighter.json"))
@@ -108,7 +113,7 @@ internal static class ArenaScene
         ps.spread = 60f;
     }
 
-    private static void Static(string name, Vector3 position, Vector3 size, Color color)
+    private static MeshRenderer Scenery(string name, Vector3 position, Vector3 size, Color color, bool merged = false)
     {
         var obj = new GameObject(name);
         obj.transform.position = position;
@@ -116,7 +121,8 @@ internal static class ArenaScene
         var r = obj.AddComponent<MeshRenderer>();
         r.mesh = PrimitiveMeshes.Cube;
         r.material = new Material(color);
-        r.isStatic = true;
+        r.isStatic = merged;
+        return r;
     }
 
     private static float Next(System.Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);

@@ -5,7 +5,8 @@ namespace Velkor.Engine;
 /// <summary>
 /// Shake for the <see cref="VirtualCamera"/> on the same object: smooth Perlin noise on position
 /// and rotation, scaled by <see cref="amplitudeGain"/> (0 is still) and sped up by
-/// <see cref="frequencyGain"/>.
+/// <see cref="frequencyGain"/>. With a <see cref="falloff"/>, each raise of the gain starts a shake
+/// that dies away by itself, however long the gain stays up.
 /// </summary>
 public sealed class CameraNoise : Behaviour
 {
@@ -24,7 +25,14 @@ public sealed class CameraNoise : Behaviour
     /// <summary>Different seeds shake differently.</summary>
     public int seed = 1;
 
+    /// <summary>
+    /// Seconds in which the amplitude dies to about a third after the gain is raised (it falls off
+    /// as e^(−t/falloff)); 0 holds it steady for as long as the gain stays up.
+    /// </summary>
+    public float falloff;
+
     [NonSerialized] private double _phase;
+    [NonSerialized] private float _lastGain, _sinceRaised;
 
     protected internal override void OnEnable()
     {
@@ -36,15 +44,32 @@ public sealed class CameraNoise : Behaviour
         if (GetComponent<VirtualCamera>() is { } camera && camera.Noise == this) camera.Noise = null;
     }
 
-    protected internal override void Update() => _phase += Time.deltaTime * frequency * frequencyGain;
+    protected internal override void Update()
+    {
+        _phase += Time.deltaTime * frequency * frequencyGain;
+        // The frame that raised the gain has already shown the shake at its full strength.
+        _sinceRaised = amplitudeGain > _lastGain ? Time.deltaTime : _sinceRaised + Time.deltaTime;
+        _lastGain = amplitudeGain;
+    }
+
+    /// <summary>The amplitude gain in effect now, after the fall-off.</summary>
+    public float EffectiveGain
+    {
+        get
+        {
+            if (falloff <= 0f || amplitudeGain > _lastGain) return amplitudeGain;
+            return amplitudeGain * MathF.Exp(-_sinceRaised / falloff);
+        }
+    }
 
     /// <summary>The pose shaken by the current phase.</summary>
     public CameraPose Apply(in CameraPose pose)
     {
-        if (amplitudeGain == 0f) return pose;
+        float gain = EffectiveGain;
+        if (gain == 0f) return pose;
         float p = (float)_phase;
-        var offset = new Vector3(Perlin.Noise(p + seed * 17.1f), Perlin.Noise(p + seed * 31.7f + 5.3f), Perlin.Noise(p + seed * 7.9f + 11.1f)) * positionAmplitude * amplitudeGain;
-        var angles = new Vector3(Perlin.Noise(p + seed * 3.3f + 23.9f), Perlin.Noise(p + seed * 13.7f + 41.3f), Perlin.Noise(p + seed * 5.1f + 57.7f)) * rotationAmplitude * amplitudeGain;
+        var offset = new Vector3(Perlin.Noise(p + seed * 17.1f), Perlin.Noise(p + seed * 31.7f + 5.3f), Perlin.Noise(p + seed * 7.9f + 11.1f)) * positionAmplitude * gain;
+        var angles = new Vector3(Perlin.Noise(p + seed * 3.3f + 23.9f), Perlin.Noise(p + seed * 13.7f + 41.3f), Perlin.Noise(p + seed * 5.1f + 57.7f)) * rotationAmplitude * gain;
         var right = Vector3.Transform(Vector3.UnitX, pose.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, pose.Rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, pose.Rotation);

@@ -4,8 +4,8 @@ namespace Velkor.Engine;
 
 /// <summary>
 /// A camera position the brain may show: the enabled one of highest priority is live. It can
-/// follow a target at an offset, look at a target, both with damping, and shake with a
-/// <see cref="CameraNoise"/> on the same object.
+/// follow a target at an offset, look at a target, both with damping, shake with a
+/// <see cref="CameraNoise"/> and jolt with a <see cref="CameraKick"/> on the same object.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
@@ -32,6 +32,7 @@ public sealed class VirtualCamera : Behaviour
     [NonSerialized] internal long ActivationStamp;
     [NonSerialized] private bool _placed;
     [NonSerialized] internal CameraNoise? Noise;
+    [NonSerialized] internal CameraKick? Kicker;
 
     /// <summary>The pose of this frame, before noise.</summary>
     public CameraPose Pose { get; private set; }
@@ -39,8 +40,15 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>True while the brain shows this camera (also while blending into it).</summary>
     public bool IsLive => EngineHost.CurrentOrNull?.GetModule<CameraSystem>()?.Live == this;
 
-    /// <summary>The pose with this frame's noise.</summary>
-    public CameraPose NoisyPose => Noise is { isActiveAndEnabled: true } n ? n.Apply(Pose) : Pose;
+    /// <summary>The pose with this frame's noise and kicks.</summary>
+    public CameraPose NoisyPose
+    {
+        get
+        {
+            var pose = Noise is { isActiveAndEnabled: true } n ? n.Apply(Pose) : Pose;
+            return Kicker is { isActiveAndEnabled: true } k ? k.Apply(pose) : pose;
+        }
+    }
 
     protected internal override void OnEnable()
     {

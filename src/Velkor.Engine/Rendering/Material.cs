@@ -20,7 +20,10 @@ public sealed class Material
     /// <summary>Lit by the directional light and the ambient; unlit shows the colour as it is.</summary>
     public bool lit = true;
 
-    internal RenderFlags Flags => (lit ? RenderFlags.Lit : RenderFlags.None) | (color.a < 0.999f ? RenderFlags.Transparent : RenderFlags.None);
+    internal RenderFlags Flags => FlagsFor(color.a);
+
+    /// <summary>The shading of this material drawn at <paramref name="alpha"/>.</summary>
+    internal RenderFlags FlagsFor(float alpha) => (lit ? RenderFlags.Lit : RenderFlags.None) | (alpha < 0.999f ? RenderFlags.Transparent : RenderFlags.None);
 
     /// <summary>The default material: white and lit.</summary>
     public static Material Default { get; } = new();

@@ -74,15 +74,17 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
         });
     }
 
-    /// <summary>A renderer's mesh, material or static mark changed: collecting takes them from here on.</summary>
+    /// <summary>A renderer's mesh, material, alpha or static mark changed: collecting takes them from here on.</summary>
     internal void Refresh(MeshRenderer r)
     {
         if (r.Slot < 0) return;
         ref var s = ref _slots[r.Slot];
-        if (s.IsStatic && !r.isStatic && r.Batched) _static.MarkDirty();
+        bool merged = r.MergesWithScenery;
+        if (s.IsStatic && !merged && r.Batched) _static.MarkDirty();
         s.Mesh = r.mesh;
         s.Material = r.sharedMaterial;
-        s.IsStatic = r.isStatic;
+        s.IsStatic = merged;
+        s.Alpha = r.alpha;
         s.Version = -1;
     }
 
@@ -147,11 +149,12 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
             }
             if (!frustum.Intersects(new Vector3(s.Sphere.X, s.Sphere.Y, s.Sphere.Z), s.Sphere.W)) continue;
             var material = s.Material!;
-            var flags = material.Flags;
+            var tint = s.Alpha < 1f ? material.color.WithAlpha(material.color.a * s.Alpha) : material.color;
+            var flags = material.FlagsFor(tint.a);
             var bucket = s.Bucket;
             if (bucket is null || bucket.Retired || !ReferenceEquals(bucket.Mesh, mesh) || bucket.Flags != flags)
                 s.Bucket = bucket = _queue.BucketFor(mesh, flags);
-            bucket.Add(InstanceMatrix.Pack(s.World, material.color));
+            bucket.Add(InstanceMatrix.Pack(s.World, tint));
         }
         foreach (var s in _shadows)
         {
@@ -211,6 +214,7 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
         public Mesh? Mesh;
         public Material? Material;
         public bool IsStatic;
+        public float Alpha;
         public long Version;
         public Vector4 Sphere;
         public Matrix4x4 World;

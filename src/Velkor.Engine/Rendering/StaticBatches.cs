@@ -39,7 +39,7 @@ internal sealed class StaticBatches
         foreach (var r in renderers)
         {
             r.Batched = false;
-            if (!r.isStatic || r.mesh is null) continue;
+            if (!r.MergesWithScenery || r.mesh is null) continue;
             r.Batched = true;
             var p = r.transform.position;
             // Cells are centred on the origin, where levels are laid out.

@@ -4,8 +4,9 @@ using Velkor.Engine;
 namespace Velkor;
 
 /// <summary>
-/// The arena's look: a chequered grass floor, low walls round the edge, a sun, and decorations
-/// outside the walls so the establishing view has something to frame.
+/// The arena's look: a chequered grass floor, low walls round the edge (see-through while they
+/// hide the fighter), a sun, and decorations outside the walls so the establishing view has
+/// something to frame.
 /// </summary>
 public static class ArenaDressing
 {
@@ -34,7 +35,8 @@ public static class ArenaDressing
         light.intensity = 0.85f;
         sun.transform.eulerAngles = new Vector3(55f, -35f, 0f);
 
-        Block(arena, "Ground", new Vector3(0f, -0.3f, 0f), new Vector3(size * 3f, 0.5f, size * 3f), Outside);
+        // Wide enough that the follow view of a grown fighter in a landscape window never sees past it.
+        Block(arena, "Ground", new Vector3(0f, -0.3f, 0f), new Vector3(size * 8f, 0.5f, size * 8f), Outside);
         float tile = size / Tiles;
         for (int x = 0; x < Tiles; x++)
             for (int z = 0; z < Tiles; z++)
@@ -48,8 +50,8 @@ public static class ArenaDressing
         Vector3[] sizes = [new(size + 2 * t, 0, t), new(size + 2 * t, 0, t), new(t, 0, size), new(t, 0, size)];
         for (int i = 0; i < 4; i++)
         {
-            Block(arena, "Wall", centres[i] + new Vector3(0, wallHeight * 0.5f - 0.1f, 0), sizes[i] + new Vector3(0, wallHeight - 0.2f, 0), Wall);
-            Block(arena, "WallTop", centres[i] + new Vector3(0, wallHeight - 0.1f, 0), sizes[i] + new Vector3(0.1f, 0.2f, 0.1f), WallTop);
+            Block(arena, "Wall", centres[i] + new Vector3(0, wallHeight * 0.5f - 0.1f, 0), sizes[i] + new Vector3(0, wallHeight - 0.2f, 0), Wall).AddComponent<SeeThrough>();
+            Block(arena, "WallTop", centres[i] + new Vector3(0, wallHeight - 0.1f, 0), sizes[i] + new Vector3(0.1f, 0.2f, 0.1f), WallTop).AddComponent<SeeThrough>();
         }
 
         // Trees and rocks outside the walls, spaced evenly with a little jitter that repeats.
@@ -65,7 +67,7 @@ public static class ArenaDressing
         return arena;
     }
 
-    private static void Block(GameObject arena, string name, Vector3 centre, Vector3 size, Material material)
+    private static GameObject Block(GameObject arena, string name, Vector3 centre, Vector3 size, Material material)
     {
         var obj = new GameObject(name);
         obj.transform.SetParent(arena.transform, worldPositionStays: false);
@@ -75,5 +77,6 @@ public static class ArenaDressing
         renderer.mesh = PrimitiveMeshes.Cube;
         renderer.material = material;
         renderer.isStatic = true;
+        return obj;
     }
 }

@@ -34,6 +34,7 @@ public static class GameplayOverlay
 
         BuildJoystick(overlay);
         BuildFirstTouchPrompt(overlay);
+        EnemyArrowsOverlay.Build(overlay);
 
         // Enemies left of all: a horned head by the count, so it never reads as health.
         var counter = UiBuild.Child(overlay, "EnemyCounter");

@@ -121,6 +121,7 @@ public static class GameplayScene
             topLook.mesh = PrimitiveMeshes.Cube;
             topLook.material = cap;
             topLook.isStatic = true;
+            block.AddComponent<SeeThrough>();
         }
     }
 

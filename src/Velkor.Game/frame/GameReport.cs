@@ -2,16 +2,23 @@ using Velkor.Engine;
 
 namespace Velkor;
 
-/// <summary>What the game adds to the run's report: where the boot got to and what is on screen.</summary>
-internal sealed class GameReport : IReportContributor, IQuitStage
+/// <summary>
+/// What the game adds to the run's report: where the boot got to, what is on screen at the end,
+/// and what the follow view showed in play (sampled every frame once the camera is placed).
+/// </summary>
+internal sealed class GameReport : IReportContributor, IQuitStage, ILateStage
 {
     private string[] _scenes = [], _popups = [];
+    private readonly ViewFigures _view = new();
+
+    public void AfterLateUpdate() => _view.Sample();
 
     public void AddToReport(IDictionary<string, object?> report)
     {
         report["analytics_ready"] = GameManager.FirebaseOk;
         report["scenes"] = _scenes;
         report["popups"] = _popups;
+        if (_view.Figures() is { } view) report["view"] = view;
     }
 
     /// <summary>The quit path destroys the manager before the report is written, so look while it still stands.</summary>

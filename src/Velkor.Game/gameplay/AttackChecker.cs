@@ -20,7 +20,7 @@ public sealed class AttackChecker : Behaviour
         }
         if (other.GetComponent<ItemShatter>() is { } item)
         {
-            Feedback.ItemBroken(item.transform.position);
+            Feedback.ItemBroken(item.transform.position, character);
             Gameplay.Instance?.DoFallCoin(item.transform);
             item.ActiveShatterObj();
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Tweening;
 
@@ -6,7 +7,7 @@ namespace Velkor;
 
 /// <summary>
 /// Chooses which of the three views the brain shows, shakes the follow view when the player
-/// strikes and widens it as the player grows.
+/// strikes, kicks it when a blow lands and widens it as the player grows.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -25,6 +26,14 @@ public sealed class CameraController : Behaviour
 
     /// <summary>Degrees of field of view added per unit of zoom.</summary>
     public const float zoomRate = 0.5f;
+
+    /// <summary>
+    /// Strengths of <see cref="Kick"/> by event, the rarer the stronger: a blow that lands, a kill,
+    /// the player's death. A swing that misses has only the strike's shake.
+    /// </summary>
+    public const float KickHit = 0.5f, KickKill = 1f, KickDeath = 1.6f;
+
+    [NonSerialized] private CameraKick? _kick;
 
     protected override void Awake()
     {
@@ -64,6 +73,17 @@ public sealed class CameraController : Behaviour
         if (followCam is not { } cam) return;
         float from = cam.fieldOfView;
         Tween.FromTo(from, from + zoomRate * n, 0.1f, v => cam.fieldOfView = v).SetTarget(cam);
+    }
+
+    /// <summary>
+    /// A short, sharp jolt of the follow view along <paramref name="direction"/> (world space, the
+    /// way the blow went), <paramref name="strength"/> 1 for a kill (see <see cref="KickKill"/>).
+    /// It runs on real time, so it plays through a hit-stop.
+    /// </summary>
+    public void Kick(Vector3 direction, float strength)
+    {
+        if (!Objects.IsAlive(_kick)) _kick = followCam?.GetComponent<CameraKick>();
+        _kick?.Kick(direction, strength);
     }
 
     internal static void ResetInstance() => Instance = null;

@@ -49,6 +49,7 @@ public static class Feedback
         var blow = attacker is null ? Vector3.Zero : victim.transform.position - attacker.transform.position;
         if (attacker is { IsPlayer: true } && victim.IsEnemy && Gameplay.Instance is { } field) field.Stats.Kills++;
         FxController.Instance?.PlayKillFx(victim, blow with { Y = 0 });
+        CameraController.Instance?.Kick(blow with { Y = 0 }, victim.IsPlayer ? CameraController.KickDeath : CameraController.KickKill);
         Sound?.PlaySfx(GameSounds.Kill);
         Sound?.PlaySfxVaried(GameSounds.Burst);
         Sound?.DuckMusic(KillDuck);
@@ -56,9 +57,10 @@ public static class Feedback
         else if (attacker is { IsPlayer: true }) Utils.Instance?.VibrateMedium();
     }
 
-    /// <summary>A strike broke a crate, barrel or vase.</summary>
-    public static void ItemBroken(Vector3 at)
+    /// <summary>A strike of <paramref name="striker"/> broke a crate, barrel or vase; a kick along the blow when the player broke it.</summary>
+    public static void ItemBroken(Vector3 at, Character striker)
     {
+        if (striker.IsPlayer) CameraController.Instance?.Kick((at - striker.transform.position) with { Y = 0 }, CameraController.KickHit);
         Sound?.PlaySfxVaried(GameSounds.Hit);
         Sound?.PlaySfxVaried(GameSounds.CrateBreak);
         FxController.Instance?.PlaySparkle(at + new Vector3(0f, 0.5f, 0f), Color.white);

@@ -83,6 +83,31 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_renderer_fades_by_its_own_alpha_and_a_static_one_leaves_the_merged_scenery_until_it_is_whole_again()
+    {
+        var stone = new Material(new Color(0.5f, 0.4f, 0.3f, 0.8f));
+        var pieces = new List<MeshRenderer>();
+        for (int i = 0; i < 5; i++) pieces.Add(Cube(new Vector3(i - 2, -1, 5), stone, isStatic: i > 0));
+        _host.RunFrame();
+        Assert.Equal(2, _world.LastFrame.DrawCalls); // the batch of four, the moving one
+
+        pieces[0].alpha = 0.5f;
+        pieces[1].alpha = 0.25f;
+        _host.RunFrame();
+        var draws = _platform.Renderer!.Draws;
+        var faded = draws.Where(d => d.Mesh == PrimitiveMeshes.Cube).OrderBy(d => d.World.Translation.X).ToArray();
+        Assert.Equal([0.4f, 0.2f], faded.Select(d => d.Tint.a).ToArray());
+        Assert.All(faded, d => Assert.True((d.Flags & RenderFlags.Transparent) != 0));
+        Assert.Equal(3 * 12, draws.Single(d => d.Mesh.name == "Static batch").Mesh.TriangleCount);
+        Assert.Equal(0.8f, stone.color.a); // the shared material is untouched
+
+        pieces[1].alpha = 1f;
+        _host.RunFrame();
+        Assert.Equal(4 * 12, _platform.Renderer!.Draws.Single(d => d.Mesh.name == "Static batch").Mesh.TriangleCount);
+        Assert.Equal(2, _world.LastFrame.DrawCalls);
+    }
+
+    [Fact]
     public void Disabled_renderers_and_inactive_objects_draw_nothing()
     {
         var a = Cube(Vector3.Zero);

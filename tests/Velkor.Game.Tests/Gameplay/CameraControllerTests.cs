@@ -46,15 +46,22 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void A_shake_raises_the_follow_noise_to_its_rate_and_drops_it_to_zero_after_its_time()
+    public void A_strike_shake_is_short_and_sharp_raising_the_noise_to_its_rate_and_falling_off_before_it_ends()
     {
         using var r = new Rig();
+        float rate = r.Controller.shakeCamRate, time = r.Controller.timeShake;
+        Assert.InRange(time, 0.1f, 0.25f);
         Assert.Equal(0f, r.Noise.amplitudeGain);
         r.Attacker();
-        Assert.Equal(2f, r.Noise.amplitudeGain);
-        r.F.Seconds(1.95);
-        Assert.Equal(2f, r.Noise.amplitudeGain);
-        r.F.Seconds(0.1);
+        Assert.Equal(rate, r.Noise.amplitudeGain);
+        Assert.Equal(rate, r.Noise.EffectiveGain);
+        int frames = (int)MathF.Round(time * 60);
+        r.F.Frames(frames / 2);
+        Assert.Equal(rate, r.Noise.amplitudeGain);
+        Assert.InRange(r.Noise.EffectiveGain, 0.05f * rate, 0.5f * rate); // it fades while the gain is up
+        r.F.Frames(frames - frames / 2 - 1);
+        Assert.True(r.Noise.EffectiveGain < 0.1f * rate, $"gain {r.Noise.EffectiveGain} at the end of the shake");
+        r.F.Frames(2);
         Assert.Equal(0f, r.Noise.amplitudeGain);
     }
 
@@ -62,10 +69,11 @@ public sealed class CameraControllerTests
     public void Of_two_overlapping_shakes_the_first_to_finish_ends_the_shake()
     {
         using var r = new Rig();
+        int frames = (int)MathF.Round(r.Controller.timeShake * 60);
         r.Attacker();
-        r.F.Seconds(1);
+        r.F.Frames(frames / 2);
         r.Attacker();
-        r.F.Seconds(1.05);
+        r.F.Frames(frames - frames / 2 + 1);
         Assert.Equal(0f, r.Noise.amplitudeGain);
     }
 
@@ -76,7 +84,7 @@ public sealed class CameraControllerTests
     {
         using var r = new Rig();
         var attacker = r.Attacker();
-        r.F.Seconds(0.5);
+        r.F.Frames(3);
         if (destroy) Objects.Destroy(attacker.gameObject);
         else attacker.gameObject.SetActive(false);
         r.F.Frames(1);
