@@ -11,6 +11,7 @@ public sealed class RecordingRenderer(IRenderer device) : IRenderer
 {
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Tint, RenderFlags Flags)> _draws = [];
     private readonly List<Vector4> _shadows = [];
+    private bool _recordingFrame;
 
     public IRenderer Device { get; } = device;
 
@@ -27,32 +28,35 @@ public sealed class RecordingRenderer(IRenderer device) : IRenderer
     public int Height => Device.Height;
     public ref readonly RenderCounters Counters => ref Device.Counters;
 
-    public void Begin(in RenderView view)
+    public void Begin(in RenderView view, UiTexture? target = null)
     {
-        if (Recording)
+        // The screen's picture is the one recorded; pictures drawn into textures pass through.
+        if (Recording && target is null)
         {
+            _recordingFrame = true;
             _draws.Clear();
             _shadows.Clear();
         }
-        Device.Begin(view);
+        else _recordingFrame = false;
+        Device.Begin(view, target);
     }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color tint, RenderFlags flags)
     {
-        if (Recording) _draws.Add((mesh, world, tint, flags));
+        if (_recordingFrame) _draws.Add((mesh, world, tint, flags));
         Device.DrawMesh(mesh, world, tint, flags);
     }
 
     public void DrawInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> instances, RenderFlags flags)
     {
-        if (Recording)
+        if (_recordingFrame)
             foreach (var m in instances) _draws.Add((mesh, InstanceMatrix.Unpack(m), InstanceMatrix.TintOf(m), flags));
         Device.DrawInstanced(mesh, instances, flags);
     }
 
     public void DrawBlobShadows(ReadOnlySpan<Vector4> blobs, float strength)
     {
-        if (Recording) _shadows.AddRange(blobs);
+        if (_recordingFrame) _shadows.AddRange(blobs);
         Device.DrawBlobShadows(blobs, strength);
     }
 

@@ -4,7 +4,9 @@ namespace Velkor.Engine;
 
 /// <summary>
 /// The real camera: a perspective view from its object's transform. The world is drawn through
-/// <see cref="main"/>, the first enabled camera tagged "MainCamera" (else the first enabled one).
+/// <see cref="main"/>, the first enabled camera tagged "MainCamera" (else the first enabled one)
+/// that draws to the screen. A camera with a <see cref="targetTexture"/> draws into that texture
+/// instead, before the screen's picture, so an image on a canvas can show it.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -16,11 +18,17 @@ public sealed class Camera : Behaviour
     public float farClipPlane = 200f;
     public Color backgroundColor = new(0.53f, 0.71f, 0.85f);
 
+    /// <summary>
+    /// A render target (<see cref="UiTexture.RenderTarget"/>) to draw into instead of the screen;
+    /// the background colour clears it, so a clear colour lets the image's backdrop show.
+    /// </summary>
+    public UiTexture? targetTexture;
+
     /// <summary>The camera the world is drawn through, or null.</summary>
     public static Camera? main => EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.MainCamera;
 
-    public int pixelWidth => EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.Renderer.Width ?? 540;
-    public int pixelHeight => EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.Renderer.Height ?? 960;
+    public int pixelWidth => targetTexture?.Width ?? EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.Renderer.Width ?? 540;
+    public int pixelHeight => targetTexture?.Height ?? EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.Renderer.Height ?? 960;
     public float aspect => (float)pixelWidth / Math.Max(1, pixelHeight);
 
     /// <summary>World to clip space, as the renderer draws it.</summary>

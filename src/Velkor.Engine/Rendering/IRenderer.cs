@@ -51,7 +51,11 @@ public interface IRenderer : IDisposable
     /// <summary>Counts of the frame in progress (after <see cref="End"/>, of the whole frame).</summary>
     ref readonly RenderCounters Counters { get; }
 
-    void Begin(in RenderView view);
+    /// <summary>
+    /// Begins a picture through <paramref name="view"/>: of the screen, or of <paramref name="target"/>
+    /// (a render target, cleared to the view's clear colour alpha included), until <see cref="End"/>.
+    /// </summary>
+    void Begin(in RenderView view, UiTexture? target = null);
 
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Color tint, RenderFlags flags);
 

@@ -18,10 +18,18 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer
     /// <summary>The view of the frame drawn last.</summary>
     public RenderView LastView { get; private set; }
 
-    public void Begin(in RenderView view)
+    /// <summary>Pictures drawn into render targets so far.</summary>
+    public int TargetPictures { get; private set; }
+
+    public void Begin(in RenderView view, UiTexture? target = null)
     {
-        LastView = view;
         _counters = default;
+        if (target is not null)
+        {
+            TargetPictures++;
+            return;
+        }
+        LastView = view;
     }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color tint, RenderFlags flags)

@@ -4,7 +4,8 @@ namespace Velkor.Engine;
 
 /// <summary>
 /// Draws the 3-D world at draw order 0: everything enabled through the main camera, with what
-/// the camera cannot see culled, copies of one mesh instanced and static scenery merged.
+/// the camera cannot see culled, copies of one mesh instanced and static scenery merged; first,
+/// the same way, the view of each camera that draws into a texture.
 /// </summary>
 public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
 {
@@ -42,9 +43,14 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
     {
         get
         {
+            Camera? first = null;
             foreach (var c in Cameras)
+            {
+                if (c.targetTexture is not null) continue;
                 if (c.CompareTag(Camera.MainCameraTag)) return c;
-            return Cameras.Count > 0 ? Cameras[0] : null;
+                first ??= c;
+            }
+            return first;
         }
     }
 
@@ -98,31 +104,43 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
 
     public void Draw()
     {
-        var camera = MainCamera;
-        if (camera is null) return;
         var light = Lights.Count > 0 ? Lights[0] : null;
         var lightDirection = light is not null ? light.transform.forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
         var lightColor = light is not null ? light.color * new Color(light.intensity, light.intensity, light.intensity) : new Color(0.75f, 0.72f, 0.68f);
-        var view = camera.View(lightDirection, lightColor, Settings.ambientSkyColor, Settings.ambientGroundColor);
-        float aspect = (float)Math.Max(1, Renderer.Width) / Math.Max(1, Renderer.Height);
+        // Cameras that draw into textures go first, so the canvases drawn after the world show this frame's pictures.
+        foreach (var c in Cameras)
+            if (c.targetTexture is { } target)
+            {
+                DrawView(c.View(lightDirection, lightColor, Settings.ambientSkyColor, Settings.ambientGroundColor), target.Width, target.Height, target);
+                target.Changed();
+            }
+
+        var camera = MainCamera;
+        if (camera is null) return;
+        DrawView(camera.View(lightDirection, lightColor, Settings.ambientSkyColor, Settings.ambientGroundColor), Renderer.Width, Renderer.Height, null);
+        LastFrame = Renderer.Counters;
+        _trianglesTotal += LastFrame.Triangles;
+        _drawCallsTotal += LastFrame.DrawCalls;
+        if (++_framesDrawn % 600 == 0) _queue.Trim();
+    }
+
+    private void DrawView(in RenderView view, int width, int height, UiTexture? target)
+    {
+        float aspect = (float)Math.Max(1, width) / Math.Max(1, height);
         var frustum = new Frustum(ClipSpace.ViewProjection(view, aspect));
 
         _queue.Clear();
         _queue.Frustum = frustum;
         Collect();
 
-        Renderer.Begin(view);
+        Renderer.Begin(view, target);
         _static.Draw(Renderer, frustum, _renderers);
         DrawBuckets(transparent: false);
         if (_queue.Shadows.Count > 0) Renderer.DrawBlobShadows(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_queue.Shadows), Settings.shadowStrength);
         DrawBuckets(transparent: true);
-        if (_queue.Lines.Count > 0) Renderer.DrawLines(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_queue.Lines), overScene: true);
+        // The development overlay's lines belong to the screen's view.
+        if (target is null && _queue.Lines.Count > 0) Renderer.DrawLines(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_queue.Lines), overScene: true);
         Renderer.End();
-
-        LastFrame = Renderer.Counters;
-        _trianglesTotal += LastFrame.Triangles;
-        _drawCallsTotal += LastFrame.DrawCalls;
-        if (++_framesDrawn % 600 == 0) _queue.Trim();
     }
 
     private void Collect()

@@ -144,6 +144,30 @@ public sealed class RenderWorldTests : IDisposable
         Assert.True(screen.X > 270);
     }
 
+    [Fact]
+    public void A_camera_with_a_target_texture_draws_into_it_every_frame_and_never_becomes_the_screen_camera()
+    {
+        Cube(Vector3.Zero);
+        Cube(new Vector3(0, -500, 0)); // a stage far below, out of the screen camera's view
+        var target = UiTexture.RenderTarget("stage", 64, 80);
+        var stage = new GameObject("Stage camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        stage.transform.position = new Vector3(0, -500, -5);
+        stage.targetTexture = target;
+        Assert.NotSame(stage, Camera.main);
+        Assert.Equal((64, 80), (stage.pixelWidth, stage.pixelHeight));
+
+        var device = (NullRenderer)_platform.Renderer!.Device;
+        _host.RunFrames(2);
+        Assert.Equal(2, target.Version);            // a new picture each frame, so a canvas showing it draws afresh
+        Assert.Equal(2, device.TargetPictures);
+        Assert.Equal(1, _world.LastFrame.Instances); // the screen's picture has its own cube only
+        Assert.Single(_platform.Renderer.Draws);
+
+        stage.enabled = false;
+        _host.RunFrame();
+        Assert.Equal(2, target.Version);
+    }
+
     private sealed class Outline : IOverlaySource
     {
         public void DrawOverlay(OverlayLines lines) => lines.Box(System.Numerics.Matrix4x4.Identity, Vector3.One, OverlayLines.ColliderColor);

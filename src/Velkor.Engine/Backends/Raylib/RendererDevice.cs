@@ -30,6 +30,12 @@ internal sealed class DeviceMesh(RlMesh mesh, Engine.Mesh source)
     }
 }
 
+/// <summary>The device surface of a render target: its colour texture is what an image shows.</summary>
+internal sealed class DeviceTarget(RenderTexture2D surface)
+{
+    public readonly RenderTexture2D Surface = surface;
+}
+
 /// <summary>A compiled shader with the uniform locations the renderer sets.</summary>
 internal sealed unsafe class DeviceShader
 {

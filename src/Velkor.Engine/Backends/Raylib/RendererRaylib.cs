@@ -16,8 +16,9 @@ public sealed class RaylibRenderer : IRenderer
     private readonly List<DeviceMesh> _uploaded = [];
     private readonly Engine.Mesh _shadowQuad;
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private readonly List<UiTexture> _targets = [];
     private RenderCounters _counters;
-    private bool _inFrame;
+    private bool _inFrame, _inTarget;
 
     public RaylibRenderer()
     {
@@ -32,10 +33,17 @@ public sealed class RaylibRenderer : IRenderer
 
     public ref readonly RenderCounters Counters => ref _counters;
 
-    public void Begin(in RenderView view)
+    public void Begin(in RenderView view, UiTexture? target = null)
     {
         _counters = default;
         int w = Math.Max(1, Width), h = Math.Max(1, Height);
+        if (target is not null)
+        {
+            // Drawn into the target's surface; End goes back to the screen.
+            RaylibApi.BeginTextureMode(SurfaceOf(target));
+            _inTarget = true;
+            (w, h) = (target.Width, target.Height);
+        }
         RaylibApi.ClearBackground(ToDevice(view.ClearColor));
 
         // BeginMode3D pushes the 2-D matrices and enables depth; the engine's own matrices replace its camera.
@@ -124,6 +132,20 @@ public sealed class RaylibRenderer : IRenderer
         if (!_inFrame) return;
         _inFrame = false;
         RaylibApi.EndMode3D();
+        if (!_inTarget) return;
+        _inTarget = false;
+        RaylibApi.EndTextureMode();
+    }
+
+    /// <summary>The device surface of a render target, made at its first picture; the UI painter shows its colour texture.</summary>
+    private RenderTexture2D SurfaceOf(UiTexture target)
+    {
+        if (target.DeviceData is DeviceTarget made) return made.Surface;
+        var surface = RaylibApi.LoadRenderTexture(target.Width, target.Height);
+        RaylibApi.SetTextureFilter(surface.Texture, TextureFilter.Bilinear);
+        target.DeviceData = new DeviceTarget(surface);
+        _targets.Add(target);
+        return surface;
     }
 
     public void Release(Engine.Mesh mesh)
@@ -142,6 +164,12 @@ public sealed class RaylibRenderer : IRenderer
             m.Source.DeviceData = null;
         }
         _uploaded.Clear();
+        foreach (var t in _targets)
+        {
+            if (t.DeviceData is DeviceTarget d) RaylibApi.UnloadRenderTexture(d.Surface);
+            t.DeviceData = null;
+        }
+        _targets.Clear();
         _single.Unload();
         _instanced.Unload();
         _shadow.Unload();

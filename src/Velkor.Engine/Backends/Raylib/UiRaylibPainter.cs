@@ -182,6 +182,14 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         var color = ToRaylib(paint.Color);
         var center = Flip(quad.Center);
         float w = quad.Width, h = quad.Height, rotation = -quad.RotationDegrees;
+        if (paint.Texture is { IsRenderTarget: true } target)
+        {
+            // Nothing drew it yet (its camera is off): nothing to show. A surface's rows run bottom-up: read it flipped.
+            if (target.DeviceData is not DeviceTarget drawn) return;
+            var surface = drawn.Surface.Texture;
+            RaylibApi.DrawTexturePro(surface, new Rectangle(0, 0, surface.Width, -surface.Height), new Rectangle(center.X, center.Y, w, h), new Vector2(w / 2, h / 2), rotation, color);
+            return;
+        }
         if (paint.Texture is { } texture)
         {
             var tex = Upload(texture);
