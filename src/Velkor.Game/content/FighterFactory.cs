@@ -7,7 +7,9 @@ namespace Velkor;
 /// Builds the fighters' look: a root holding every skin body and every weapon model as children
 /// named like <see cref="ESkin"/> and <see cref="EWeapon"/>, with the controllers that show one of
 /// each. Every skin body has its own <see cref="Animator"/> with "Idle", "Run", "Attack" and "Win",
-/// so the animator found first among the active children is the shown body's.
+/// so the animator found first among the active children is the shown body's. The <c>main</c>
+/// body may be built from one of the player's looks (<see cref="Looks"/>) instead of its own model:
+/// it keeps its name, so the skin selection still finds it.
 /// </summary>
 public static class FighterFactory
 {
@@ -21,13 +23,23 @@ public static class FighterFactory
     /// A fighter's look, inactive, so its start skin and weapon are in place before any creation
     /// hook runs. Add the fighter's own components (after these) and activate it.
     /// </summary>
-    public static GameObject CreateCharacter(string name, ESkin startSkin, EWeapon startWeapon, Transform? parent = null, float attackLength = 0.2f)
+    /// <param name="mainLook">The look the <c>main</c> body wears (a name of <see cref="Looks.All"/>); null, unknown or without a model file, the body's own model.</param>
+    public static GameObject CreateCharacter(string name, ESkin startSkin, EWeapon startWeapon, Transform? parent = null, float attackLength = 0.2f, string? mainLook = null)
     {
         var root = new GameObject(name);
         root.SetActive(false);
         if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
-        Fill(root, startSkin, startWeapon, attackLength, template: false);
+        Fill(root, startSkin, startWeapon, attackLength, template: false, mainLook);
         return root;
+    }
+
+    /// <summary>A look alone, breathing in its idle pose, for a showcase (the wardrobe's cards); null when its model is missing.</summary>
+    public static GameObject? CreateLook(string look, Transform? parent = null)
+    {
+        if (Looks.Price(look) is null || ModelLibrary.Get(Looks.Model(look)) is not { } model) return null;
+        var body = model.CreateObject(look, parent);
+        body.AddComponent<Animator>().clips.AddRange(FighterClips.All(0.2f));
+        return body;
     }
 
     /// <summary>
@@ -46,7 +58,7 @@ public static class FighterFactory
     public static GameObject CreateWeaponModel(EWeapon weapon, Transform? parent = null) =>
         ModelLibrary.Require(weapon.ToString()).CreateObject(weapon.ToString(), parent);
 
-    private static void Fill(GameObject root, ESkin startSkin, EWeapon startWeapon, float attackLength, bool template)
+    private static void Fill(GameObject root, ESkin startSkin, EWeapon startWeapon, float attackLength, bool template, string? mainLook = null)
     {
         // Order matters: the skin is chosen first, then the weapons move into its hand, then one is shown.
         var skins = root.AddComponent<SkinController>();
@@ -58,10 +70,12 @@ public static class FighterFactory
         root.AddComponent<BlobShadow>().radius = 0.5f;
 
         var skinObjects = new GameObject[10];
+        var modelNames = new string[skinObjects.Length];
         for (int i = 0; i < skinObjects.Length; i++)
         {
             string skinName = ((ESkin)i).ToString();
-            var model = ModelLibrary.Require(skinName);
+            modelNames[i] = (ESkin)i == ESkin.main ? LookModel(mainLook) ?? skinName : skinName;
+            var model = ModelLibrary.Require(modelNames[i]);
             var body = model.CreateObject(skinName, root.transform, template: template);
             var animator = body.AddComponent<Animator>();
             animator.clips.AddRange(FighterClips.All(attackLength));
@@ -69,6 +83,7 @@ public static class FighterFactory
             skinObjects[i] = body;
         }
         skins.skins = skinObjects;
+        skins.models = modelNames;
 
         var holder = template ? GameObject.CreateTemplate(WeaponsName) : new GameObject(WeaponsName);
         holder.transform.SetParent(root.transform, worldPositionStays: false);
@@ -84,6 +99,10 @@ public static class FighterFactory
         }
         weapons.weapons = weaponObjects;
     }
+
+    /// <summary>The model of a look that exists, else null (logged by the loader when its file is bad).</summary>
+    private static string? LookModel(string? look) =>
+        look is not null && Looks.Price(look) is not null && ModelLibrary.Get(Looks.Model(look)) is not null ? Looks.Model(look) : null;
 
     // The hand sits in the lowest cell of the weapon arm, half a cell in front of its middle.
     private static void AddHand(VoxelModel model, GameObject body, bool template)

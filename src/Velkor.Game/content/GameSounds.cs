@@ -12,7 +12,7 @@ namespace Velkor;
 public static class GameSounds
 {
     public const string Strike = "strike", Hit = "hit", Kill = "kill", Burst = "burst", Pickup = "pickup", Coin = "coin",
-        Weapon = "weapon", CrateBreak = "crate-break", Growth = "growth", Click = "click", Win = "win", Lose = "lose",
+        Weapon = "weapon", CrateBreak = "crate-break", Growth = "growth", Click = "click", Buy = "buy", Deny = "deny", Win = "win", Lose = "lose",
         MenuMusic = "music-menu", RoundMusic = "music-round";
 
     /// <summary>Peak levels of the kit in dBFS.</summary>
@@ -30,7 +30,7 @@ public static class GameSounds
     public static IReadOnlyList<AudioClip> CreateAll() =>
     [
         CreateStrike(), CreateHit(), CreateKill(), CreateBurst(), CreatePickup(), CreateCoin(), CreateWeapon(), CreateCrateBreak(),
-        CreateGrowth(), CreateClick(), CreateWin(), CreateLose(), CreateMenuMusic(), CreateRoundMusic(),
+        CreateGrowth(), CreateClick(), CreateBuy(), CreateDeny(), CreateWin(), CreateLose(), CreateMenuMusic(), CreateRoundMusic(),
     ];
 
     /// <summary>A whoosh: noise whose brightness swells and falls, as a blade cuts the air.</summary>
@@ -120,6 +120,28 @@ public static class GameSounds
         .Tone(ClipSynth.Wave.Sine, 0, 0.045f, 2000, 1200, 0.8f, attack: 0.001f, release: 0.035f)
         .Noise(0, 0.01f, 8000, 8000, 0.3f, attack: 0.0005f, release: 0.008f)
         .Normalize(Decibels.ToGain(FrequentEffectLevel)).ToClip(Click);
+
+    /// <summary>Something bought (a look, coins doubled): the coin's bright notes running up into a sparkle.</summary>
+    public static AudioClip CreateBuy()
+    {
+        var s = new ClipSynth(0.6f, seed: 71);
+        float[] notes = [987.77f, 1318.5f, 1975.5f];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            s.Tone(ClipSynth.Wave.Square, i * 0.07f, 0.12f, notes[i], notes[i], 0.25f, attack: 0.002f, release: 0.05f);
+            s.Tone(ClipSynth.Wave.Sine, i * 0.07f, 0.3f, notes[i], notes[i], 0.5f, attack: 0.002f, release: 0.2f, decay: 0.12f);
+        }
+        s.Tone(ClipSynth.Wave.Sine, 0.2f, 0.38f, 2637f, 2637f, 0.2f, attack: 0.01f, release: 0.25f, vibratoHz: 10, vibratoDepth: 0.008f);
+        return s.Normalize(Decibels.ToGain(EffectLevel)).ToClip(Buy);
+    }
+
+    /// <summary>Not enough coins: two short low buzzes, a step down, that say no without alarm.</summary>
+    public static AudioClip CreateDeny() => new ClipSynth(0.3f, seed: 73)
+        .Tone(ClipSynth.Wave.Square, 0, 0.11f, 220, 210, 0.35f, attack: 0.003f, release: 0.04f)
+        .Tone(ClipSynth.Wave.Sine, 0, 0.11f, 110, 105, 0.6f, attack: 0.003f, release: 0.04f)
+        .Tone(ClipSynth.Wave.Square, 0.14f, 0.14f, 185, 175, 0.35f, attack: 0.003f, release: 0.07f)
+        .Tone(ClipSynth.Wave.Sine, 0.14f, 0.14f, 92.5f, 88, 0.6f, attack: 0.003f, release: 0.07f)
+        .Normalize(Decibels.ToGain(FrequentEffectLevel)).ToClip(Deny);
 
     /// <summary>Win: a rising major arpeggio that lands on a held, shimmering chord.</summary>
     public static AudioClip CreateWin()

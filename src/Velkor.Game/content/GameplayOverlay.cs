@@ -6,7 +6,8 @@ namespace Velkor;
 /// <summary>
 /// The in-game overlay of the playing field, laid out for a portrait phone (canvas units of the
 /// 1080×1920 reference): the enemy counter and the progress bar at the top, a small restart
-/// button in the top right corner, and the floating joystick over the lower part of the screen.
+/// button in the top right corner with the player's coins under it, the floating joystick over
+/// the lower part of the screen and, in the menu view, the wardrobe's button in the bottom right corner.
 /// </summary>
 public static class GameplayOverlay
 {
@@ -21,6 +22,9 @@ public static class GameplayOverlay
     /// <summary>The enemies' icon, and the colour of a gain.</summary>
     public static readonly Color EnemyRed = Color.FromRgb(0xFF5A4E);
     public static readonly Color Gain = Color.FromRgb(0x9CFF6E);
+
+    /// <summary>The coins' gold.</summary>
+    public static readonly Color CoinGold = Color.FromRgb(0xFFC933);
 
     /// <summary>
     /// The overlay under the playing field's root. It is built inactive and switched on last, so
@@ -81,8 +85,13 @@ public static class GameplayOverlay
         restartLabel.effect = TextEffect.None;
         var restartButton = UiBuild.Button(restart);
 
+        var coins = BuildCoinCounter(overlay);
+        var wardrobe = BuildWardrobeButton(overlay);
+
         var ui = overlay.AddComponent<GameplayUI>();
         ui.gainLabels = BuildGainLabels(overlay);
+        ui.coinCounter = coins;
+        wardrobe.onClick.AddListener(ui.OnWardrobeBtnClick);
         ui.enemyNumberTxt = countLabel;
         ui.enemyRemainingSlider = slider;
         ui.restartBtn = restartButton;
@@ -131,6 +140,69 @@ public static class GameplayOverlay
         animation.ringImage = ringImage;
         animation.knob = knobRect;
         prompt.SetActive(true);
+    }
+
+    /// <summary>
+    /// The player's coins, right under the restart button and aligned with it on the right, clear
+    /// of the progress bar; the coins that fly to it cross the screen on a layer of their own.
+    /// </summary>
+    private static CoinCounter BuildCoinCounter(GameObject overlay)
+    {
+        var pill = UiBuild.Child(overlay, "Coins");
+        UiBuild.Place(pill, new Vector2(1f, 1f), new Vector2(180, 84), new Vector2(-125, -252));
+        var back = UiBuild.Image(pill, Panel, ImageShape.RoundedRectangle);
+        back.cornerRadius = 42;
+        back.raycastTarget = false;
+        var icon = UiBuild.Child(pill, "CoinIcon");
+        var iconRect = UiBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(44, 0));
+        var iconImage = UiBuild.Image(icon, CoinGold);
+        iconImage.texture = Icons.Coin;
+        iconImage.raycastTarget = false;
+        var amount = UiBuild.Child(pill, "Amount");
+        var amountRect = UiBuild.Stretch(amount);
+        // Insets of 80 on the left (the icon) and 16 on the right.
+        amountRect.sizeDelta = new Vector2(-96, 0);
+        amountRect.anchoredPosition = new Vector2(32, 0);
+        var label = UiBuild.Label(amount, "0", 54, Color.white);
+        label.alignment = TextAnchor.MiddleLeft;
+        label.effect = TextEffect.None;
+
+        var flights = UiBuild.Child(overlay, "CoinFlights");
+        UiBuild.Stretch(flights);
+        var counter = pill.AddComponent<CoinCounter>();
+        counter.amountTxt = label;
+        counter.icon = iconRect;
+        for (int i = 0; i < 8; i++)
+        {
+            var flyer = UiBuild.Child(flights, $"Coin {i + 1}", active: false);
+            var rect = UiBuild.Place(flyer, new Vector2(0.5f, 0.5f), new Vector2(64, 64));
+            var image = UiBuild.Image(flyer, CoinGold);
+            image.texture = Icons.Coin;
+            image.raycastTarget = false;
+            counter.flyers.Add(rect);
+        }
+        return counter;
+    }
+
+    /// <summary>The wardrobe's button, bottom right, in the menu view only: the first touch's prompt and the joystick keep the middle.</summary>
+    private static Button BuildWardrobeButton(GameObject overlay)
+    {
+        var button = UiBuild.Child(overlay, "WardrobeButton");
+        // Under the prompt's line of words, in the corner.
+        UiBuild.Place(button, new Vector2(1f, 0f), new Vector2(150, 150), new Vector2(-115, 95));
+        var back = UiBuild.Image(button, Panel, ImageShape.RoundedRectangle);
+        back.cornerRadius = 40;
+        var icon = UiBuild.Child(button, "Icon");
+        UiBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(88, 88), new Vector2(0, 14));
+        var iconImage = UiBuild.Image(icon, Color.white);
+        iconImage.texture = Icons.Shirt;
+        iconImage.raycastTarget = false;
+        var caption = UiBuild.Child(button, "Label");
+        UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(150, 40), new Vector2(0, 24));
+        var label = UiBuild.Label(caption, "SKINS", 30, Color.white);
+        label.effect = TextEffect.None;
+        button.AddComponent<MenuViewOnly>();
+        return UiBuild.Button(button);
     }
 
     /// <summary>The "+N" labels that rise over the player as it collects, hidden until used.</summary>

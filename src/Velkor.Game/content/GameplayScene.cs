@@ -45,7 +45,8 @@ public static class GameplayScene
         ArenaDressing.Create(MathF.Max(size.X, size.Y), parent: levelObject.transform);
         BuildColliders(levelObject, level);
 
-        var player = Fighter(levelObject, "Player", ESkin.main, EWeapon.Kiem, At(level.playerStart), isPlayer: true);
+        // The player's main body wears the look the profile has chosen; enemies keep their own bodies.
+        var player = Fighter(levelObject, "Player", ESkin.main, EWeapon.Kiem, At(level.playerStart), isPlayer: true, Profile.Instance?.CurrentSkin);
         for (int i = 0; i < level.enemies.Count; i++)
         {
             var e = level.enemies[i];
@@ -136,9 +137,9 @@ public static class GameplayScene
     }
 
     /// <summary>A fighter: its look, body, agent, states, brain and the three volumes on child objects.</summary>
-    private static GameObject Fighter(GameObject levelObject, string name, ESkin skin, EWeapon weapon, Vector3 at, bool isPlayer)
+    private static GameObject Fighter(GameObject levelObject, string name, ESkin skin, EWeapon weapon, Vector3 at, bool isPlayer, string? look = null)
     {
-        var fighter = FighterFactory.CreateCharacter(name, skin, weapon, levelObject.transform);
+        var fighter = FighterFactory.CreateCharacter(name, skin, weapon, levelObject.transform, mainLook: look);
         fighter.transform.position = at;
         fighter.layer = GameplayPhysics.Fighter;
 

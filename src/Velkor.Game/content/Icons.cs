@@ -5,12 +5,13 @@ namespace Velkor;
 
 /// <summary>
 /// The game's small pictures, drawn in code from distance functions (no image files): the
-/// pointing hand of the first-touch prompt and the enemy head of the counter. White shapes with
-/// a dark outline, so an image's colour can tint them.
+/// pointing hand of the first-touch prompt, the enemy head of the counter, the coin, the shirt of
+/// the wardrobe and the play sign of a video. White shapes with a dark outline, so an image's
+/// colour can tint them.
 /// </summary>
 public static class Icons
 {
-    private static UiTexture? _hand, _enemy;
+    private static UiTexture? _hand, _enemy, _coin, _shirt, _play;
 
     /// <summary>A hand pointing up, its finger tip at (0.5, 0.95).</summary>
     public static UiTexture Hand => _hand ??= Draw("icon-hand", 160, static p =>
@@ -36,6 +37,44 @@ public static class Icons
         return MathF.Max(shape, -MathF.Min(MathF.Min(eyeL, eyeR), mouth));
     });
 
+    /// <summary>
+    /// A coin seen face on: a raised rim, a sunken ring inside it and a shine at the top left,
+    /// all in greys of white so a gold tint gives the metal.
+    /// </summary>
+    public static UiTexture Coin => _coin ??= UiTexture.Generate("icon-coin", 96, 96, static (u, v) =>
+    {
+        const float pixel = 1f / 96f;
+        var p = new Vector2(u, v) - new Vector2(0.5f);
+        float d = p.Length();
+        float edge = Math.Clamp(0.5f - (d - 0.46f) / pixel, 0f, 1f);
+        if (edge <= 0f) return Color.clear;
+        float shade = d > 0.40f ? 0.62f : d > 0.31f ? 1f : d > 0.26f ? 0.7f : 0.93f;
+        // A soft shine on the face, where the light comes from.
+        float shine = MathF.Max(0f, 1f - (p - new Vector2(-0.14f, 0.14f)).Length() / 0.16f);
+        shade = MathF.Min(1f, shade + 0.35f * shine * shine);
+        return new Color(shade, shade, shade * 0.97f, edge);
+    });
+
+    /// <summary>A T-shirt: the wardrobe.</summary>
+    public static UiTexture Shirt => _shirt ??= Draw("icon-shirt", 128, static p =>
+    {
+        float body = RoundedBox(p - new Vector2(0.5f, 0.42f), new Vector2(0.21f, 0.28f), 0.04f);
+        float sleeveL = Capsule(p, new Vector2(0.33f, 0.64f), new Vector2(0.16f, 0.50f), 0.09f);
+        float sleeveR = Capsule(p, new Vector2(0.67f, 0.64f), new Vector2(0.84f, 0.50f), 0.09f);
+        float shirt = MathF.Min(body, MathF.Min(sleeveL, sleeveR));
+        // The neck is cut out of the top.
+        float neck = Circle(p - new Vector2(0.5f, 0.76f), 0.1f);
+        return MathF.Max(shirt, -neck);
+    });
+
+    /// <summary>A play sign in a round badge: a rewarded video.</summary>
+    public static UiTexture Play => _play ??= Draw("icon-play", 96, static p =>
+    {
+        float badge = Circle(p - new Vector2(0.5f), 0.44f);
+        float triangle = Triangle(p - new Vector2(0.53f, 0.5f), 0.2f);
+        return MathF.Max(badge, -triangle);
+    });
+
     /// <summary>White inside the shape, a dark rim along its edge, clear outside; edges anti-aliased.</summary>
     private static UiTexture Draw(string name, int size, Func<Vector2, float> distance)
     {
@@ -53,6 +92,20 @@ public static class Icons
     }
 
     private static float Circle(Vector2 p, float r) => p.Length() - r;
+
+    /// <summary>An upright triangle pointing right, its corners <paramref name="r"/> from its middle.</summary>
+    private static float Triangle(Vector2 p, float r)
+    {
+        // The three edges' half-planes, each facing out from the middle.
+        float d = -float.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            float angle = MathF.PI + i * MathF.Tau / 3f;
+            var n = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            d = MathF.Max(d, Vector2.Dot(p, n) - r * 0.5f);
+        }
+        return d;
+    }
 
     private static float RoundedBox(Vector2 p, Vector2 half, float r)
     {

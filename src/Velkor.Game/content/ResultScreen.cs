@@ -41,33 +41,34 @@ internal static class ResultScreen
         return image; // it catches stray touches, so nothing reaches the field under the result
     }
 
-    public static Text Title(GameObject root, string text, Color color, float size = 168)
+    public static Text Title(GameObject root, string text, Color color, float size = 168, float y = 0.40f)
     {
         var title = UiBuild.Child(root, "Title");
-        UiBuild.Place(title, new Vector2(0.5f, 0.40f), new Vector2(1040, 220));
+        UiBuild.Place(title, new Vector2(0.5f, y), new Vector2(1040, 220));
         var label = UiBuild.Label(title, text, size, color);
         label.effectDistance = new Vector2(5, -5);
         label.effectColor = new Color(0, 0, 0, 0.85f);
         return label;
     }
 
-    public static Text Line(GameObject root, string text)
+    public static Text Line(GameObject root, string text, float y = 0.33f)
     {
         var line = UiBuild.Child(root, "Line");
-        UiBuild.Place(line, new Vector2(0.5f, 0.33f), new Vector2(1000, 90));
+        UiBuild.Place(line, new Vector2(0.5f, y), new Vector2(1000, 90));
         var label = UiBuild.Label(line, text, 58, new Color(1, 1, 1, 0.95f));
         label.bold = false;
         return label;
     }
 
     /// <summary>
-    /// A row of figures of the round under the line: each a big number over a small caption.
-    /// Returns the number labels, filled in when the screen opens.
+    /// A row of figures of the round under the line, its middle at <paramref name="y"/> of the
+    /// screen's height: each a big number over a small caption. Returns the number labels, filled
+    /// in when the screen opens.
     /// </summary>
-    public static Text[] Figures(GameObject root, Color ink, params string[] captions)
+    public static Text[] Figures(GameObject root, Color ink, float y, params string[] captions)
     {
         var row = UiBuild.Child(root, "Figures");
-        UiBuild.Place(row, new Vector2(0.5f, 0.25f), new Vector2(960, 170));
+        UiBuild.Place(row, new Vector2(0.5f, y), new Vector2(960, 170));
         var numbers = new Text[captions.Length];
         float width = 960f / captions.Length;
         for (int i = 0; i < captions.Length; i++)
@@ -89,10 +90,10 @@ internal static class ResultScreen
         return numbers;
     }
 
-    public static Button BigButton(GameObject root, string name, string text, Color fill, Color ink)
+    public static Button BigButton(GameObject root, string name, string text, Color fill, Color ink, float y = 0.13f)
     {
         var buttonObject = UiBuild.Child(root, name);
-        UiBuild.Place(buttonObject, new Vector2(0.5f, 0.13f), new Vector2(600, 180));
+        UiBuild.Place(buttonObject, new Vector2(0.5f, y), new Vector2(600, 180));
         var image = UiBuild.Image(buttonObject, fill, ImageShape.RoundedRectangle);
         image.cornerRadius = 90;
         var button = UiBuild.Button(buttonObject);

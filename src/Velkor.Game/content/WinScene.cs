@@ -1,12 +1,17 @@
+using System.Numerics;
 using Velkor.Engine;
 
 namespace Velkor;
 
-/// <summary>The engine scene "Win": a deep violet fade under a gold title, and the next-round button.</summary>
+/// <summary>
+/// The engine scene "Win": a deep violet fade under a gold title, the round's figures, its coins
+/// with the offer to double them by a video, and the next-round button.
+/// </summary>
 public static class WinScene
 {
     public static readonly Color Violet = Color.FromRgb(0x2A1250);
     public static readonly Color Gold = Color.FromRgb(0xFFC933);
+    public static readonly Color Offer = Color.FromRgb(0x3CCB6B);
 
     public static void Build(EngineScene scene) => Create();
 
@@ -14,16 +19,56 @@ public static class WinScene
     {
         var root = ResultScreen.Root(SceneNames.GetSceneName(SceneID.Win));
         var image = ResultScreen.Backdrop(root, Violet);
-        ResultScreen.Title(root, "VICTORY!", Gold);
-        ResultScreen.Line(root, "The arena is yours");
-        var figures = ResultScreen.Figures(root, Gold, "KILLS", "PIXELS", "SIZE");
-        var next = ResultScreen.BigButton(root, "NextButton", "NEXT ROUND", Gold, Violet);
+        // A little higher than the lose screen's, to make room for the coins.
+        ResultScreen.Title(root, "VICTORY!", Gold, y: 0.47f);
+        ResultScreen.Line(root, "The arena is yours", y: 0.40f);
+        var figures = ResultScreen.Figures(root, Gold, 0.32f, "KILLS", "PIXELS", "SIZE");
+        var (coins, offer) = CoinsRow(root);
+        var next = ResultScreen.BigButton(root, "NextButton", "NEXT ROUND", Gold, Violet, y: 0.11f);
 
         // Last, so that its creation finds the button and the image in place.
         var win = root.AddComponent<Win>();
         win.nextBtn = next;
         win.gadientImage = image;
         (win.killsTxt, win.nodesTxt, win.sizeTxt) = (figures[0], figures[1], figures[2]);
+        (win.coinsTxt, win.doubleBtn) = (coins, offer);
         return win;
+    }
+
+    /// <summary>The round's coins, a coin by "+N", and beside them the button of the doubling video.</summary>
+    private static (Text Coins, Button Offer) CoinsRow(GameObject root)
+    {
+        var row = UiBuild.Child(root, "Coins");
+        UiBuild.Place(row, new Vector2(0.5f, 0.215f), new Vector2(760, 130));
+
+        var group = UiBuild.Child(row, "Amount");
+        UiBuild.Place(group, new Vector2(0.5f, 0.5f), new Vector2(300, 120));
+        var icon = UiBuild.Child(group, "CoinIcon");
+        UiBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(48, 0));
+        var iconImage = UiBuild.Image(icon, Gold);
+        iconImage.texture = Icons.Coin;
+        iconImage.raycastTarget = false;
+        var amount = UiBuild.Child(group, "Text");
+        var amountRect = UiBuild.Stretch(amount);
+        amountRect.sizeDelta = new Vector2(-110, 0);
+        amountRect.anchoredPosition = new Vector2(55, 0);
+        var coins = UiBuild.Label(amount, "+0", 84, Gold);
+        coins.alignment = TextAnchor.MiddleLeft;
+        coins.effectDistance = new Vector2(4, -4);
+
+        var offer = UiBuild.Child(row, "DoubleButton");
+        UiBuild.Place(offer, new Vector2(0.5f, 0.5f), new Vector2(380, 120), new Vector2(180, 0));
+        UiBuild.Image(offer, Offer, ImageShape.RoundedRectangle).cornerRadius = 60;
+        var play = UiBuild.Child(offer, "Play");
+        UiBuild.Place(play, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(62, 0));
+        var playImage = UiBuild.Image(play, Color.white);
+        playImage.texture = Icons.Play;
+        playImage.raycastTarget = false;
+        var label = UiBuild.Label(UiBuild.Child(offer, "Label"), "×2 COINS", 54, Color.white);
+        var labelRect = UiBuild.Stretch(label.gameObject);
+        labelRect.sizeDelta = new Vector2(-100, 0);
+        labelRect.anchoredPosition = new Vector2(44, 0);
+        label.effect = TextEffect.None;
+        return (coins, UiBuild.Button(offer));
     }
 }

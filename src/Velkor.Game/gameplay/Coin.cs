@@ -13,7 +13,7 @@ public sealed class Coin : Behaviour
         if (_taken || collision.gameObject.GetComponent<Character>() is not { IsPlayer: true }) return;
         _taken = true;
         var coin = gameObject;
-        Feedback.CoinTaken(transform.position);
+        Gameplay.Instance?.TakeCoin(transform.position);
         // A pop: a quick swell, then gone, a tenth of a second in all.
         transform.TweenLocalScale(transform.localScale.X * 1.35f, 0.04f).OnComplete(() =>
             coin.transform.TweenLocalScale(0f, 0.06f).OnComplete(() => Objects.Destroy(coin)));

@@ -83,11 +83,12 @@ public static class Feedback
         }
     }
 
-    /// <summary>The player took a coin.</summary>
+    /// <summary>The player took a coin: it flies to the coin counter.</summary>
     public static void CoinTaken(Vector3 at)
     {
         FxController.Instance?.PlaySparkle(at + new Vector3(0f, 0.4f, 0f), Gold);
         Sound?.PlaySfxVaried(GameSounds.Coin);
+        GameplayUI.Instance?.FlyCoin(at + new Vector3(0f, 0.4f, 0f));
     }
 
     /// <summary>A fighter took up a weapon.</summary>
@@ -103,6 +104,16 @@ public static class Feedback
         fighter.GetComponent<BodyFlash>()?.Flash(0.08f);
         if (fighter.IsPlayer) Sound?.PlaySfx(GameSounds.Growth);
     }
+
+    /// <summary>A look was bought in the wardrobe, or a reward doubled the round's coins.</summary>
+    public static void Bought()
+    {
+        Sound?.PlaySfx(GameSounds.Buy);
+        Utils.Instance?.VibrateLight();
+    }
+
+    /// <summary>A purchase was refused: too few coins.</summary>
+    public static void TooFewCoins() => Sound?.PlaySfx(GameSounds.Deny);
 
     /// <summary>A button of the game was pressed.</summary>
     public static void Click() => Sound?.PlaySfx(GameSounds.Click);

@@ -49,6 +49,7 @@ public sealed partial class Gameplay : Scene
         if (character.IsPlayer)
         {
             GameState = GameState.End;
+            RecordResult(won: false);
             GameplayUI.Instance?.SetActiveUI(false);
             Feedback.RoundEnded(won: false);
             SceneManager.Instance?.OpenScene(SceneID.Lose, null, SceneOpenType.Additive);
@@ -62,6 +63,7 @@ public sealed partial class Gameplay : Scene
         if (!currentLevel.KilledAllEnemy()) return;
 
         GameState = GameState.End;
+        RecordResult(won: true);
         GameplayUI.Instance?.SetActiveUI(false);
         // Both timed from the last kill; each does nothing once this field is gone.
         Tween.DelayedCall(1.1f, () =>

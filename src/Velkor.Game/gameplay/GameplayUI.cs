@@ -61,6 +61,15 @@ public sealed class GameplayUI : Behaviour
     /// <summary>Shows "+<paramref name="gain"/>" rising over <paramref name="fighter"/>.</summary>
     public void ShowGain(Transform fighter, int gain) => gainLabels?.Show(fighter, gain);
 
+    /// <summary>The player's coins by the coin icon; null when the overlay has none.</summary>
+    public CoinCounter? coinCounter;
+
+    /// <summary>Sends a coin picked up at <paramref name="world"/> flying to the coin counter.</summary>
+    public void FlyCoin(System.Numerics.Vector3 world) => coinCounter?.Fly(world);
+
+    /// <summary>Opens the wardrobe over the menu view.</summary>
+    public void OnWardrobeBtnClick() => SceneManager.Instance?.OpenPopup(SceneID.Wardrobe, null);
+
     /// <summary>Starts the round afresh.</summary>
     public void OnRestartBtnClick() => SceneManager.Instance?.ReloadScene(SceneID.Gameplay, null);
 

@@ -23,7 +23,7 @@ public sealed class InputHandler : Behaviour
     protected override void Update()
     {
         var gameplay = Gameplay.Instance;
-        if (gameplay is null || gameplay.GameState != GameState.None || !Input.primaryPointerDown || PressedAControl()) return;
+        if (gameplay is null || gameplay.GameState != GameState.None || !Input.primaryPointerDown || PressedAControl() || Covered()) return;
         gameplay.GameState = GameState.Playing;
         Feedback.RoundStarted();
         CameraController.Instance?.SetActiveCam(0, 10, 0);
@@ -43,6 +43,10 @@ public sealed class InputHandler : Behaviour
         }
         return Input.touchCount > 0;
     }
+
+    /// <summary>A popup (with its shield) or an ad page is over the field: a touch is theirs, not the field's.</summary>
+    private static bool Covered() =>
+        SceneManager.Instance?.popupShield is { } shield && shield.gameObject.activeInHierarchy || Ads.Instance?.PageUp == true;
 
     internal static void ResetInstance() => Instance = null;
 }

@@ -7,13 +7,15 @@ public sealed class Lose : Scene
 {
     public Button restartBtn = null!;
 
+    private bool _leaving;
+
     protected override void Awake() => restartBtn.onClick.AddListener(OnRestartBtnClick);
 
-    /// <summary>Closes this scene, then reloads the field.</summary>
+    /// <summary>Plays the level again, through an interstitial when one may be shown; a second press does nothing.</summary>
     public void OnRestartBtnClick()
     {
-        var manager = SceneManager.Instance;
-        manager?.CloseScene(SceneID.Lose);
-        manager?.ReloadScene(SceneID.Gameplay, null);
+        if (_leaving) return;
+        _leaving = true;
+        NextRound.After(SceneID.Lose);
     }
 }

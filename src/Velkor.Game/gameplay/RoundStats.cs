@@ -9,6 +9,9 @@ public sealed class RoundStats
     /// <summary>Pixel nodes the player collected.</summary>
     public int NodesCollected { get; set; }
 
+    /// <summary>Coins the player picked up.</summary>
+    public int Coins { get; set; }
+
     /// <summary>The player's largest size, 1 at the start.</summary>
     public float LargestSize { get; private set; } = 1f;
 

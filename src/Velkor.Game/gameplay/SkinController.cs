@@ -8,6 +8,9 @@ public sealed class SkinController : Behaviour
     public GameObject[]? skins;
     public ESkin startSkin = ESkin.main;
 
+    /// <summary>The voxel model each body of <see cref="skins"/> was built from; without an entry, the body's name.</summary>
+    public string[]? models;
+
     protected override void Awake() => ApplyChange();
 
     /// <summary>The model name of the skin body shown now ("" when none is).</summary>
@@ -16,8 +19,8 @@ public sealed class SkinController : Behaviour
         get
         {
             if (skins is null) return "";
-            foreach (var skin in skins)
-                if (skin.activeSelf) return skin.name;
+            for (int i = 0; i < skins.Length; i++)
+                if (skins[i].activeSelf) return models is not null && i < models.Length ? models[i] : skins[i].name;
             return "";
         }
     }

@@ -17,12 +17,13 @@ public enum AdViewer
 /// <summary>
 /// The test ads on a canvas over everything: a full-screen page with the placement name, a close
 /// button (after 2 s for an interstitial, at once for a video), a progress bar along the video,
-/// and a banner strip at the bottom. The page catches every touch, so nothing under it is played.
+/// and a banner strip at the bottom. The page takes every touch, as a phone's ad takes the screen,
+/// so nothing under it is played or pressed.
 /// </summary>
 public sealed class TestAdScreen : IAdScreen
 {
-    /// <summary>Over the scene manager's canvas (100), under the toasts.</summary>
-    public const int SortingOrder = 500;
+    /// <summary>Over everything of the game, popups and the loading shield included (900); under the frame-rate label, the splash and the toasts.</summary>
+    public const int SortingOrder = 920;
 
     private static readonly Color PageColor = new(0.07f, 0.08f, 0.11f, 1f);
     private static readonly Color Accent = Color.FromRgb(0xE8512E);
@@ -116,6 +117,7 @@ public sealed class TestAdScreen : IAdScreen
         var page = UiBuild.Child(root, "Page", active: false);
         UiBuild.Stretch(page);
         UiBuild.Image(page, PageColor);
+        page.AddComponent<TakesTouches>();
         var title = Label(page, "Title", new Vector2(0.5f, 0.64f), 70, new Color(1, 1, 1, 0.7f));
         var placement = Label(page, "Placement", new Vector2(0.5f, 0.54f), 150, Color.white);
         var hint = Label(page, "Hint", new Vector2(0.5f, 0.44f), 48, new Color(1, 1, 1, 0.8f));
@@ -156,6 +158,12 @@ public sealed class TestAdScreen : IAdScreen
         var obj = UiBuild.Child(parent, name);
         UiBuild.Place(obj, anchor, new Vector2(1000, size * 1.6f));
         return UiBuild.Label(obj, "", size, color);
+    }
+
+    /// <summary>Takes the presses that land on the page: they are the ad's, so no part of the game reads them as its own.</summary>
+    private sealed class TakesTouches : Behaviour, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData eventData) { }
     }
 
     private sealed record Parts(GameObject Page, Text Title, Text Placement, Text Hint, GameObject Bar, RectTransform Fill, Button Close, GameObject Banner);

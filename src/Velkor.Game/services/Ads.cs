@@ -35,6 +35,7 @@ public sealed partial class Ads : Singleton<Ads>
     private bool _isBannerReady;
 
     private IAdMediation _platform = null!;
+    private AdPagePause _pagePause = null!;
 
     /// <summary>Nothing turns interstitials off; the switch is kept for a build that wants to.</summary>
     private static bool InterstitialAllowed => true;
@@ -43,6 +44,9 @@ public sealed partial class Ads : Singleton<Ads>
     private static bool BannerAllowed => Platforms.AdsSettings.BannerAllowed;
 
     public State CurrentState => _state;
+
+    /// <summary>An ad's page covers the game, which is paused under it (see <see cref="AdPagePause"/>).</summary>
+    public bool PageUp => _pagePause.Up;
     public InterstitialState CurrentInterstitialState => _interstitialState;
 
     private static float Now => Time.realtimeSinceStartup;
@@ -50,6 +54,7 @@ public sealed partial class Ads : Singleton<Ads>
     protected override void Awake()
     {
         _platform = Platforms.AdMediation;
+        _pagePause = gameObject.AddComponent<AdPagePause>();
         gameObject.AddComponent<AdsDeveloperKeys>();
     }
 

@@ -11,7 +11,7 @@ public sealed class GameSoundsTests
     {
         var first = GameSounds.CreateAll();
         var second = GameSounds.CreateAll();
-        Assert.Equal(["strike", "hit", "kill", "burst", "pickup", "coin", "weapon", "crate-break", "growth", "click", "win", "lose", "music-menu", "music-round"],
+        Assert.Equal(["strike", "hit", "kill", "burst", "pickup", "coin", "weapon", "crate-break", "growth", "click", "buy", "deny", "win", "lose", "music-menu", "music-round"],
             first.Select(c => c.name));
         var byName = first.ToDictionary(c => c.name);
         for (int i = 0; i < first.Count; i++)

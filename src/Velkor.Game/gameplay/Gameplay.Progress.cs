@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Velkor;
+
+// What a round leaves in the player's profile: the coins it picked up, the round played, the level won.
+public sealed partial class Gameplay
+{
+    /// <summary>The round's result is in the profile: it counts once, at the moment it is decided.</summary>
+    public bool ResultRecorded { get; private set; }
+
+    /// <summary>
+    /// The player took a coin: it counts for the round and goes into the profile at once, so a
+    /// round that ends any way at all (a quit, a crash) keeps the coins it picked up.
+    /// </summary>
+    public void TakeCoin(Vector3 at)
+    {
+        Stats.Coins++;
+        if (Profile.Instance is { } profile) profile.CoinAmount += 1;
+        Feedback.CoinTaken(at);
+    }
+
+    /// <summary>The round is decided: one more game played and, for a win, the next level (both saved with the next update).</summary>
+    private void RecordResult(bool won)
+    {
+        if (ResultRecorded) return;
+        ResultRecorded = true;
+        if (Profile.Instance is not { } profile) return;
+        profile.PlayCount += 1;
+        if (won) profile.Level += 1;
+    }
+}
