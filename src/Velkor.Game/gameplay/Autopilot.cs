@@ -6,10 +6,12 @@ namespace Velkor;
 /// <summary>
 /// The built-in pilot: plays rounds through the very input path a player's mouse takes. It presses
 /// on the joystick area, drags toward the nearest enemy (or a ready pixel node close by), lets go
-/// to strike once in reach, and presses the result screen's button. It counts what happened for
-/// the run's report and asks the host to quit after the rounds it was given.
+/// to strike once in reach, presses the result screen's button (NEXT ROUND, so it plays the
+/// campaign on) and closes the test ads that come between rounds; it leaves the wardrobe and the
+/// doubling video alone. It counts what happened for the run's report and asks the host to quit
+/// after the rounds it was given.
 /// </summary>
-public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleInstalled, IDisposable
+public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleInstalled, IQuitStage, IDisposable
 {
     /// <summary>
     /// The pilot lets go somewhere in this band of distances: the far end strikes from beyond an
@@ -38,6 +40,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
     private float _strikeAt = FarthestStrike;
     private readonly List<Enemy> _enemies = [];
     private readonly List<PixelNode> _nodes = [];
+    private int _coins, _playCount;
 
     public Autopilot(EngineHost host, int? rounds)
     {
@@ -62,6 +65,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
             _cooldownFrames--;
             return;
         }
+        if (CloseAd()) return;
         if (Objects.FindFirst<SceneManager>() is not { } manager) return;
         if (manager.IsBusy || manager.QueuedActions > 0) return;
 
@@ -235,6 +239,29 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         _cooldownFrames = 30;
     }
 
+    /// <summary>
+    /// While a test ad is up, the pilot waits, and presses its close button once it shows (with
+    /// nobody watching, the ads close themselves). True while an ad is up.
+    /// </summary>
+    private bool CloseAd()
+    {
+        if (_host.GetModule<OutsidePlatforms>()?.AdScreen is not TestAdScreen { Current: { } view } screen) return false;
+        if (_held) Release();
+        if (screen.Viewer == AdViewer.Person && view.CloseVisible && screen.CloseButton is { } close && close.GetComponent<Graphic>() is { } graphic)
+        {
+            Tap(graphic.ScreenQuad.Center);
+            _cooldownFrames = 30;
+        }
+        return true;
+    }
+
+    /// <summary>The quit path stops the profile's accessor: take its totals while it still stands.</summary>
+    public void OnQuit()
+    {
+        if (Objects.FindFirst<Profile>() is not { } profile) return;
+        (_coins, _playCount) = (profile.CoinAmount, profile.PlayCount);
+    }
+
     /// <summary>In a window, keeps a picture of the moment in the data directory's screenshots folder.</summary>
     private void Capture(string moment)
     {
@@ -276,5 +303,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         report["kills"] = Kills;
         report["nodes_collected"] = NodesCollected;
         report["max_player_count"] = MaxPlayerCount;
+        report["coins"] = _coins;
+        report["play_count"] = _playCount;
     }
 }

@@ -18,6 +18,8 @@ public sealed class Player : CharacterBrain
     {
         if (Gameplay.Instance?.GameState != GameState.Playing) return;
         if (character.CurrentState == character.AttackState) return;
+        // A finger lifted under an ad's page is the ad's: a phone cancels the touch the page covers.
+        if (Ads.Instance?.PageUp == true) return;
         character.TrySetState(character.AttackState);
     }
 

@@ -18,10 +18,17 @@ internal sealed class FieldFixture : IDisposable
     public FieldFixture(LevelData level) : this(Catalogue(level)) { }
 
     /// <summary>These scenes, started with the boot held back, and the field opened as the boot would.</summary>
-    public FieldFixture(SceneCatalogue scenes)
+    /// <param name="ads">How the local ad platform fills and shows; the ad service starts only with <see cref="StartAds"/>.</param>
+    /// <param name="adScreen">Where the test ads are drawn, and who closes them.</param>
+    public FieldFixture(SceneCatalogue scenes, AdsSettings? ads = null, TestAdScreen? adScreen = null)
     {
         // The boot holds back its own request: the analytics check never answers.
-        T = new GameTestHost(scenes, platforms: new OutsidePlatforms { Analytics = new LocalAnalyticsPlatform { Status = null } });
+        T = new GameTestHost(scenes, platforms: new OutsidePlatforms
+        {
+            Analytics = new LocalAnalyticsPlatform { Status = null },
+            AdsSettings = ads ?? new AdsSettings(),
+            AdScreen = adScreen ?? new TestAdScreen(),
+        });
         Input = new ScriptedInputSource();
         T.Host.Module<InputSystem>().Source = Input;
         T.Host.Start();
@@ -36,7 +43,22 @@ internal sealed class FieldFixture : IDisposable
         .Add(SceneNames.GetSceneName(SceneID.GameManager), StartupScene.Build, startup: true)
         .Add(SceneNames.GetSceneName(SceneID.Gameplay), _ => GameplayScene.Build(level))
         .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build)
-        .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build);
+        .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Wardrobe), WardrobeScene.Build);
+
+    /// <summary>Starts the ad service now, as the remote configuration would once loaded (its defaults stand).</summary>
+    public Ads StartAds()
+    {
+        Adjust.Instance!.Init();
+        Ads.Instance!.Init();
+        return Ads.Instance!;
+    }
+
+    /// <summary>Runs frames until the host's real clock reads <paramref name="seconds"/>.</summary>
+    public void RunUntil(double seconds)
+    {
+        while (T.Host.Time.realtimeSinceStartup < seconds - 1e-9) T.Host.RunFrame();
+    }
 
     public SceneManager Manager => SceneManager.Instance!;
     public string[] Visible => [.. Manager.VisibleScenes.Select(s => s.gameObject.name)];
