@@ -7,7 +7,7 @@ namespace Velkor.Dev;
 /// Development scenes that show the in-game overlay and the result screens over the render
 /// check's field, as they look at 540×960: <c>--scene OverlayCheck</c>, <c>OverlayCheckWin</c>
 /// and <c>OverlayCheckLose</c>. The counter reads 5/12 and the joystick's base shows, pushed to
-/// its rim; the Win fade runs in a moment.
+/// its rim; the Win fade runs in a moment, over the figures of a round with coins to double.
 /// </summary>
 public static class OverlayCheckScene
 {
@@ -24,7 +24,10 @@ public static class OverlayCheckScene
         var field = new GameObject("Field");
         GameplayOverlay.Build(field);
         field.AddComponent<OverlayCheckPose>().result = result;
-        if (result == SceneID.Win) WinScene.Create().timeFade = 0.3f;
+        if (result == SceneID.Win)
+        {
+            WinScene.Create().timeFade = 0.3f;
+        }
         else if (result == SceneID.Lose) LoseScene.Create();
     }
 }
@@ -42,6 +45,10 @@ internal sealed class OverlayCheckPose : Behaviour
         if (result is not null)
         {
             ui.SetActiveUI(false);
+            // A round with something to show, and coins to double.
+            var stats = new RoundStats { Kills = 9, NodesCollected = 48, Coins = 14 };
+            stats.NoteSize(2.3f);
+            Objects.FindFirst<Win>()?.Show(stats);
             return;
         }
         var joystick = ui.joystick!;

@@ -26,6 +26,9 @@ internal sealed class NavGrid
     public int Depth { get; }
     public bool[] Walkable { get; }
     public float[] Height { get; }
+
+    /// <summary>Where the floor alone lets an agent stand (its edges kept clear), before any obstacle: what a change of obstacles starts from.</summary>
+    public bool[]? Floor { get; set; }
     public int Count => Width * Depth;
 
     public int WalkableCount

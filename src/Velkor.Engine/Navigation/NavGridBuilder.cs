@@ -38,8 +38,35 @@ internal static class NavGridBuilder
         var grid = new NavGrid(new Vector2(min.X, min.Z), cell, Math.Max(width, 1), Math.Max(depth, 1));
         MarkFloor(grid, floors, max.Y + 1f, max.Y - min.Y + 2f);
         ErodeEdges(grid, settings.agentRadius);
+        grid.Floor = (bool[])grid.Walkable.Clone();
         MarkObstacles(grid, obstacles, settings);
         return grid;
+    }
+
+    /// <summary>
+    /// Marks the cells that an obstacle with the bounds <paramref name="area"/> kept clear afresh,
+    /// in place: back to the floor alone, then these obstacles on them. The floor's raycasts, the
+    /// costly part of a build, are not made again, and cells elsewhere are not touched.
+    /// </summary>
+    public static void Remark(NavGrid grid, IReadOnlyList<Collider> obstacles, NavBuildSettings settings, Bounds area)
+    {
+        var floor = grid.Floor ?? throw new InvalidOperationException("The ground keeps no floor to mark obstacles on afresh.");
+        var region = Cells(grid, area, settings.agentRadius);
+        for (int z = region.Z0; z <= region.Z1; z++)
+            for (int x = region.X0; x <= region.X1; x++)
+            {
+                int i = grid.Index(x, z);
+                grid.Walkable[i] = floor[i];
+            }
+        MarkObstacles(grid, obstacles, settings, region);
+    }
+
+    /// <summary>The cells, within the grid, that bounds widened by <paramref name="r"/> cover.</summary>
+    private static (int X0, int Z0, int X1, int Z1) Cells(NavGrid grid, Bounds b, float r)
+    {
+        var (x0, z0) = grid.CellOf(b.min - new Vector3(r));
+        var (x1, z1) = grid.CellOf(b.max + new Vector3(r));
+        return (Math.Max(x0, 0), Math.Max(z0, 0), Math.Min(x1, grid.Width - 1), Math.Min(z1, grid.Depth - 1));
     }
 
     private static void MarkFloor(NavGrid grid, IReadOnlyList<Collider> floors, float top, float reach)
@@ -82,16 +109,15 @@ internal static class NavGridBuilder
             }
     }
 
-    private static void MarkObstacles(NavGrid grid, IReadOnlyList<Collider> obstacles, NavBuildSettings settings)
+    private static void MarkObstacles(NavGrid grid, IReadOnlyList<Collider> obstacles, NavBuildSettings settings, (int X0, int Z0, int X1, int Z1)? within = null)
     {
         float r = settings.agentRadius;
+        var limit = within ?? (0, 0, grid.Width - 1, grid.Depth - 1);
         foreach (var o in obstacles)
         {
-            var b = o.bounds;
-            var (x0, z0) = grid.CellOf(b.min - new Vector3(r));
-            var (x1, z1) = grid.CellOf(b.max + new Vector3(r));
-            for (int z = Math.Max(z0, 0); z <= Math.Min(z1, grid.Depth - 1); z++)
-                for (int x = Math.Max(x0, 0); x <= Math.Min(x1, grid.Width - 1); x++)
+            var cells = Cells(grid, o.bounds, r);
+            for (int z = Math.Max(cells.Z0, limit.Z0); z <= Math.Min(cells.Z1, limit.Z1); z++)
+                for (int x = Math.Max(cells.X0, limit.X0); x <= Math.Min(cells.X1, limit.X1); x++)
                 {
                     int i = grid.Index(x, z);
                     if (!grid.Walkable[i]) continue;

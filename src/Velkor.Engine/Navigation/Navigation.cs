@@ -30,6 +30,19 @@ public static class Navigation
         World.Build(floors, obstacles, settings);
     }
 
+    /// <summary>
+    /// An obstacle of the ground built last went or moved from <paramref name="area"/> (its old
+    /// bounds): the cells it kept clear are marked afresh from the floor and the obstacles standing
+    /// now, far quicker than building the ground again. Agents plan afresh. Pass the settings the
+    /// ground was built with.
+    /// </summary>
+    public static void UpdateObstacles(IReadOnlyList<Collider> obstacles, NavBuildSettings settings, Bounds area)
+    {
+        ArgumentNullException.ThrowIfNull(obstacles);
+        ArgumentNullException.ThrowIfNull(settings);
+        World.UpdateObstacles(obstacles, settings, area);
+    }
+
     /// <summary>Removes the ground: agents then neither plan nor are held on it.</summary>
     public static void Clear() => World.Clear();
 

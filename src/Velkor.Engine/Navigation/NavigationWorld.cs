@@ -79,6 +79,14 @@ internal sealed class NavigationWorld : IOverlaySource
         Version++;
     }
 
+    /// <summary>Marks the ground afresh where an obstacle of these bounds stood; nothing without ground.</summary>
+    public void UpdateObstacles(IReadOnlyList<Collider> obstacles, NavBuildSettings settings, Bounds area)
+    {
+        if (Grid is not { } grid) return;
+        NavGridBuilder.Remark(grid, obstacles, settings, area);
+        Version++;
+    }
+
     public void Clear()
     {
         _autoSettings = null;

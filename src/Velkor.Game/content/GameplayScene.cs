@@ -225,21 +225,40 @@ public static class GameplayScene
     }
 }
 
-/// <summary>Builds the walkable ground from the level's floor and obstacles once every collider of the scene is in place.</summary>
+/// <summary>
+/// Builds the walkable ground from the level's floor and obstacles once every collider of the
+/// scene is in place, and marks the obstacles afresh when one stops standing in the way (a broken
+/// crate), so what it drops where it stood can be walked to.
+/// </summary>
 public sealed class LevelGround : Behaviour
 {
     public float agentRadius = 0.35f;
+
+    private NavBuildSettings Settings => new() { agentRadius = agentRadius, cellSize = 0.25f };
 
     protected override void Start()
     {
         var floors = new List<Collider>();
         var obstacles = new List<Collider>();
+        Collect(floors, obstacles);
+        Navigation.Build(floors, obstacles, Settings);
+    }
+
+    /// <summary>An obstacle of the level no longer stands (its collider is off): the ground where it stood, <paramref name="area"/>, is open again.</summary>
+    public void ObstacleGone(Bounds area)
+    {
+        var obstacles = new List<Collider>();
+        Collect(null, obstacles);
+        Navigation.UpdateObstacles(obstacles, Settings, area);
+    }
+
+    private void Collect(List<Collider>? floors, List<Collider> obstacles)
+    {
         foreach (var c in GetComponentsInChildren<Collider>())
         {
-            if (c.isTrigger || c.attachedRigidbody is not null) continue;
-            if (c.gameObject.layer == GameplayPhysics.Ground) floors.Add(c);
+            if (!c.enabled || c.isTrigger || c.attachedRigidbody is not null) continue;
+            if (c.gameObject.layer == GameplayPhysics.Ground) floors?.Add(c);
             else if (c.gameObject.layer == GameplayPhysics.Obstacle || c.gameObject.layer == GameplayPhysics.Item) obstacles.Add(c);
         }
-        Navigation.Build(floors, obstacles, new NavBuildSettings { agentRadius = agentRadius, cellSize = 0.25f });
     }
 }

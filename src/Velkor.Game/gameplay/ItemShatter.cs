@@ -20,7 +20,11 @@ public sealed class ItemShatter : Behaviour
     {
         beforeObj?.SetActive(false);
         afterObj?.SetActive(true);
-        // Struck once is enough: the item can no longer be hit.
-        if (GetComponent<Collider>() is { } own) own.enabled = false;
+        // Struck once is enough: the item can no longer be hit, nor does it stand in anyone's way,
+        // so the coins it drops where it stood can be walked to.
+        if (GetComponent<Collider>() is not { } own) return;
+        var stood = own.bounds; // read while on: a switched-off collider has no volume
+        own.enabled = false;
+        GetComponentInParent<LevelGround>()?.ObstacleGone(stood);
     }
 }

@@ -37,17 +37,20 @@ public sealed class Win : Scene
     {
         nextBtn.onClick.AddListener(OnNextBtnClick);
         doubleBtn?.onClick.AddListener(OnDoubleBtnClick);
-        if (Gameplay.Instance?.Stats is { } stats)
-        {
-            if (killsTxt is not null) killsTxt.text = stats.Kills.ToString(CultureInfo.InvariantCulture);
-            if (nodesTxt is not null) nodesTxt.text = stats.NodesCollected.ToString(CultureInfo.InvariantCulture);
-            if (sizeTxt is not null) sizeTxt.text = string.Create(CultureInfo.InvariantCulture, $"×{stats.LargestSize:0.0}");
-            _coins = stats.Coins;
-        }
-        ShowCoins();
+        Show(Gameplay.Instance?.Stats ?? new RoundStats());
         var color = gadientImage.color;
         gadientImage.color = color.WithAlpha(0f);
         gadientImage.TweenAlpha(1f, timeFade);
+    }
+
+    /// <summary>Shows the figures and the coins of the round just won (the field's, when the screen opens).</summary>
+    public void Show(RoundStats stats)
+    {
+        if (killsTxt is not null) killsTxt.text = stats.Kills.ToString(CultureInfo.InvariantCulture);
+        if (nodesTxt is not null) nodesTxt.text = stats.NodesCollected.ToString(CultureInfo.InvariantCulture);
+        if (sizeTxt is not null) sizeTxt.text = string.Create(CultureInfo.InvariantCulture, $"×{stats.LargestSize:0.0}");
+        _coins = stats.Coins;
+        ShowCoins();
     }
 
     /// <summary>Goes on to the next round, through an interstitial when one may be shown; a second press does nothing.</summary>

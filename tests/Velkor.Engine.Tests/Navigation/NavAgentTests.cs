@@ -8,6 +8,7 @@ public sealed class NavAgentTests : IDisposable
     private const int Ground = 8;
     private readonly PhysicsFixture _f = new();
     private readonly NavBuildSettings _settings = new() { agentRadius = 0.5f, cellSize = 0.25f, floorLayers = 1 << Ground };
+    private readonly BoxCollider _wall;
 
     // A 20 x 20 floor with a wall across the middle (x from -0.5 to 0.5, z from -6 to 6), and a
     // separate 4 x 4 island floor out at x = 30.
@@ -17,7 +18,8 @@ public sealed class NavAgentTests : IDisposable
         Floor(new Vector3(30, 0, 0), 4);
         var wall = new GameObject("wall");
         wall.transform.position = new Vector3(0, 1, 0);
-        wall.AddComponent<BoxCollider>().size = new Vector3(1, 2, 12);
+        _wall = wall.AddComponent<BoxCollider>();
+        _wall.size = new Vector3(1, 2, 12);
         Engine.Navigation.Bake(_settings);
     }
 
@@ -70,6 +72,29 @@ public sealed class NavAgentTests : IDisposable
         Assert.Equal(Vector3.Zero, agent.velocity);
         var facing = agent.transform.forward;
         Assert.True(facing.X > 0.5f, $"should face its last leg, faces {facing}");
+    }
+
+    [Fact]
+    public void An_obstacle_gone_opens_the_ground_it_kept_and_an_agent_on_its_way_goes_straight_through()
+    {
+        var agent = Agent(new Vector3(-5, 0, 0));
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 0)));
+        _f.Step(10);
+        Assert.False(Engine.Navigation.IsWalkable(Vector3.Zero));
+        var floorEdge = new Vector3(9.9f, 0, 0);
+        Assert.False(Engine.Navigation.IsWalkable(floorEdge));
+
+        var stood = _wall.bounds;
+        _wall.enabled = false;
+        Engine.Navigation.UpdateObstacles([], _settings, stood);
+
+        Assert.True(Engine.Navigation.IsWalkable(Vector3.Zero));
+        Assert.False(Engine.Navigation.IsWalkable(floorEdge)); // the floor's own edge is kept clear still
+        float left = Vector3.Distance(agent.transform.position, new Vector3(5, 0, 0));
+        int frames = WalkToArrival(agent);
+        Assert.Equal(new Vector3(5, 0, 0), agent.transform.position);
+        // Straight across takes what is left at 4 units a second; round the wall's end would take twice that.
+        Assert.InRange(frames * _f.Host.Time.fixedDeltaTime, left / 4f, left / 4f + 0.5f);
     }
 
     [Fact]

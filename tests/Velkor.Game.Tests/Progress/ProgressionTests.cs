@@ -60,6 +60,31 @@ public sealed class ProgressionTests
     }
 
     [Fact]
+    public void The_coins_of_a_broken_crate_lie_on_open_ground_and_walking_over_them_takes_them()
+    {
+        var level = FieldFixture.Level([20, 20]) with { items = [new LevelData.PlacedData { at = [0, 1.4f], kind = "crate" }] };
+        using var f = new FieldFixture(level);
+        Start(f);
+        f.Field.Player!.OnAttack();
+        f.Seconds(2.5); // the coins land, stand up and spin
+        var coins = f.Field.GetComponentsInChildren<Coin>();
+        Assert.InRange(coins.Length, 3, 4);
+        // Where the crate stood is floor again, not the obstacle it was when the ground was built.
+        Assert.All(coins, coin => Assert.True(Navigation.IsWalkable(coin.transform.position), $"a coin at {coin.transform.position} out of reach"));
+
+        f.Press(FieldFixture.Thumb);
+        foreach (var coin in coins)
+            for (int i = 0; i < 120 && Objects.IsAlive(coin); i++)
+            {
+                var gap = coin.transform.position - f.Player.transform.position;
+                f.Drag(FieldFixture.Thumb + System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(gap.X, gap.Z)) * 60);
+            }
+        f.Lift();
+        Assert.Equal(coins.Length, f.Field.Stats.Coins);
+        Assert.Equal(coins.Length, Profile.Instance!.CoinAmount);
+    }
+
+    [Fact]
     public void A_round_without_coins_offers_nothing_to_double()
     {
         using var f = new FieldFixture([0, 2]);
