@@ -153,25 +153,13 @@ public static class GameplayOverlay
         var back = UiBuild.Image(pill, Panel, ImageShape.RoundedRectangle);
         back.cornerRadius = 42;
         back.raycastTarget = false;
-        var icon = UiBuild.Child(pill, "CoinIcon");
-        var iconRect = UiBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(44, 0));
-        var iconImage = UiBuild.Image(icon, CoinGold);
-        iconImage.texture = Icons.Coin;
-        iconImage.raycastTarget = false;
-        var amount = UiBuild.Child(pill, "Amount");
-        var amountRect = UiBuild.Stretch(amount);
-        // Insets of 80 on the left (the icon) and 16 on the right.
-        amountRect.sizeDelta = new Vector2(-96, 0);
-        amountRect.anchoredPosition = new Vector2(32, 0);
-        var label = UiBuild.Label(amount, "0", 54, Color.white);
-        label.alignment = TextAnchor.MiddleLeft;
-        label.effect = TextEffect.None;
+        var (icon, label) = CoinLabel.Build(pill, 64, 54, Color.white, inset: 12);
 
         var flights = UiBuild.Child(overlay, "CoinFlights");
         UiBuild.Stretch(flights);
         var counter = pill.AddComponent<CoinCounter>();
         counter.amountTxt = label;
-        counter.icon = iconRect;
+        counter.icon = icon;
         for (int i = 0; i < 8; i++)
         {
             var flyer = UiBuild.Child(flights, $"Coin {i + 1}", active: false);

@@ -76,16 +76,7 @@ public static class WardrobeScene
         var pill = UiBuild.Child(panel, "Coins");
         UiBuild.Place(pill, new Vector2(0f, 1f), new Vector2(240, 90), new Vector2(160, -95));
         UiBuild.Image(pill, new Color(0, 0, 0, 0.3f), ImageShape.RoundedRectangle).cornerRadius = 45;
-        var icon = UiBuild.Child(pill, "CoinIcon");
-        UiBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(48, 0));
-        UiBuild.Image(icon, GameplayOverlay.CoinGold).texture = Icons.Coin;
-        var amount = UiBuild.Child(pill, "Amount");
-        var rect = UiBuild.Stretch(amount);
-        rect.sizeDelta = new Vector2(-104, 0);
-        rect.anchoredPosition = new Vector2(36, 0);
-        var label = UiBuild.Label(amount, "0", 56, Color.white);
-        label.alignment = TextAnchor.MiddleLeft;
-        label.effect = TextEffect.None;
+        var (_, label) = CoinLabel.Build(pill, 64, 56, Color.white, inset: 16);
         return label;
     }
 
@@ -132,18 +123,7 @@ public static class WardrobeScene
 
         var row = UiBuild.Child(obj, "Price");
         card.priceRow = UiBuild.Place(row, new Vector2(0.5f, 0f), new Vector2(200, 56), new Vector2(0, 42));
-        var coin = UiBuild.Child(row, "CoinIcon");
-        UiBuild.Place(coin, new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(30, 0));
-        var coinImage = UiBuild.Image(coin, GameplayOverlay.CoinGold);
-        coinImage.texture = Icons.Coin;
-        coinImage.raycastTarget = false;
-        var amount = UiBuild.Child(row, "Amount");
-        var amountRect = UiBuild.Stretch(amount);
-        amountRect.sizeDelta = new Vector2(-64, 0);
-        amountRect.anchoredPosition = new Vector2(32, 0);
-        card.priceTxt = UiBuild.Label(amount, "0", 44, Color.white);
-        card.priceTxt.alignment = TextAnchor.MiddleLeft;
-        card.priceTxt.effect = TextEffect.None;
+        card.priceTxt = CoinLabel.Build(row, 48, 44, Color.white, inset: 6).Amount;
 
         card.stateTxt = UiBuild.Label(UiBuild.Child(obj, "State"), "WEAR", 40, Color.white);
         UiBuild.Place(card.stateTxt.gameObject, new Vector2(0.5f, 0f), new Vector2(280, 56), new Vector2(0, 42));

@@ -43,17 +43,8 @@ public static class WinScene
 
         var group = UiBuild.Child(row, "Amount");
         UiBuild.Place(group, new Vector2(0.5f, 0.5f), new Vector2(300, 120));
-        var icon = UiBuild.Child(group, "CoinIcon");
-        UiBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(48, 0));
-        var iconImage = UiBuild.Image(icon, Gold);
-        iconImage.texture = Icons.Coin;
-        iconImage.raycastTarget = false;
-        var amount = UiBuild.Child(group, "Text");
-        var amountRect = UiBuild.Stretch(amount);
-        amountRect.sizeDelta = new Vector2(-110, 0);
-        amountRect.anchoredPosition = new Vector2(55, 0);
-        var coins = UiBuild.Label(amount, "+0", 84, Gold);
-        coins.alignment = TextAnchor.MiddleLeft;
+        var coins = CoinLabel.Build(group, 96, 84, Gold, inset: 0).Amount;
+        coins.effect = TextEffect.Outline;
         coins.effectDistance = new Vector2(4, -4);
 
         var offer = UiBuild.Child(row, "DoubleButton");

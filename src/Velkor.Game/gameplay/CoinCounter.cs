@@ -21,7 +21,11 @@ public sealed class CoinCounter : Behaviour
     /// <summary>The flying coins, reused in turn; their parent spans the screen.</summary>
     public List<RectTransform> flyers = [];
 
+    /// <summary>Digits that fit the pill at the label's own size; longer amounts are drawn smaller to fit.</summary>
+    public float digitsAtFullSize = 3.3f;
+
     private Profile? _profile;
+    private float _fullSize;
     private int _inFlight;
     private int _shown = int.MinValue;
 
@@ -31,6 +35,7 @@ public sealed class CoinCounter : Behaviour
     protected override void Awake()
     {
         _profile = Profile.Instance;
+        _fullSize = amountTxt.fontSize;
         foreach (var flyer in flyers) flyer.gameObject.SetActive(false);
         Refresh();
     }
@@ -85,7 +90,9 @@ public sealed class CoinCounter : Behaviour
         int shown = (Objects.IsAlive(_profile) ? _profile!.CoinAmount : 0) - _inFlight;
         if (shown == _shown) return;
         _shown = shown;
-        amountTxt.text = shown.ToString(CultureInfo.InvariantCulture);
+        string text = shown.ToString(CultureInfo.InvariantCulture);
+        amountTxt.text = text;
+        amountTxt.fontSize = _fullSize * Math.Min(1f, digitsAtFullSize / text.Length);
     }
 
     protected override void OnDisable()
