@@ -5,8 +5,8 @@ namespace Velkor;
 // What a round leaves in the player's profile: the coins it picked up, the round played, the level won.
 public sealed partial class Gameplay
 {
-    /// <summary>The round's result is in the profile: it counts once, at the moment it is decided.</summary>
-    public bool ResultRecorded { get; private set; }
+    // The round's result goes into the profile once, at the moment it is decided.
+    private bool _resultRecorded;
 
     /// <summary>
     /// The player took a coin: it counts for the round and goes into the profile at once, so a
@@ -22,8 +22,8 @@ public sealed partial class Gameplay
     /// <summary>The round is decided: one more game played and, for a win, the next level (both saved with the next update).</summary>
     private void RecordResult(bool won)
     {
-        if (ResultRecorded) return;
-        ResultRecorded = true;
+        if (_resultRecorded) return;
+        _resultRecorded = true;
         if (Profile.Instance is not { } profile) return;
         profile.PlayCount += 1;
         if (won) profile.Level += 1;
