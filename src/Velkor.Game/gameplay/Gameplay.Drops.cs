@@ -24,7 +24,7 @@ public sealed partial class Gameplay
             int dz = SharedRandom.Range(-10, 10);
             var body = node.GetComponent<Rigidbody>();
             body?.AddForce(new Vector3(dx * fallForce, 0, dz * fallForce), ForceMode.Impulse);
-            Tween.DelayedCall(1.0f, () => Settle(body), realTime: true).SetTarget(node);
+            Tween.DelayedCall(1.0f, () => Settle(body), realTime: true).SetTarget(node).InRound();
         }
     }
 
@@ -43,7 +43,7 @@ public sealed partial class Gameplay
             float m = SharedRandom.Range(3f, 5f);
             var body = coin.GetComponent<Rigidbody>();
             body?.AddForce(direction * m, ForceMode.Impulse);
-            Tween.DelayedCall(1.0f, () => SettleCoin(coin, body), realTime: true).SetTarget(coin);
+            Tween.DelayedCall(1.0f, () => SettleCoin(coin, body), realTime: true).SetTarget(coin).InRound();
         }
     }
 
