@@ -34,12 +34,9 @@ public sealed class FocusGroup : Behaviour
     /// <summary>True while this group takes the keys (it is the last enabled group).</summary>
     public bool HasKeys => EngineHost.Current.Module<UiSystem>().TopFocusGroup == this;
 
-    protected internal override void OnEnable()
-    {
-        EngineHost.Current.Module<UiSystem>().AddFocusGroup(this);
-        if (Focused is not { } current || !Usable(current)) Move(+1, from: -1);
-        else Show(current);
-    }
+    // The controls may not be live yet when the group is (they are made in the same batch):
+    // the focus settles on the first usable one in the group's first update.
+    protected internal override void OnEnable() => EngineHost.Current.Module<UiSystem>().AddFocusGroup(this);
 
     protected internal override void OnDisable() => EngineHost.Current.Module<UiSystem>().RemoveFocusGroup(this);
 
@@ -55,6 +52,7 @@ public sealed class FocusGroup : Behaviour
     protected internal override void Update()
     {
         if (!HasKeys) return;
+        if (Focused is not { } current || !Usable(current)) Move(+1, from: Math.Max(_index, 0) - 1);
         FollowPointer();
         int vertical = Step(KeyCode.UpArrow, GamepadButton.DpadUp, GamepadAxis.LeftY, +1) - Step(KeyCode.DownArrow, GamepadButton.DpadDown, GamepadAxis.LeftY, -1);
         int horizontal = Step(KeyCode.RightArrow, GamepadButton.DpadRight, GamepadAxis.LeftX, +1) - Step(KeyCode.LeftArrow, GamepadButton.DpadLeft, GamepadAxis.LeftX, -1);

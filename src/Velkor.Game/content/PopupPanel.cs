@@ -14,7 +14,7 @@ internal static class PopupPanel
     /// <summary>Over the popup shield (500), under the loading shield (900).</summary>
     public const int SortingOrder = 600;
 
-    public const float Width = 860f, RowWidth = 700f, ButtonHeight = 130f;
+    public const float Width = 920f, RowWidth = 780f, ButtonHeight = 130f;
 
     public static readonly Color PanelColor = new(0.09f, 0.1f, 0.15f, 0.97f);
     public static readonly Color Secondary = new(1, 1, 1, 0.14f);

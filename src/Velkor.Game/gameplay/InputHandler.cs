@@ -37,6 +37,9 @@ public sealed class InputHandler : Behaviour
         _keys?.Step(live: gameplay is { GameState: GameState.Playing } && !paused);
     }
 
+    /// <summary>The primary pointer went down, or a key or gamepad button that plays, in this frame: what sends idle enemies off.</summary>
+    public static bool PressedThisFrame => Input.primaryPointerDown || KeySteering.AnyPlayInputDown();
+
     // A touch that is not a control's, or a key or button that plays.
     private bool FirstPress() => (Input.primaryPointerDown && !PressedAControl()) || KeySteering.AnyPlayInputDown();
 

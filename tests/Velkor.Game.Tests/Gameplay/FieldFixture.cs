@@ -36,7 +36,9 @@ internal sealed class FieldFixture : IDisposable
         .Add(SceneNames.GetSceneName(SceneID.GameManager), StartupScene.Build, startup: true)
         .Add(SceneNames.GetSceneName(SceneID.Gameplay), _ => GameplayScene.Build(level))
         .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build)
-        .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build);
+        .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Pause), PausePopupScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Settings), SettingsPopupScene.Build);
 
     public SceneManager Manager => SceneManager.Instance!;
     public string[] Visible => [.. Manager.VisibleScenes.Select(s => s.gameObject.name)];
@@ -68,6 +70,12 @@ internal sealed class FieldFixture : IDisposable
     public void Drag(Vector2 to) => Step(InputEvent.Move(to));
 
     public void Lift() => Step(InputEvent.Up());
+
+    /// <summary>One input event (a key, a button, a stick), then one frame.</summary>
+    public void Send(InputEvent e) => Step(e);
+
+    /// <summary>The popups on screen, bottom to top.</summary>
+    public string[] Popups => [.. Manager.VisiblePopups.Select(p => p.gameObject.name)];
 
     /// <summary>A point above the joystick's area, where a touch takes no joystick.</summary>
     public static readonly Vector2 AboveTheStick = new(100, 760);
