@@ -73,6 +73,59 @@ public sealed class PauseTests
         Assert.False(RoundPause.IsActive);
     }
 
+    [Fact]
+    public void The_window_going_away_pauses_and_its_return_does_not_resume()
+    {
+        using var f = new FieldFixture([12, 12]);
+        f.StartPlay();
+        f.T.Host.SetApplicationPaused(true); // focus lost or minimised
+        Assert.True(RoundPause.IsActive); // at once, before the popup has come
+        f.Settle();
+        Assert.Equal(["Pause"], f.Popups);
+        Assert.True(Objects.FindFirst<PausePopup>()!.restartBtn.gameObject.activeSelf);
+
+        f.T.Host.SetApplicationPaused(false);
+        f.Frames(60);
+        Assert.True(RoundPause.IsActive);
+        Assert.Equal(["Pause"], f.Popups);
+        Objects.FindFirst<PausePopup>()!.Resume();
+        f.Settle();
+        Assert.False(RoundPause.IsActive);
+    }
+
+    [Fact]
+    public void A_hit_stop_ending_under_a_pause_leaves_the_round_paused()
+    {
+        using var f = new FieldFixture([12, 12]);
+        f.StartPlay();
+        var stop = f.Field.gameObject.AddComponent<HitStop>();
+        stop.Hold(0.1f);
+        f.Send(InputEvent.Press(KeyCode.Escape));
+        f.Settle();
+        f.Seconds(0.5);
+        Assert.False(stop.Holding);
+        Assert.True(Time.isHeld);
+        Assert.Equal(0f, Time.deltaTime);
+        Objects.FindFirst<PausePopup>()!.Resume();
+        f.Settle();
+        f.Frames(1);
+        Assert.False(Time.isHeld);
+    }
+
+    [Fact]
+    public void On_the_menu_view_the_back_key_pauses_without_a_restart_and_no_press_starts_the_round()
+    {
+        using var f = new FieldFixture([12, 12]);
+        f.Send(InputEvent.Press(KeyCode.Escape));
+        f.Settle();
+        Assert.False(Objects.FindFirst<PausePopup>()!.restartBtn.gameObject.activeSelf);
+        f.Press(FieldFixture.Thumb); // on the shield, over the joystick's area
+        f.Lift();
+        f.Send(InputEvent.Press(KeyCode.W));
+        Assert.Equal(GameState.None, f.Field.GameState);
+        Assert.Same(f.Enemy(0).IdleState, f.Enemy(0).CurrentState);
+    }
+
     private static string Snapshot(FieldFixture f)
     {
         var parts = new List<string> { GameplayUI.Instance!.enemyNumberTxt.text, f.Field.GameState.ToString(), f.Player.CurrentState!.GetType().Name };
