@@ -88,14 +88,17 @@ internal static unsafe class RaylibTraceLog
         }
     }
 
-    private static void Route(LogLevel level, string message)
+    /// <summary>A line of the window backend's own, from any thread (a screenshot written in the background).</summary>
+    public static void Report(LogLevel level, string message) => Route(level, message, quiet: false);
+
+    private static void Route(LogLevel level, string message, bool quiet = true)
     {
         if (level >= LogLevel.Warning) LastProblem = message;
         lock (Gate)
         {
             if (_log is { } log)
             {
-                log.Write(level, message, quiet: true);
+                log.Write(level, message, quiet: quiet);
                 return;
             }
             if (Early.Count < EarlyLimit)
