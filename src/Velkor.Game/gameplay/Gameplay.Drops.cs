@@ -6,6 +6,22 @@ namespace Velkor;
 
 public sealed partial class Gameplay
 {
+    /// <summary>
+    /// The first copy of a template pays for what every later one reuses (the copier's plan of its
+    /// fields, compiled code, the physics body's set-up): pay it while the field loads, so the first
+    /// kill of the round is no longer a hitch. The copy goes at the end of this frame, unseen.
+    /// </summary>
+    private void WarmUpDrops()
+    {
+        foreach (var template in (ReadOnlySpan<GameObject?>)[pixelNodePrefab, coinPrefab])
+        {
+            if (template is null) continue;
+            var copy = Objects.Instantiate(template, transform);
+            copy.SetActive(false);
+            Objects.Destroy(copy);
+        }
+    }
+
     /// <summary>Bursts a dead fighter into as many pixel nodes as it carried, scattered over the floor.</summary>
     public void DoFallPixel(Character characterDead)
     {

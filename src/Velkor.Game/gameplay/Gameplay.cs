@@ -40,7 +40,11 @@ public sealed partial class Gameplay : Scene
         DeadState.OnDead += OnDead;
     }
 
-    protected override void Start() => Feedback.MenuShown();
+    protected override void Start()
+    {
+        Feedback.MenuShown();
+        WarmUpDrops();
+    }
 
     protected override void OnDestroy() => DeadState.OnDead -= OnDead;
 
