@@ -16,7 +16,14 @@ public static class Icons
     /// The game's own icon (the window's, and the builds' icon files): a sword struck upward on a
     /// red-orange tile, with three pixel nodes flying off it, the way a fallen fighter bursts.
     /// </summary>
-    public static UiTexture Game => _game ??= DrawGame(256);
+    public static UiTexture Game => _game ??= GameAt(256);
+
+    /// <summary>The game's icon drawn at <paramref name="size"/> pixels square (the builds' icon files want several sizes).</summary>
+    public static UiTexture GameAt(int size)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
+        return DrawGame(size);
+    }
 
     /// <summary>A hand pointing up, its finger tip at (0.5, 0.95).</summary>
     public static UiTexture Hand => _hand ??= Draw("icon-hand", 160, static p =>
