@@ -71,7 +71,7 @@ public static class Launcher
         IHostPlatform? window = null;
         if (!options.Headless)
         {
-            window = WindowPlatform.TryOpen(options, out string? why, icon: Icons.Game);
+            window = WindowPlatform.TryOpen(options, out string? why, icon: Icons.WindowIcon);
             if (window is null)
             {
                 errors.WriteLine($"velkor: {why}");

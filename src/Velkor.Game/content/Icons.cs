@@ -18,6 +18,9 @@ public static class Icons
     /// </summary>
     public static UiTexture Game => _game ??= GameAt(256);
 
+    /// <summary>The window's icon: the game's at 64 pixels, as large as a title bar or a task bar shows it.</summary>
+    public static UiTexture WindowIcon => GameAt(64);
+
     /// <summary>The game's icon drawn at <paramref name="size"/> pixels square (the builds' icon files want several sizes).</summary>
     public static UiTexture GameAt(int size)
     {
