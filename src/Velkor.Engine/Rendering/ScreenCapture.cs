@@ -29,8 +29,11 @@ public sealed class ScreenCaptureModule(IScreenCapture device, EngineHost host) 
         _pending.Clear();
     }
 
+    /// <summary>Waits until every picture taken so far is on disk (a device may encode them in the background).</summary>
+    public void Flush() => device.Flush();
+
     /// <summary>On the quit path: pictures still being encoded reach the disk before the report is written.</summary>
-    public void OnQuit() => device.Flush();
+    public void OnQuit() => Flush();
 
     /// <summary>Where a requested path is written.</summary>
     public static string Resolve(string path, string dataDirectory)
