@@ -78,8 +78,8 @@ public static class Launcher
                 return ExitCodes.NoDisplay;
             }
         }
-        // The code of play compiles on a worker thread while the start-up scene shows.
-        CodeWarmUp.Start(typeof(Launcher).Assembly);
+        // In a window, where a person watches, the code of play compiles on a worker thread while the start-up scene shows.
+        if (window is not null) CodeWarmUp.Start(typeof(Launcher).Assembly);
         using var host = new EngineHost(options, scenes(startScene), window);
         // Headless, nobody watches the test ads, so they close themselves; in a window a person closes them.
         var platforms = serviceOptions.CreatePlatforms(parsed, host.DataDirectory, status, window is null ? AdViewer.Automatic : AdViewer.Person,
