@@ -6,7 +6,8 @@ namespace Velkor;
 /// <summary>
 /// The in-game overlay of the playing field, laid out for a portrait phone (canvas units of the
 /// 1080×1920 reference): the enemy counter and the progress bar at the top, a small restart
-/// button in the top right corner, and the floating joystick over the lower part of the screen.
+/// button in the top right corner, the gear or the pause button in the top left one, and the
+/// floating joystick over the lower part of the screen.
 /// </summary>
 public static class GameplayOverlay
 {
@@ -81,6 +82,8 @@ public static class GameplayOverlay
         restartLabel.effect = TextEffect.None;
         var restartButton = UiBuild.Button(restart);
 
+        BuildMenuButtons(overlay);
+
         var ui = overlay.AddComponent<GameplayUI>();
         ui.gainLabels = BuildGainLabels(overlay);
         ui.enemyNumberTxt = countLabel;
@@ -89,6 +92,39 @@ public static class GameplayOverlay
         restartButton.onClick.AddListener(ui.OnRestartBtnClick);
         overlay.SetActive(true);
         return ui;
+    }
+
+    /// <summary>The gear of the menu view and the pause button of play, in the top-left corner, where the restart button's twin would be.</summary>
+    private static void BuildMenuButtons(GameObject overlay)
+    {
+        var gear = CornerButton(overlay, "SettingsButton");
+        var gearIcon = UiBuild.Child(gear.gameObject, "Icon");
+        UiBuild.Place(gearIcon, new Vector2(0.5f, 0.5f), new Vector2(70, 70));
+        var gearImage = UiBuild.Image(gearIcon, Color.white);
+        gearImage.texture = Icons.Gear;
+        gearImage.raycastTarget = false;
+
+        var pause = CornerButton(overlay, "PauseButton");
+        foreach (float x in (ReadOnlySpan<float>)[-14f, 14f])
+        {
+            var bar = UiBuild.Child(pause.gameObject, "Bar");
+            UiBuild.Place(bar, new Vector2(0.5f, 0.5f), new Vector2(16, 50), new Vector2(x, 0));
+            var barImage = UiBuild.Image(bar, Color.white, ImageShape.RoundedRectangle);
+            barImage.cornerRadius = 6;
+            barImage.raycastTarget = false;
+        }
+
+        var buttons = overlay.AddComponent<OverlayMenuButtons>();
+        buttons.gearBtn = gear;
+        buttons.pauseBtn = pause;
+    }
+
+    private static Button CornerButton(GameObject overlay, string name)
+    {
+        var obj = UiBuild.Child(overlay, name);
+        UiBuild.Place(obj, new Vector2(0f, 1f), new Vector2(110, 110), new Vector2(100, -150));
+        UiBuild.Image(obj, Panel, ImageShape.Circle);
+        return UiBuild.Button(obj);
     }
 
     /// <summary>

@@ -44,7 +44,7 @@ public sealed class GameplayUI : Behaviour
         // A level without enemies has no share to show: the bar stays empty rather than reading NaN.
         progressValue = enemyNumber == 0 ? 0f : 1f - (float)remaining / enemyNumber;
         // An earlier tween that still runs is left to finish; the newer one wins where they overlap.
-        enemyRemainingSlider.TweenValue(progressValue, 0.2f);
+        enemyRemainingSlider.TweenValue(progressValue, 0.2f).InRound();
     }
 
     /// <summary>Shows or hides the bar, the joystick and the restart control; the counter stays.</summary>

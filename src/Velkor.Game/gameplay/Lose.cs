@@ -9,6 +9,9 @@ public sealed class Lose : Scene
 
     protected override void Awake() => restartBtn.onClick.AddListener(OnRestartBtnClick);
 
+    /// <summary>The back key opens the pause popup (without Restart: the button here starts again).</summary>
+    public override void OnBackButtonPressed() => PausePopup.Open();
+
     /// <summary>Closes this scene, then reloads the field.</summary>
     public void OnRestartBtnClick()
     {

@@ -17,6 +17,8 @@ public sealed class Player : CharacterBrain
     public void OnAttack()
     {
         if (Gameplay.Instance?.GameState != GameState.Playing) return;
+        // A finger lifted over the pause popup, or lost with the window's focus, strikes nothing.
+        if (RoundPause.IsActive) return;
         if (character.CurrentState == character.AttackState) return;
         character.TrySetState(character.AttackState);
     }

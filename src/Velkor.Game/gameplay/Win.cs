@@ -30,6 +30,9 @@ public sealed class Win : Scene
         gadientImage.TweenAlpha(1f, timeFade);
     }
 
+    /// <summary>The back key opens the pause popup (without Restart: the button here starts the next round).</summary>
+    public override void OnBackButtonPressed() => PausePopup.Open();
+
     /// <summary>Closes this scene, then reloads the field: the button is live before the fade ends.</summary>
     public void OnNextBtnClick()
     {

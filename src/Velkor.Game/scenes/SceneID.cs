@@ -7,8 +7,12 @@ public enum SceneID
     Gameplay = 1,
     Win = 2,
     Lose = 3,
+    /// <summary>The pause popup: resume, settings, restart, quit.</summary>
+    Pause = 4,
+    /// <summary>The settings popup: sound, music, vibration, volume, fullscreen, frame rate.</summary>
+    Settings = 5,
     /// <summary>The number of scenes; also "no particular scene" and the answer for an unknown name.</summary>
-    END = 4,
+    END = 6,
 }
 
 /// <summary>How an opened scene relates to the scenes already visible.</summary>
@@ -25,7 +29,7 @@ public static class SceneNames
 {
     public const string INVALID_SCENE = "InvalidScene";
 
-    public static readonly string[] ScenesNameArray = ["GameManager", "Gameplay", "Win", "Lose"];
+    public static readonly string[] ScenesNameArray = ["GameManager", "Gameplay", "Win", "Lose", "Pause", "Settings"];
 
     /// <summary>The loadable name of a scene; the start-up scene and out-of-range values have none.</summary>
     public static string GetSceneName(SceneID scene)

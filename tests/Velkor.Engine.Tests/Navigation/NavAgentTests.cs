@@ -7,6 +7,7 @@ public sealed class NavAgentTests : IDisposable
 {
     private const int Ground = 8;
     private readonly PhysicsFixture _f = new();
+    private readonly GameObject _wall;
     private readonly NavBuildSettings _settings = new() { agentRadius = 0.5f, cellSize = 0.25f, floorLayers = 1 << Ground };
 
     // A 20 x 20 floor with a wall across the middle (x from -0.5 to 0.5, z from -6 to 6), and a
@@ -15,7 +16,7 @@ public sealed class NavAgentTests : IDisposable
     {
         Floor(Vector3.Zero, 20);
         Floor(new Vector3(30, 0, 0), 4);
-        var wall = new GameObject("wall");
+        var wall = _wall = new GameObject("wall");
         wall.transform.position = new Vector3(0, 1, 0);
         wall.AddComponent<BoxCollider>().size = new Vector3(1, 2, 12);
         Engine.Navigation.Bake(_settings);
@@ -51,6 +52,24 @@ public sealed class NavAgentTests : IDisposable
             Assert.True(Engine.Navigation.IsWalkable(agent.transform.position), $"left the ground at {agent.transform.position}");
         }
         throw new Xunit.Sdk.XunitException($"no arrival after {maxFrames} frames; at {agent.transform.position}");
+    }
+
+    [Fact]
+    public void Baking_the_same_ground_again_reuses_it_and_a_moved_obstacle_bakes_anew()
+    {
+        var world = _f.Host.Module<NavigationWorld>();
+        var first = world.Grid;
+        int version = world.Version;
+        Engine.Navigation.Bake(_settings); // a level loaded again: the same colliders in the same places
+        Assert.Same(first, world.Grid);
+        Assert.True(world.Version > version, "agents still drop their paths on a rebuild");
+
+        _wall.transform.position = new Vector3(4, 1, 0);
+        _f.Step(); // the physics world takes the new place
+        Engine.Navigation.Bake(_settings);
+        Assert.NotSame(first, world.Grid);
+        Assert.False(Engine.Navigation.IsWalkable(new Vector3(4, 0, 0)));
+        Assert.True(Engine.Navigation.IsWalkable(new Vector3(0, 0, 3)));
     }
 
     [Fact]

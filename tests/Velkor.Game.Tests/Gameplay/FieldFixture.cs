@@ -18,10 +18,10 @@ internal sealed class FieldFixture : IDisposable
     public FieldFixture(LevelData level) : this(Catalogue(level)) { }
 
     /// <summary>These scenes, started with the boot held back, and the field opened as the boot would.</summary>
-    public FieldFixture(SceneCatalogue scenes)
+    public FieldFixture(SceneCatalogue scenes, string? dataDirectory = null)
     {
         // The boot holds back its own request: the analytics check never answers.
-        T = new GameTestHost(scenes, platforms: new OutsidePlatforms { Analytics = new LocalAnalyticsPlatform { Status = null } });
+        T = new GameTestHost(scenes, dataDirectory: dataDirectory, platforms: new OutsidePlatforms { Analytics = new LocalAnalyticsPlatform { Status = null } });
         Input = new ScriptedInputSource();
         T.Host.Module<InputSystem>().Source = Input;
         T.Host.Start();
@@ -36,7 +36,9 @@ internal sealed class FieldFixture : IDisposable
         .Add(SceneNames.GetSceneName(SceneID.GameManager), StartupScene.Build, startup: true)
         .Add(SceneNames.GetSceneName(SceneID.Gameplay), _ => GameplayScene.Build(level))
         .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build)
-        .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build);
+        .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Pause), PausePopupScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Settings), SettingsPopupScene.Build);
 
     public SceneManager Manager => SceneManager.Instance!;
     public string[] Visible => [.. Manager.VisibleScenes.Select(s => s.gameObject.name)];
@@ -68,6 +70,19 @@ internal sealed class FieldFixture : IDisposable
     public void Drag(Vector2 to) => Step(InputEvent.Move(to));
 
     public void Lift() => Step(InputEvent.Up());
+
+    /// <summary>One input event (a key, a button, a stick), then one frame.</summary>
+    public void Send(InputEvent e) => Step(e);
+
+    /// <summary>A key or button pressed for a frame and let go for one, so the next press is a press again.</summary>
+    public void Tap(InputEvent press)
+    {
+        Step(press);
+        T.Frames(1);
+    }
+
+    /// <summary>The popups on screen, bottom to top.</summary>
+    public string[] Popups => [.. Manager.VisiblePopups.Select(p => p.gameObject.name)];
 
     /// <summary>A point above the joystick's area, where a touch takes no joystick.</summary>
     public static readonly Vector2 AboveTheStick = new(100, 760);
