@@ -5,7 +5,8 @@ namespace Velkor;
 /// <summary>
 /// Every module of the game's host, in one list: the engine's (see <see cref="EngineModules"/>),
 /// then, at frame start, the players of the frame's input (the autopilot) and the outside
-/// platforms' stand-ins (their completions arrive), and, on the quit path, the report's figures.
+/// platforms' stand-ins (their completions arrive), the round's pause (which answers when asked),
+/// and, on the quit path, the report's figures.
 /// </summary>
 public static class GameModules
 {
@@ -16,6 +17,7 @@ public static class GameModules
         platforms ??= new OutsidePlatforms();
         List<object> game = [.. players ?? []];
         game.AddRange(platforms.Modules());
+        game.Add(new RoundPause());
         game.Add(new GameReport());
         EngineModules.Install(host, backends, game);
     }

@@ -78,13 +78,15 @@ public static class Launcher
         IHostPlatform? window = null;
         if (!options.Headless)
         {
-            window = WindowPlatform.TryOpen(options, out string? why);
+            window = WindowPlatform.TryOpen(options, out string? why, icon: Icons.WindowIcon);
             if (window is null)
             {
                 errors.WriteLine($"velkor: {why}");
                 return ExitCodes.NoDisplay;
             }
         }
+        // In a window, where a person watches, the code of play compiles on a worker thread while the start-up scene shows.
+        if (window is not null) CodeWarmUp.Start(typeof(Launcher).Assembly);
         using var host = new EngineHost(options, scenes(startScene), window);
         // Headless, nobody watches the test ads, so they close themselves; in a window a person closes them.
         var platforms = serviceOptions.CreatePlatforms(parsed, host.DataDirectory, status, window is null ? AdViewer.Automatic : AdViewer.Person,

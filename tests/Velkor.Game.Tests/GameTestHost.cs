@@ -75,6 +75,7 @@ internal sealed class GameTestHost : IDisposable
         Singleton<Ads>.ResetStatics();
         Singleton<Preference>.ResetStatics();
         SoundManager.ResetInstance();
+        DesktopSettings.ResetInstance();
         Gameplay.ResetInstance();
         InputHandler.ResetInstance();
         GameplayUI.ResetInstance();

@@ -32,6 +32,33 @@ public sealed class InputScriptOptionTests : IDisposable
         Assert.Contains("UiCheck: slider 0.88", log);
     }
 
+    /// <summary>The build's arena under the default seed: D held and let go five times, the keyboard alone.</summary>
+    public const string KeyboardKill = """
+        {"frame": 60, "event": "keydown", "key": "D"}
+        {"frame": 105, "event": "keyup", "key": "D"}
+        {"frame": 130, "event": "keydown", "key": "D"}
+        {"frame": 175, "event": "keyup", "key": "D"}
+        {"frame": 200, "event": "keydown", "key": "D"}
+        {"frame": 245, "event": "keyup", "key": "D"}
+        {"frame": 270, "event": "keydown", "key": "D"}
+        {"frame": 315, "event": "keyup", "key": "D"}
+        {"frame": 340, "event": "keydown", "key": "D"}
+        {"frame": 385, "event": "keyup", "key": "D"}
+        """;
+
+    [Fact]
+    public void A_keyboard_only_script_wins_a_kill_in_the_build()
+    {
+        string script = Path.Combine(_dir, "keys.jsonl"), report = Path.Combine(_dir, "report.json");
+        File.WriteAllText(script, KeyboardKill);
+        int code = Launcher.Run(["--headless", "--frames", "450", "--input-script", script, "--data-dir", _dir, "--report", report], new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var field = json.RootElement.GetProperty("field");
+        Assert.Equal("Playing", field.GetProperty("state").GetString()); // the player still stands
+        Assert.True(field.GetProperty("player_kills").GetInt32() >= 1);
+    }
+
     [Theory]
     [InlineData("{\"frame\": 1, \"event\": \"hop\"}", "unknown event \"hop\"")]
     [InlineData(null, "cannot be read")]

@@ -8,7 +8,7 @@ using Velkor.Engine.Backends.Raylib;
 namespace Velkor.Bench.Scenarios;
 
 /// <summary>
-/// The drawing of a standard round, windowed at 540×960: an arena with walls and obstacles,
+/// The drawing of a standard round, windowed at 540×960 (or <c>--size WxH</c>): an arena with walls and obstacles,
 /// voxel fighters running, breakable items, pixel nodes, coins, a particle burst and an overlay
 /// canvas. Reports the median whole frame against the fastest form of the same picture (every
 /// triangle baked into merged static meshes, drawn with the fewest calls, no scene graph and no
@@ -28,6 +28,7 @@ internal sealed class RenderArena : IScenario
         int warmup = ScenarioArgs.Int(args, "--warmup", 120);
         string? shot = ScenarioArgs.Value(args, "--screenshot");
         bool faded = args.Contains("--faded");
+        var (width, height) = ScenarioArgs.Size(args, "--size", (540, 960));
         var (fighters, nodes) = content switch
         {
             "standard" => (12, 300),
@@ -41,7 +42,7 @@ internal sealed class RenderArena : IScenario
         }
 
         if (args.Contains("--headless")) return RunHeadless(content, fighters, nodes, faded, frames, warmup);
-        var options = new HostOptions { Headless = false, WindowWidth = 540, WindowHeight = 960 };
+        var options = new HostOptions { Headless = false, WindowWidth = width, WindowHeight = height };
         var window = WindowPlatform.TryOpen(options, out string? why, vsync: false);
         if (window is null)
         {

@@ -111,6 +111,34 @@ internal static class ArenaScene
         ps.endColor = new Color(1f, 0.4f, 0.2f);
         ps.startSpeed = 5f;
         ps.spread = 60f;
+
+        // A kill as the game shows it, over and over: the struck fighter's white silhouette, a burst
+        // in its colours, a ring widening from where it stood, and a pickup's sparkle.
+        var husk = model.CreateObject("Flash Silhouette", material: BodyFlash.FlashMaterial);
+        husk.transform.position = new Vector3(-3, 0, 2);
+        husk.transform.localScale = new Vector3(1.6f);
+        Effect("Kill Burst", new Vector3(-3, 1.2f, 2), ParticleShape.Cube, 18, 0.7f, 7f, 0.42f, 0.03f, 14f, skins);
+        Effect("Kill Ring", new Vector3(-3, 1.1f, 2), ParticleShape.Ring, 1, 0.28f, 0f, 1.3f, 5f, 0f, null);
+        Effect("Sparkle", new Vector3(3, 0.5f, -2), ParticleShape.Disc, 7, 0.35f, 2.4f, 0.22f, 0f, 0f, [nodeColors[2]]);
+    }
+
+    private static void Effect(string name, Vector3 at, ParticleShape shape, int pieces, float life, float speed, float startSize, float endSize, float gravity, Color[]? palette)
+    {
+        var obj = new GameObject(name);
+        obj.transform.position = at;
+        var p = obj.AddComponent<ParticleSystem>();
+        p.loop = true;
+        p.duration = life;
+        p.burstCount = pieces;
+        p.startLifetime = life;
+        p.startSpeed = speed;
+        p.spread = 70f;
+        p.gravity = gravity;
+        p.startSize = startSize;
+        p.endSize = endSize;
+        p.shape = shape;
+        p.palette = palette;
+        p.endColor = Color.white.WithAlpha(0f);
     }
 
     private static MeshRenderer Scenery(string name, Vector3 position, Vector3 size, Color color, bool merged = false)

@@ -30,6 +30,9 @@ internal sealed class AudioMixer
 
     public int Rate { get; }
 
+    /// <summary>The gain on every voice (the player's volume), 0 to 1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
     /// <summary>Input samples summed so far.</summary>
     public long Mixed { get; private set; }
 
@@ -83,7 +86,7 @@ internal sealed class AudioMixer
         });
     }
 
-    private static float TargetGain(AudioVoice voice) => voice.Source.EffectiveVolume * voice.VolumeScale;
+    private float TargetGain(AudioVoice voice) => voice.Source.EffectiveVolume * voice.VolumeScale * MasterVolume;
 
     private void AddVoice(AudioVoice voice, Span<float> sum)
     {

@@ -32,6 +32,19 @@ public sealed class AudioSystem : IFrameStartStage, ILateStage, IQuitStage, IDis
 
     public IAudioBackend Backend { get; }
 
+    /// <summary>The gain on the whole mix, 0 to 1 (the player's volume); it ramps like a source's volume.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (_mixer is not null) _mixer.MasterVolume = _masterVolume;
+        }
+    }
+
+    private float _masterVolume = 1f;
+
     /// <summary>Voices scheduled or sounding.</summary>
     public int VoiceCount => _voices.Count;
 

@@ -55,7 +55,7 @@ public sealed class Toasts : IDrawStage
         var screen = ui.ScreenSize;
         double age = _host.Time.realtimeSinceStartup - _shownAt;
         float alpha = (float)Math.Clamp(Math.Min(age, Duration - age) / Fade, 0, 1);
-        float unit = MathF.Min(screen.X / 1080f, screen.Y / 1920f);
+        float unit = Canvas.TurnedScale(screen, new Vector2(1080f, 1920f));
         float fontSize = 40 * unit;
         float width = MathF.Min(screen.X * 0.9f, (_current.Length * 0.55f + 2.5f) * fontSize), height = fontSize * 2.2f;
         var center = new Vector2(screen.X / 2, screen.Y * 0.12f);

@@ -13,7 +13,7 @@ namespace Velkor.Engine;
 /// <item><term>8 late</term><description><see cref="CameraSystem"/> places the real camera, <see cref="DevelopmentOverlay"/> takes F3, <see cref="AudioSystem"/> starts and ends voices, <see cref="SettingsStore"/> writes what changed.</description></item>
 /// <item><term>9 draw</term><description>by draw order: <see cref="RenderWorld"/> (0), <see cref="UiSystem"/> (100), <see cref="Toasts"/> (1000).</description></item>
 /// <item><term>9 end of frame</term><description><see cref="ScreenCaptureModule"/> reads the finished picture.</description></item>
-/// <item><term>quit</term><description><see cref="SettingsStore"/> flushes.</description></item>
+/// <item><term>quit</term><description><see cref="SettingsStore"/> flushes, <see cref="ScreenCaptureModule"/> waits for pictures still being written.</description></item>
 /// </list>
 /// Navigation, vibration and the device facts run in no stage; they answer when asked.
 /// </summary>

@@ -17,10 +17,20 @@ public sealed class FrameStats
     public double WallSeconds { get; set; }
     public double Max { get; private set; }
 
+    /// <summary>The frame in which the first scene after the start-up scene was shown; -1 until then.</summary>
+    public int LoadedAtFrame { get; private set; } = -1;
+
+    /// <summary>The longest frame after <see cref="LoadedAtFrame"/>: a hitch in play, not the cost of loading.</summary>
+    public double MaxAfterLoad { get; private set; }
+
+    /// <summary>Frames from here on count for <see cref="MaxAfterLoad"/> (the first scene was shown in <paramref name="frame"/>).</summary>
+    public void MarkLoaded(int frame) => LoadedAtFrame = frame;
+
     public void Add(double ms)
     {
         Frames++;
         if (ms > Max) Max = ms;
+        if (LoadedAtFrame >= 0 && Frames > LoadedAtFrame && ms > MaxAfterLoad) MaxAfterLoad = ms;
         double us = Math.Max(ms * 1000.0, 1.0);
         int bucket = Math.Min((int)(Math.Log(us) / LogGrowth), _buckets.Length - 1);
         _buckets[bucket]++;
@@ -65,7 +75,9 @@ public sealed partial class EngineHost
             {
                 ["p50"] = Math.Round(Stats.Percentile(0.50), 4),
                 ["p95"] = Math.Round(Stats.Percentile(0.95), 4),
+                ["p99"] = Math.Round(Stats.Percentile(0.99), 4),
                 ["max"] = Math.Round(Stats.Max, 4),
+                ["max_after_load"] = Math.Round(Stats.MaxAfterLoad, 4),
             },
             ["errors"] = Log.Errors,
             ["warnings"] = Log.Warnings,

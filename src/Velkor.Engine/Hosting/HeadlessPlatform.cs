@@ -1,8 +1,10 @@
 namespace Velkor.Engine;
 
-/// <summary>No window: a stepped clock, nothing drawn, no waiting.</summary>
-public sealed class HeadlessPlatform(double step) : IHostPlatform
+/// <summary>No window: a stepped clock, nothing drawn, no waiting; fullscreen is only a flag.</summary>
+public sealed class HeadlessPlatform(double step) : IHostPlatform, IWindowControl
 {
+    public bool IsFullscreen { get; private set; }
+    public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
     public IClock Clock { get; } = new SteppedClock(step);
     public void PollEvents(EngineHost host) { }
     public void BeginDraw() { }

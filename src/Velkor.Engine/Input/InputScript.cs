@@ -9,7 +9,8 @@ public sealed class InputScriptException(string message) : Exception(message);
 
 /// <summary>
 /// Reads input timelines: one JSON object per line, for example
-/// <c>{"frame": 30, "event": "down", "x": 270, "y": 480}</c> or <c>{"t": 1.5, "event": "key", "key": "Escape"}</c>.
+/// <c>{"frame": 30, "event": "down", "x": 270, "y": 480}</c>, <c>{"t": 1.5, "event": "key", "key": "Escape"}</c>,
+/// <c>{"frame": 40, "event": "axis", "axis": "LeftX", "value": 0.8}</c> or <c>{"frame": 50, "event": "button", "button": "A"}</c>.
 /// Blank lines and lines starting with <c>#</c> are skipped. Events apply in file order; the
 /// frames (and the times) of the lines must not go backwards.
 /// </summary>
@@ -50,7 +51,15 @@ public static class InputScript
         return events;
     }
 
+    private const string EventNames = "down, move, up, cancel, key, keydown, keyup, axis, button, buttondown or buttonup";
+
     private static string Where(string source, int line) => $"{source}, line {line}";
+
+    private static T ParseName<T>(string name, string what, string where) where T : struct, Enum
+    {
+        if (Enum.TryParse<T>(name, ignoreCase: true, out var value) && Enum.IsDefined(value) && !char.IsAsciiDigit(name[0])) return value;
+        throw new InputScriptException($"{where}: unknown {what} \"{name}\" ({string.Join(", ", Enum.GetNames<T>())}).");
+    }
 
     private static InputEvent ParseLine(string line, string where)
     {
@@ -80,8 +89,8 @@ public static class InputScript
             var o = doc.RootElement;
             if (o.ValueKind != JsonValueKind.Object) throw new InputScriptException($"{where}: each line must be a JSON object.");
             foreach (var p in o.EnumerateObject())
-                if (p.Name is not ("frame" or "t" or "event" or "x" or "y" or "finger" or "key"))
-                    throw new InputScriptException($"{where}: unknown field \"{p.Name}\" (fields are frame, t, event, x, y, finger, key).");
+                if (p.Name is not ("frame" or "t" or "event" or "x" or "y" or "finger" or "key" or "button" or "axis" or "value"))
+                    throw new InputScriptException($"{where}: unknown field \"{p.Name}\" (fields are frame, t, event, x, y, finger, key, button, axis, value).");
 
             int? frame = null;
             double? time = null;
@@ -97,7 +106,7 @@ public static class InputScript
             }
             if (frame is null == time is null) throw new InputScriptException($"{where}: give exactly one of \"frame\" and \"t\".");
 
-            if (!o.TryGetProperty("event", out var ke) || ke.ValueKind != JsonValueKind.String) throw new InputScriptException($"{where}: \"event\" is missing (down, move, up, cancel, key, keydown or keyup).");
+            if (!o.TryGetProperty("event", out var ke) || ke.ValueKind != JsonValueKind.String) throw new InputScriptException($"{where}: \"event\" is missing ({EventNames}).");
             var kind = ke.GetString() switch
             {
                 "down" => InputEventKind.Down,
@@ -107,8 +116,25 @@ public static class InputScript
                 "key" => InputEventKind.Key,
                 "keydown" => InputEventKind.KeyDown,
                 "keyup" => InputEventKind.KeyUp,
-                var other => throw new InputScriptException($"{where}: unknown event \"{other}\" (down, move, up, cancel, key, keydown or keyup)."),
+                "axis" => InputEventKind.Axis,
+                "button" => InputEventKind.Button,
+                "buttondown" => InputEventKind.ButtonDown,
+                "buttonup" => InputEventKind.ButtonUp,
+                var other => throw new InputScriptException($"{where}: unknown event \"{other}\" ({EventNames})."),
             };
+
+            if (kind is InputEventKind.Button or InputEventKind.ButtonDown or InputEventKind.ButtonUp)
+            {
+                if (!o.TryGetProperty("button", out var b) || b.ValueKind != JsonValueKind.String) throw new InputScriptException($"{where}: a button event needs \"button\", a gamepad button such as \"A\" or \"Start\".");
+                return new InputEvent(kind, frame, time, Button: ParseName<GamepadButton>(b.GetString()!, "gamepad button", where));
+            }
+            if (kind == InputEventKind.Axis)
+            {
+                if (!o.TryGetProperty("axis", out var a) || a.ValueKind != JsonValueKind.String) throw new InputScriptException($"{where}: an axis event needs \"axis\" (LeftX, LeftY, RightX or RightY).");
+                if (!o.TryGetProperty("value", out var v) || v.ValueKind != JsonValueKind.Number || !(Math.Abs(v.GetDouble()) <= 1))
+                    throw new InputScriptException($"{where}: an axis event needs \"value\", a number from -1 to 1.");
+                return new InputEvent(kind, frame, time, Axis: ParseName<GamepadAxis>(a.GetString()!, "axis", where), Value: v.GetSingle());
+            }
 
             if (kind is InputEventKind.Key or InputEventKind.KeyDown or InputEventKind.KeyUp)
             {

@@ -13,6 +13,8 @@ public readonly record struct TouchPoint(int Id, Vector2 Position);
 public sealed class InputSnapshot
 {
     private readonly bool[] _keys = new bool[Keys.Count];
+    private readonly bool[] _buttons = new bool[Gamepad.ButtonCount];
+    private readonly float[] _axes = new float[Gamepad.AxisCount];
 
     /// <summary>Real touch points; when there are none, a held left mouse button acts as finger 0.</summary>
     public List<TouchPoint> TouchPoints { get; } = [];
@@ -31,7 +33,19 @@ public sealed class InputSnapshot
     /// <summary>Set when the mouse gesture was interrupted (focus lost): finger 0 ends cancelled.</summary>
     public bool MouseCancelled { get; set; }
 
+    /// <summary>Whether a gamepad is connected (the first one is the one reported).</summary>
+    public bool GamepadConnected { get; set; }
+
     public bool IsKeyHeld(KeyCode key) => _keys[(int)key];
+
+    public bool IsButtonHeld(GamepadButton button) => _buttons[(int)button];
+
+    public void SetButton(GamepadButton button, bool held) => _buttons[(int)button] = held;
+
+    public float Axis(GamepadAxis axis) => _axes[(int)axis];
+
+    /// <summary>Sets a stick's axis, clamped to −1..1 (NaN reads as 0).</summary>
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
 
     public void SetKey(KeyCode key, bool held)
     {
@@ -45,6 +59,9 @@ public sealed class InputSnapshot
         LiftedAt.Clear();
         MouseCancelled = false;
         Array.Clear(_keys);
+        Array.Clear(_buttons);
+        Array.Clear(_axes);
+        GamepadConnected = false;
     }
 
     internal void CopyFrom(InputSnapshot other)
@@ -61,6 +78,9 @@ public sealed class InputSnapshot
         MiddleButton = other.MiddleButton;
         MouseCancelled = other.MouseCancelled;
         Array.Copy(other._keys, _keys, _keys.Length);
+        Array.Copy(other._buttons, _buttons, _buttons.Length);
+        Array.Copy(other._axes, _axes, _axes.Length);
+        GamepadConnected = other.GamepadConnected;
     }
 }
 

@@ -53,6 +53,19 @@ public sealed class InputSystem : IInputStage
     public bool GetKeyDown(KeyCode key) => _current.IsKeyHeld(key) && !_previous.IsKeyHeld(key);
     public bool GetKeyUp(KeyCode key) => !_current.IsKeyHeld(key) && _previous.IsKeyHeld(key);
 
+    /// <summary>Whether a gamepad is connected.</summary>
+    public bool GamepadConnected => _current.GamepadConnected;
+
+    public bool GetGamepadButton(GamepadButton button) => _current.IsButtonHeld(button);
+    public bool GetGamepadButtonDown(GamepadButton button) => _current.IsButtonHeld(button) && !_previous.IsButtonHeld(button);
+    public bool GetGamepadButtonUp(GamepadButton button) => !_current.IsButtonHeld(button) && _previous.IsButtonHeld(button);
+
+    /// <summary>A stick's axis this frame, −1 to 1 (y up).</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => _current.Axis(axis);
+
+    /// <summary>A stick's axis in the previous frame, to tell when a push began.</summary>
+    public float GetPreviousGamepadAxis(GamepadAxis axis) => _previous.Axis(axis);
+
     /// <summary>Button 0 left, 1 right, 2 middle; a touch screen's first finger acts as the left button.</summary>
     public bool GetMouseButton(int button) => Button(_current, button);
     public bool GetMouseButtonDown(int button) => Button(_current, button) && !Button(_previous, button);

@@ -5,7 +5,8 @@ namespace Velkor.Engine;
 /// <summary>
 /// Input from a timeline instead of a device: the events of each frame are applied to the
 /// device state in order, so the engine sees exactly what a mouse or a touch screen would have
-/// reported. Tests and the autopilot also push events for the next frame with <see cref="Enqueue"/>.
+/// reported; gamepad events make a gamepad connected from then on. Tests and the autopilot
+/// also push events for the next frame with <see cref="Enqueue"/>.
 /// A lift in the same frame as its press is held over to the next frame, so the shortest click
 /// is one frame long and never lost; the pointer's later events wait behind it.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly List<InputEvent> _pending = [];
     private readonly List<int> _pressedThisFrame = [], _deferredPointers = [];
     private readonly List<KeyCode> _releaseNextFrame = [];
+    private readonly List<GamepadButton> _buttonsNextFrame = [];
     private int _next;
 
     public ScriptedInputSource(IEnumerable<InputEvent>? timeline = null) => _timeline = timeline is null ? [] : [.. timeline];
@@ -29,6 +31,8 @@ public sealed class ScriptedInputSource : IInputSource
     {
         foreach (var key in _releaseNextFrame) snapshot.SetKey(key, false);
         _releaseNextFrame.Clear();
+        foreach (var button in _buttonsNextFrame) snapshot.SetButton(button, false);
+        _buttonsNextFrame.Clear();
         _pressedThisFrame.Clear();
         _deferredPointers.Clear();
 
@@ -62,6 +66,19 @@ public sealed class ScriptedInputSource : IInputSource
                 return;
             case InputEventKind.KeyUp:
                 s.SetKey(e.Key, false);
+                return;
+            case InputEventKind.Button:
+                s.GamepadConnected = true;
+                s.SetButton(e.Button, true);
+                _buttonsNextFrame.Add(e.Button);
+                return;
+            case InputEventKind.ButtonDown or InputEventKind.ButtonUp:
+                s.GamepadConnected = true;
+                s.SetButton(e.Button, e.Kind == InputEventKind.ButtonDown);
+                return;
+            case InputEventKind.Axis:
+                s.GamepadConnected = true;
+                s.SetAxis(e.Axis, e.Value);
                 return;
         }
         if (e.Finger is not { } finger)

@@ -31,6 +31,15 @@ internal sealed class NavGrid
     public bool[]? Floor { get; set; }
     public int Count => Width * Depth;
 
+    /// <summary>A grid of the same cells to change apart from this one; the floor is shared, as neither changes it.</summary>
+    public NavGrid Copy()
+    {
+        var copy = new NavGrid(Origin, CellSize, Width, Depth) { Floor = Floor };
+        Walkable.CopyTo(copy.Walkable, 0);
+        Height.CopyTo(copy.Height, 0);
+        return copy;
+    }
+
     public int WalkableCount
     {
         get

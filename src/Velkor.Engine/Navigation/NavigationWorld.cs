@@ -74,8 +74,16 @@ internal sealed class NavigationWorld : IOverlaySource
 
     public void Build(IReadOnlyList<Collider> floors, IReadOnlyList<Collider> obstacles, NavBuildSettings settings)
     {
-        Grid = NavGridBuilder.Build(floors, obstacles, settings, _host.Log);
-        Finder = new PathFinder(Grid);
+        // A level loaded again (a new round of the same arena) stands on the same ground: its
+        // bake of a tenth of a second is not repeated when nothing it is made from has changed.
+        var key = GroundKey.Of(floors, obstacles, settings);
+        if (_lastBuilt is not { } last || !last.Key.Equals(key))
+        {
+            var grid = NavGridBuilder.Build(floors, obstacles, settings, _host.Log);
+            _lastBuilt = (key, grid, new PathFinder(grid));
+        }
+        Grid = _lastBuilt.Value.Grid;
+        Finder = _lastBuilt.Value.Finder;
         Version++;
     }
 
@@ -83,8 +91,36 @@ internal sealed class NavigationWorld : IOverlaySource
     public void UpdateObstacles(IReadOnlyList<Collider> obstacles, NavBuildSettings settings, Bounds area)
     {
         if (Grid is not { } grid) return;
+        // The ground as it was built is kept for a level loaded again: the first change goes on a copy of it.
+        if (_lastBuilt is { } last && ReferenceEquals(last.Grid, grid))
+        {
+            grid = grid.Copy();
+            Grid = grid;
+            Finder = new PathFinder(grid);
+        }
         NavGridBuilder.Remark(grid, obstacles, settings, area);
         Version++;
+    }
+
+    private (GroundKey Key, NavGrid Grid, PathFinder Finder)? _lastBuilt;
+
+    /// <summary>What a bake is made from: every collider's kind, layer, world box and turn, and the settings.</summary>
+    private sealed record GroundKey(string Colliders, NavBuildSettings Settings)
+    {
+        public static GroundKey Of(IReadOnlyList<Collider> floors, IReadOnlyList<Collider> obstacles, NavBuildSettings settings)
+        {
+            var text = new System.Text.StringBuilder();
+            foreach (var list in (ReadOnlySpan<IReadOnlyList<Collider>>)[floors, obstacles])
+            {
+                foreach (var c in list)
+                {
+                    var b = c.bounds;
+                    text.Append(c.GetType().Name).Append(c.gameObject.layer).Append(b.min).Append(b.max).Append(c.transform.rotation).Append(';');
+                }
+                text.Append('|');
+            }
+            return new GroundKey(text.ToString(), settings);
+        }
     }
 
     public void Clear()

@@ -9,6 +9,10 @@ public enum ParticleShape
     Cube,
     /// <summary>An unlit square that always faces the camera.</summary>
     Quad,
+    /// <summary>An unlit round disc that always faces the camera (a puff).</summary>
+    Disc,
+    /// <summary>An unlit ring that always faces the camera (a shock wave).</summary>
+    Ring,
 }
 
 /// <summary>
@@ -170,7 +174,13 @@ public sealed class ParticleSystem : Behaviour, IRenderFeeder
     {
         if (_count == 0) return;
         bool cube = shape == ParticleShape.Cube;
-        var mesh = cube ? PrimitiveMeshes.Cube : PrimitiveMeshes.Quad;
+        var mesh = shape switch
+        {
+            ParticleShape.Cube => PrimitiveMeshes.Cube,
+            ParticleShape.Disc => PrimitiveMeshes.Disc,
+            ParticleShape.Ring => PrimitiveMeshes.UnitRing,
+            _ => PrimitiveMeshes.Quad,
+        };
         bool fades = (palette is { Length: > 0 } ? 1f : startColor.a) < 0.999f || endColor.a < 0.999f;
         var flags = (cube ? RenderFlags.Lit : RenderFlags.None) | (fades ? RenderFlags.Transparent : RenderFlags.None);
         // Quads face the camera: turned so their up (the quad's normal) points back at it.

@@ -12,6 +12,9 @@ namespace Velkor.Engine;
 /// </summary>
 internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter, IDisposable
 {
+    /// <summary>The physics library's own code, for <see cref="CodeWarmUp"/>.</summary>
+    internal static System.Reflection.Assembly Library => typeof(World).Assembly;
+
     /// <summary>The fixed step the world is built for (damping factors are per step).</summary>
     public const float Step = 1f / 60f;
 

@@ -109,6 +109,12 @@ public interface IGraphicsProvider
 /// <summary>Writes the finished picture of the frame to a PNG file.</summary>
 public interface IScreenCapture
 {
-    /// <summary>True when the file was written; else <paramref name="error"/> says why.</summary>
+    /// <summary>
+    /// True when the picture was taken and its file written, or (by a device that encodes in the
+    /// background) is being written; else <paramref name="error"/> says why.
+    /// </summary>
     bool Capture(string path, out string? error);
+
+    /// <summary>Waits until every picture taken is on disk (the quit path calls it).</summary>
+    void Flush() { }
 }

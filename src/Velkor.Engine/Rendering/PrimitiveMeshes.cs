@@ -12,6 +12,8 @@ public static class PrimitiveMeshes
     private static readonly Lazy<Mesh> CapsuleMesh = new(() => Capsule(0.5f, 2f, 16, 4));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => Plane(1f, "Plane"));
     private static readonly Lazy<Mesh> QuadMesh = new(() => Plane(2f, "Quad"));
+    private static readonly Lazy<Mesh> DiscMesh = new(() => Ring(0f, 1f, 24, "Disc"));
+    private static readonly Lazy<Mesh> RingMesh = new(() => Ring(0.78f, 1f, 32, "Ring"));
 
     /// <summary>A cube of side 1.</summary>
     public static Mesh Cube => CubeMesh.Value;
@@ -30,6 +32,39 @@ public static class PrimitiveMeshes
 
     /// <summary>A square from −1 to 1 on the ground (XZ), facing up.</summary>
     public static Mesh Quad => QuadMesh.Value;
+
+    /// <summary>A round disc of radius 1 on the ground (XZ), facing up.</summary>
+    public static Mesh Disc => DiscMesh.Value;
+
+    /// <summary>A thin ring of outer radius 1 on the ground (XZ), facing up.</summary>
+    public static Mesh UnitRing => RingMesh.Value;
+
+    /// <summary>A flat ring (a disc when <paramref name="inner"/> is 0) on the ground (XZ), facing up.</summary>
+    public static Mesh Ring(float inner, float outer, int segments, string name = "Ring")
+    {
+        var b = new MeshBuilder();
+        int centre = inner <= 0f ? b.AddVertex(Vector3.Zero, White) : -1;
+        int first = b.VertexCount;
+        for (int s = 0; s < segments; s++)
+        {
+            float t = 2f * MathF.PI * s / segments;
+            var direction = new Vector3(MathF.Cos(t), 0, MathF.Sin(t));
+            b.AddVertex(direction * outer, White);
+            if (centre < 0) b.AddVertex(direction * inner, White);
+        }
+        int stride = centre < 0 ? 2 : 1;
+        for (int s = 0; s < segments; s++)
+        {
+            int a = first + stride * s, n = first + stride * ((s + 1) % segments);
+            if (centre >= 0) b.AddTriangle(centre, n, a, Vector3.UnitY);
+            else
+            {
+                b.AddTriangle(a, a + 1, n, Vector3.UnitY);
+                b.AddTriangle(n, a + 1, n + 1, Vector3.UnitY);
+            }
+        }
+        return b.ToMesh(name);
+    }
 
     /// <summary>A box of the given size. Corners are shared: shading is flat without per-face vertices.</summary>
     public static Mesh Box(Vector3 size, string name = "Box")

@@ -6,7 +6,7 @@ namespace Velkor.Engine;
 /// for given frames. A path with an empty folder part ("/12.5.png", "shot.png") goes under
 /// <c>&lt;data-dir&gt;/screenshots/</c>.
 /// </summary>
-public sealed class ScreenCaptureModule(IScreenCapture device, EngineHost host) : IFrameEndStage
+public sealed class ScreenCaptureModule(IScreenCapture device, EngineHost host) : IFrameEndStage, IQuitStage
 {
     private readonly List<string> _pending = [];
 
@@ -28,6 +28,12 @@ public sealed class ScreenCaptureModule(IScreenCapture device, EngineHost host) 
         foreach (var path in _pending) Write(path);
         _pending.Clear();
     }
+
+    /// <summary>Waits until every picture taken so far is on disk (a device may encode them in the background).</summary>
+    public void Flush() => device.Flush();
+
+    /// <summary>On the quit path: pictures still being encoded reach the disk before the report is written.</summary>
+    public void OnQuit() => Flush();
 
     /// <summary>Where a requested path is written.</summary>
     public static string Resolve(string path, string dataDirectory)

@@ -129,6 +129,8 @@ public sealed class SceneSystem
         scene.IsActivatable = true;
         foreach (var root in scene.Roots.ToArray()) root.RefreshActive();
         _host.Log.Write(LogLevel.Info, $"Scene '{scene.name}' loaded ({op.Mode}).");
+        // The first scene after the start-up scene is shown in this frame: frames from the next one on are play.
+        if (op.SceneName != Catalogue.StartupScene && _host.Stats.LoadedAtFrame < 0) _host.Stats.MarkLoaded(_host.Time.frameCount);
         RaiseSafely(() => sceneLoaded?.Invoke(scene, op.Mode), "sceneLoaded");
         op.Finish(true);
     }

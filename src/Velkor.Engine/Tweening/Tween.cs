@@ -75,6 +75,11 @@ public static class Tween
         return new TweenHandle(core);
     }
 
+    /// <summary>Holds the tweens and delayed calls of <paramref name="group"/> still until <paramref name="holder"/> lets go (see <see cref="TweenEngine.HoldGroup"/>).</summary>
+    public static void HoldGroup(object group, object holder) => Engine.HoldGroup(group, holder);
+
+    public static void ReleaseGroup(object group, object holder) => Engine.ReleaseGroup(group, holder);
+
     /// <summary>
     /// Kills every tween and delayed call of <paramref name="target"/> without completing them;
     /// returns how many. A transform's own tweens belong to the transform, not to its object.

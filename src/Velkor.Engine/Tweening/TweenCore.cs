@@ -46,6 +46,9 @@ internal sealed class TweenCore(TweenEngine engine)
 
     public Transform? Transform;
     public object? Target;
+
+    /// <summary>The group this tween belongs to, which can be held still as a whole; null for none.</summary>
+    public object? Group;
     public GameObject? TargetObject;
     public Component? TargetComponent;
     public object? Subject;
@@ -202,6 +205,7 @@ internal sealed class TweenCore(TweenEngine engine)
     {
         Transform = null;
         Target = null;
+        Group = null;
         TargetObject = null;
         TargetComponent = null;
         Subject = null;

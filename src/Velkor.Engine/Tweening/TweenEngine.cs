@@ -15,6 +15,7 @@ public sealed class TweenEngine : ITweenStage
     private readonly EngineHost _host;
     private readonly List<TweenCore> _running = [];
     private readonly Queue<TweenCore> _free = new();
+    private readonly List<(object Group, object Holder)> _holds = [];
     private int _live;
     private double _lastRealTime;
 
@@ -70,6 +71,38 @@ public sealed class TweenEngine : ITweenStage
             }
         }
         return killed;
+    }
+
+    /// <summary>
+    /// Holds every tween and delayed call of <paramref name="group"/> still (see
+    /// <see cref="TweenHandle.SetGroup"/>) until <paramref name="holder"/> lets go; any number may
+    /// hold a group at once, and holding twice with the same holder counts once. A held tween
+    /// keeps its place: neither game time nor real time adds to it, and it ends only if killed or
+    /// its target goes.
+    /// </summary>
+    public void HoldGroup(object group, object holder)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_holds.Contains((group, holder))) _holds.Add((group, holder));
+    }
+
+    /// <summary>Lets go of a group; its tweens run again from the next frame once nothing holds it.</summary>
+    public void ReleaseGroup(object group, object holder)
+    {
+        if (!_holds.Remove((group, holder)) || IsGroupHeld(group)) return;
+        // The time of the frame in which the group is let go passed while it was held.
+        int frame = Frame;
+        foreach (var core in _running)
+            if (core.Live && Equals(core.Group, group)) core.ClockFrame = frame;
+    }
+
+    /// <summary>True while anything holds <paramref name="group"/>.</summary>
+    public bool IsGroupHeld(object group)
+    {
+        foreach (var (g, _) in _holds)
+            if (Equals(g, group)) return true;
+        return false;
     }
 
     internal TweenCore Begin(TweenKind kind, float duration)
@@ -131,6 +164,7 @@ public sealed class TweenEngine : ITweenStage
             return;
         }
         if (!core.Playing) return;
+        if (core.Group is { } group && _holds.Count > 0 && IsGroupHeld(group)) return;
         // A tween started or resumed in this frame has not lived through this frame's step.
         if (frame > core.ClockFrame) core.Elapsed += core.RealTime ? realStep : gameStep;
 

@@ -84,6 +84,18 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
+    /// <summary>
+    /// Puts the tween in <paramref name="group"/> (any object, compared by equality): while
+    /// something holds that group (<see cref="Tween.HoldGroup"/>) the tween stands still, whether
+    /// it counts game time or real time, and goes on from there when the group is let go.
+    /// </summary>
+    public TweenHandle SetGroup(object group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (Live is { } core) core.Group = group;
+        return this;
+    }
+
     /// <summary>Runs once, after the end value is written; never for a killed tween.</summary>
     public TweenHandle OnComplete(Action? callback)
     {

@@ -56,7 +56,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         ApplyTint();
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>Clicks the button as a pointer would (the keyboard's or a gamepad's press); nothing when it is not interactable.</summary>
+    public void Press()
     {
         if (_interactable && isActiveAndEnabled) onClick.Invoke();
     }

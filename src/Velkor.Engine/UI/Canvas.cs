@@ -23,6 +23,13 @@ public enum CanvasScaleMode
 /// <summary>How the reference resolution is fitted to a screen of another shape.</summary>
 public enum ScreenMatchMode
 {
+    /// <summary>
+    /// The reference rectangle, turned to the screen's orientation (portrait or landscape), fits on
+    /// the screen; the canvas grows along the longer side. So the shorter side of the screen holds
+    /// at least the reference's shorter side, and text and buttons keep their size when a window
+    /// is turned on its side.
+    /// </summary>
+    ExpandToOrientation,
     /// <summary>The whole reference rectangle fits on the screen; the canvas grows along the longer side.</summary>
     Expand,
     /// <summary>Blends between matching the width (0) and the height (1), in log space.</summary>
@@ -32,8 +39,10 @@ public enum ScreenMatchMode
 /// <summary>
 /// The root of a tree of UI elements. Its own rectangle covers the screen; elements draw in
 /// hierarchy order, and canvases draw by <see cref="sortingOrder"/> after the 3-D world. The
-/// default scale fits the portrait reference resolution 1080×1920 into any window, so a layout
-/// made for a phone keeps its proportions at 540×960 and its whole height in a landscape window.
+/// default scale fits the reference resolution 1080×1920, turned to the window's orientation, into
+/// any window: a portrait layout keeps its proportions at 540×960, and in a landscape window of
+/// 1280×720 the canvas is 1920×1080 units, so text and buttons are as large as the window's
+/// height allows rather than shrunk to fit 1920 units into 720 pixels.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -47,7 +56,7 @@ public sealed class Canvas : Behaviour
 
     public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 referenceResolution = new(1080, 1920);
-    public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.ExpandToOrientation;
 
     /// <summary>0 matches the width, 1 the height (for <see cref="ScreenMatchMode.MatchWidthOrHeight"/>).</summary>
     public float matchWidthOrHeight;
@@ -98,10 +107,20 @@ public sealed class Canvas : Behaviour
     {
         if (scaleMode == CanvasScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return _constantScale;
         float w = screen.X / referenceResolution.X, h = screen.Y / referenceResolution.Y;
-        float scale = screenMatchMode == ScreenMatchMode.Expand
-            ? MathF.Min(w, h)
-            : MathF.Pow(2, float.Lerp(MathF.Log2(w), MathF.Log2(h), Math.Clamp(matchWidthOrHeight, 0f, 1f)));
+        float scale = screenMatchMode switch
+        {
+            ScreenMatchMode.ExpandToOrientation => TurnedScale(screen, referenceResolution),
+            ScreenMatchMode.Expand => MathF.Min(w, h),
+            _ => MathF.Pow(2, float.Lerp(MathF.Log2(w), MathF.Log2(h), Math.Clamp(matchWidthOrHeight, 0f, 1f))),
+        };
         return scale > 0 && float.IsFinite(scale) ? scale : 1f;
+    }
+
+    /// <summary>Pixels per unit that fit <paramref name="reference"/>, turned to the screen's orientation, on the screen.</summary>
+    public static float TurnedScale(Vector2 screen, Vector2 reference)
+    {
+        if ((screen.X > screen.Y) != (reference.X > reference.Y)) reference = new Vector2(reference.Y, reference.X);
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
     }
 
     protected internal override void Awake() => _ = rectTransform;

@@ -18,6 +18,7 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
     private readonly EngineHost _host;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
+    private readonly List<FocusGroup> _focusGroups = [];
     private Func<Vector2>? _screenSource;
     private Vector2 _screen = HeadlessScreenSize;
     private bool _orderDirty;
@@ -110,6 +111,17 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
         canvas = null;
         return null;
     }
+
+    /// <summary>The focus group that takes the keys: the one enabled last, or null.</summary>
+    public FocusGroup? TopFocusGroup => _focusGroups.Count > 0 ? _focusGroups[^1] : null;
+
+    internal void AddFocusGroup(FocusGroup group)
+    {
+        _focusGroups.Remove(group);
+        _focusGroups.Add(group);
+    }
+
+    internal void RemoveFocusGroup(FocusGroup group) => _focusGroups.Remove(group);
 
     internal void Register(Canvas canvas)
     {

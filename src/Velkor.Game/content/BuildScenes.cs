@@ -11,6 +11,8 @@ public static class BuildScenes
         .Add(SceneNames.GetSceneName(SceneID.Gameplay), GameplayScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Gameplay))
         .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Win))
         .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Lose))
-        .Add(SceneNames.GetSceneName(SceneID.Wardrobe), WardrobeScene.Build, startup: startup == SceneNames.GetSceneName(SceneID.Wardrobe))
+        .Add(SceneNames.GetSceneName(SceneID.Pause), PausePopupScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Settings), SettingsPopupScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Wardrobe), WardrobeScene.Build)
         .Add(PlayerTestScene.Name, PlayerTestScene.Build, startup: startup == PlayerTestScene.Name);
 }

@@ -6,8 +6,9 @@ namespace Velkor;
 /// <summary>
 /// The in-game overlay of the playing field, laid out for a portrait phone (canvas units of the
 /// 1080×1920 reference): the enemy counter and the progress bar at the top, a small restart
-/// button in the top right corner with the player's coins under it, the floating joystick over
-/// the lower part of the screen and, in the menu view, the wardrobe's button in the bottom right corner.
+/// button in the top right corner with the player's coins under it, the gear or the pause button
+/// in the top left one, the floating joystick over the lower part of the screen and, in the menu
+/// view, the wardrobe's button in the bottom right corner.
 /// </summary>
 public static class GameplayOverlay
 {
@@ -85,6 +86,7 @@ public static class GameplayOverlay
         restartLabel.effect = TextEffect.None;
         var restartButton = UiBuild.Button(restart);
 
+        BuildMenuButtons(overlay);
         var coins = BuildCoinCounter(overlay);
         var wardrobe = BuildWardrobeButton(overlay);
 
@@ -98,6 +100,39 @@ public static class GameplayOverlay
         restartButton.onClick.AddListener(ui.OnRestartBtnClick);
         overlay.SetActive(true);
         return ui;
+    }
+
+    /// <summary>The gear of the menu view and the pause button of play, in the top-left corner, where the restart button's twin would be.</summary>
+    private static void BuildMenuButtons(GameObject overlay)
+    {
+        var gear = CornerButton(overlay, "SettingsButton");
+        var gearIcon = UiBuild.Child(gear.gameObject, "Icon");
+        UiBuild.Place(gearIcon, new Vector2(0.5f, 0.5f), new Vector2(70, 70));
+        var gearImage = UiBuild.Image(gearIcon, Color.white);
+        gearImage.texture = Icons.Gear;
+        gearImage.raycastTarget = false;
+
+        var pause = CornerButton(overlay, "PauseButton");
+        foreach (float x in (ReadOnlySpan<float>)[-14f, 14f])
+        {
+            var bar = UiBuild.Child(pause.gameObject, "Bar");
+            UiBuild.Place(bar, new Vector2(0.5f, 0.5f), new Vector2(16, 50), new Vector2(x, 0));
+            var barImage = UiBuild.Image(bar, Color.white, ImageShape.RoundedRectangle);
+            barImage.cornerRadius = 6;
+            barImage.raycastTarget = false;
+        }
+
+        var buttons = overlay.AddComponent<OverlayMenuButtons>();
+        buttons.gearBtn = gear;
+        buttons.pauseBtn = pause;
+    }
+
+    private static Button CornerButton(GameObject overlay, string name)
+    {
+        var obj = UiBuild.Child(overlay, name);
+        UiBuild.Place(obj, new Vector2(0f, 1f), new Vector2(110, 110), new Vector2(100, -150));
+        UiBuild.Image(obj, Panel, ImageShape.Circle);
+        return UiBuild.Button(obj);
     }
 
     /// <summary>

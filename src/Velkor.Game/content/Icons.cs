@@ -11,7 +11,23 @@ namespace Velkor;
 /// </summary>
 public static class Icons
 {
-    private static UiTexture? _hand, _enemy, _coin, _shirt, _play;
+    private static UiTexture? _hand, _enemy, _game, _gear, _coin, _shirt, _play;
+
+    /// <summary>
+    /// The game's own icon (the window's, and the builds' icon files): a sword struck upward on a
+    /// red-orange tile, with three pixel nodes flying off it, the way a fallen fighter bursts.
+    /// </summary>
+    public static UiTexture Game => _game ??= GameAt(256);
+
+    /// <summary>The window's icon: the game's at 64 pixels, as large as a title bar or a task bar shows it.</summary>
+    public static UiTexture WindowIcon => GameAt(64);
+
+    /// <summary>The game's icon drawn at <paramref name="size"/> pixels square (the builds' icon files want several sizes).</summary>
+    public static UiTexture GameAt(int size)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
+        return DrawGame(size);
+    }
 
     /// <summary>A hand pointing up, its finger tip at (0.5, 0.95).</summary>
     public static UiTexture Hand => _hand ??= Draw("icon-hand", 160, static p =>
@@ -21,6 +37,17 @@ public static class Icons
         float thumb = Capsule(p, new Vector2(0.35f, 0.40f), new Vector2(0.24f, 0.52f), 0.07f);
         float knuckles = MathF.Min(Circle(p - new Vector2(0.66f, 0.47f), 0.075f), Circle(p - new Vector2(0.76f, 0.42f), 0.07f));
         return MathF.Min(MathF.Min(finger, palm), MathF.Min(thumb, knuckles));
+    });
+
+    /// <summary>A gear wheel with eight teeth and a hole: "settings" at a glance.</summary>
+    public static UiTexture Gear => _gear ??= Draw("icon-gear", 96, static p =>
+    {
+        var c = p - new Vector2(0.5f);
+        float angle = MathF.Atan2(c.Y, c.X);
+        // Teeth: the rim's radius swells eight times round the wheel.
+        float teeth = 0.34f + 0.07f * Math.Clamp(MathF.Cos(angle * 8f) * 3f, -1f, 1f);
+        float wheel = c.Length() - teeth;
+        return MathF.Max(wheel, -(c.Length() - 0.13f));
     });
 
     /// <summary>A round head with horns and angry eyes: "enemies" at a glance.</summary>
@@ -74,6 +101,38 @@ public static class Icons
         float triangle = Triangle(p - new Vector2(0.53f, 0.5f), 0.2f);
         return MathF.Max(badge, -triangle);
     });
+
+    private static UiTexture DrawGame(int size)
+    {
+        float pixel = 1f / size;
+        var top = Color.FromRgb(0xFF7A3D);
+        var bottom = Color.FromRgb(0xC8321E);
+        var nodes = new[] { (new Vector2(0.74f, 0.72f), 0.055f), (new Vector2(0.82f, 0.56f), 0.04f), (new Vector2(0.66f, 0.84f), 0.035f) };
+        return UiTexture.Generate("icon-game", size, size, (u, v) =>
+        {
+            var p = new Vector2(u, v);
+            float tile = RoundedBox(p - new Vector2(0.5f), new Vector2(0.47f), 0.2f);
+            float tileCover = Math.Clamp(0.5f - tile / pixel, 0f, 1f);
+            if (tileCover <= 0f) return Color.clear;
+            var colour = Color.Lerp(bottom, top, v);
+            // The sword: a blade from the lower left to the upper right, a cross-guard and a pommel.
+            var a = new Vector2(0.30f, 0.30f);
+            var b = new Vector2(0.70f, 0.70f);
+            float blade = Capsule(p, a, b, 0.055f);
+            float guard = Capsule(p, new Vector2(0.20f, 0.38f), new Vector2(0.38f, 0.20f), 0.04f);
+            float grip = Capsule(p, new Vector2(0.27f, 0.27f), new Vector2(0.17f, 0.17f), 0.03f);
+            float pommel = Circle(p - new Vector2(0.14f, 0.14f), 0.045f);
+            float sword = MathF.Min(MathF.Min(blade, guard), MathF.Min(grip, pommel));
+            float cubes = float.MaxValue;
+            foreach (var (at, half) in nodes) cubes = MathF.Min(cubes, RoundedBox(p - at, new Vector2(half), 0.01f));
+            float shape = MathF.Min(sword, cubes);
+            float shadow = Math.Clamp(0.5f - (shape - 0.025f) / pixel, 0f, 1f);
+            float fill = Math.Clamp(0.5f - shape / pixel, 0f, 1f);
+            colour = Color.Lerp(colour, new Color(0.25f, 0.05f, 0.03f), shadow * 0.6f);
+            colour = Color.Lerp(colour, cubes < sword ? Color.FromRgb(0xFFE066) : Color.white, fill);
+            return colour.WithAlpha(tileCover);
+        });
+    }
 
     /// <summary>White inside the shape, a dark rim along its edge, clear outside; edges anti-aliased.</summary>
     private static UiTexture Draw(string name, int size, Func<Vector2, float> distance)

@@ -6,7 +6,9 @@ namespace Velkor;
 /// <summary>
 /// The shared look of the two result screens: a backdrop that darkens the lower half of the field
 /// (where the text and the button sit) and leaves the fighters at the top visible, a big title,
-/// one line under it and one large button within easy reach of the thumb.
+/// one line under it and one large button within easy reach of the thumb. The block stands on
+/// the screen's bottom edge at fixed heights (canvas units), so it fits under the counter in a
+/// landscape window's 1080 units as well as in a phone's 1920.
 /// </summary>
 internal static class ResultScreen
 {
@@ -15,6 +17,9 @@ internal static class ResultScreen
     /// nearly opaque at the bottom; the image's colour tints it.
     /// </summary>
     private static UiTexture? _fade;
+
+    /// <summary>The bottom middle of the screen, where the block stands.</summary>
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static UiTexture Fade => _fade ??= UiTexture.Generate("result-fade", 4, 128, static (_, v) =>
     {
@@ -41,34 +46,35 @@ internal static class ResultScreen
         return image; // it catches stray touches, so nothing reaches the field under the result
     }
 
-    public static Text Title(GameObject root, string text, Color color, float size = 168, float y = 0.40f)
+    /// <param name="y">Canvas units from the screen's bottom edge to the title's middle.</param>
+    public static Text Title(GameObject root, string text, Color color, float size = 168, float y = 690)
     {
         var title = UiBuild.Child(root, "Title");
-        UiBuild.Place(title, new Vector2(0.5f, y), new Vector2(1040, 220));
+        UiBuild.Place(title, Bottom, new Vector2(1040, 220), new Vector2(0, y));
         var label = UiBuild.Label(title, text, size, color);
         label.effectDistance = new Vector2(5, -5);
         label.effectColor = new Color(0, 0, 0, 0.85f);
         return label;
     }
 
-    public static Text Line(GameObject root, string text, float y = 0.33f)
+    public static Text Line(GameObject root, string text, float y = 540)
     {
         var line = UiBuild.Child(root, "Line");
-        UiBuild.Place(line, new Vector2(0.5f, y), new Vector2(1000, 90));
+        UiBuild.Place(line, Bottom, new Vector2(1000, 90), new Vector2(0, y));
         var label = UiBuild.Label(line, text, 58, new Color(1, 1, 1, 0.95f));
         label.bold = false;
         return label;
     }
 
     /// <summary>
-    /// A row of figures of the round under the line, its middle at <paramref name="y"/> of the
-    /// screen's height: each a big number over a small caption. Returns the number labels, filled
-    /// in when the screen opens.
+    /// A row of figures of the round under the line, its middle <paramref name="y"/> canvas units
+    /// above the screen's bottom edge: each a big number over a small caption. Returns the number
+    /// labels, filled in when the screen opens.
     /// </summary>
     public static Text[] Figures(GameObject root, Color ink, float y, params string[] captions)
     {
         var row = UiBuild.Child(root, "Figures");
-        UiBuild.Place(row, new Vector2(0.5f, y), new Vector2(960, 170));
+        UiBuild.Place(row, Bottom, new Vector2(960, 170), new Vector2(0, y));
         var numbers = new Text[captions.Length];
         float width = 960f / captions.Length;
         for (int i = 0; i < captions.Length; i++)
@@ -90,13 +96,15 @@ internal static class ResultScreen
         return numbers;
     }
 
-    public static Button BigButton(GameObject root, string name, string text, Color fill, Color ink, float y = 0.13f)
+    public static Button BigButton(GameObject root, string name, string text, Color fill, Color ink, float y = 170)
     {
         var buttonObject = UiBuild.Child(root, name);
-        UiBuild.Place(buttonObject, new Vector2(0.5f, y), new Vector2(600, 180));
+        UiBuild.Place(buttonObject, Bottom, new Vector2(600, 180), new Vector2(0, y));
         var image = UiBuild.Image(buttonObject, fill, ImageShape.RoundedRectangle);
         image.cornerRadius = 90;
         var button = UiBuild.Button(buttonObject);
+        // Enter or the gamepad's A presses it: the one control of the screen has the focus.
+        root.AddComponent<FocusGroup>().items.Add(button);
         var label = UiBuild.Label(UiBuild.Child(buttonObject, "Label"), text, 76, ink);
         UiBuild.Stretch(label.gameObject);
         label.effect = TextEffect.None;

@@ -25,7 +25,10 @@ public static class StartupScene
     {
         var boot = new GameObject("GameManager");
         boot.AddComponent<GameManager>();
-        boot.AddComponent<Screenshot>(); // development aid: Space keeps a picture of the screen
+        // Development aid: F12 keeps a picture of the screen (Space strikes).
+        boot.AddComponent<Screenshot>().captureKey = KeyCode.F12;
+        boot.AddComponent<PauseTriggers>();
+        var settings = boot.AddComponent<DesktopSettings>();
         // Lives as long as the start-up scene, which stays loaded for the whole run.
         new GameObject("SoundManager").AddComponent<SoundManager>().clips = [.. GameSounds.Kit];
 
@@ -58,6 +61,7 @@ public static class StartupScene
         var toggle = managerObject.AddComponent<KeyToggle>();
         toggle.target = fps;
         toggle.key = KeyCode.F2;
+        settings.frameRateLabel = fps;
 
         var splash = Layer(managerObject, "Splash", SplashOrder, active: true);
         var splashImage = UiBuild.Child(splash, "Background");

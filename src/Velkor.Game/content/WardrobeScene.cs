@@ -4,22 +4,21 @@ using Velkor.Engine;
 namespace Velkor;
 
 /// <summary>
-/// The engine scene "Wardrobe", a popup: a panel of ten cards over a clear catcher that closes it
-/// when tapped, and, far below the arena where the field's camera never looks, a small stage where
-/// every look turns in front of a camera of its own that draws it into its card.
+/// The engine scene "Wardrobe", a popup: a panel of ten cards (laid out for the window's way up by
+/// <see cref="WardrobeLayout"/>, and worked by the keyboard or a gamepad through a focus group)
+/// over a clear catcher that closes it when tapped, and, far below the arena where the field's
+/// camera never looks, a small stage where every look turns in front of a camera of its own that
+/// draws it into its card.
 /// </summary>
 public static class WardrobeScene
 {
-    /// <summary>Over the popup shield, under the loading shield.</summary>
-    public const int CanvasOrder = 600;
-
     /// <summary>Where the stage stands: out of reach of the field's camera (it sees 200 units at most).</summary>
     public static readonly Vector3 StageAt = new(0f, -400f, 0f);
 
     /// <summary>Texels of a card's picture: more than the card covers on a phone, so its edges come out smooth.</summary>
     public const int PictureWidth = 336, PictureHeight = 264;
 
-    private const float CardWidth = 300, CardHeight = 330, Gap = 20, LookSpacing = 4f;
+    private const float LookSpacing = 4f;
 
     public static void Build(EngineScene scene) => Create();
 
@@ -32,7 +31,7 @@ public static class WardrobeScene
 
         var canvas = UiBuild.Child(root, "Canvas");
         UiBuild.Stretch(canvas);
-        canvas.AddComponent<Canvas>().sortingOrder = CanvasOrder;
+        canvas.AddComponent<Canvas>().sortingOrder = PopupPanel.SortingOrder;
 
         var outside = UiBuild.Child(canvas, "Outside");
         UiBuild.Stretch(outside);
@@ -40,12 +39,18 @@ public static class WardrobeScene
         wardrobe.outsideBtn = UiBuild.Button(outside);
 
         var panel = UiBuild.Child(canvas, "Panel");
-        UiBuild.Place(panel, new Vector2(0.5f, 0.5f), new Vector2(1000, 1600));
+        var panelRect = UiBuild.Place(panel, new Vector2(0.5f, 0.5f), new Vector2(1000, 1600));
         var back = UiBuild.Image(panel, WinScene.Violet, ImageShape.RoundedRectangle);
         back.cornerRadius = 60;
-        var popping = panel.AddComponent<PopupPoppingAnimation>();
-        popping.popup = wardrobe;
-        wardrobe.animation = popping;
+        wardrobe.animation = PopupPanel.Pop(panel, wardrobe);
+        // The keyboard's and the gamepad's focus, a light frame behind the card or button that has it.
+        var highlight = UiBuild.Child(panel, "Focus", active: false);
+        var frame = UiBuild.Image(highlight, PopupPanel.FocusColor, ImageShape.RoundedRectangle);
+        frame.cornerRadius = 48;
+        frame.raycastTarget = false;
+        var focus = panel.AddComponent<FocusGroup>();
+        focus.highlight = highlight.GetComponent<RectTransform>();
+        focus.highlightPadding = new Vector2(24, 24);
 
         var title = UiBuild.Label(UiBuild.Child(panel, "Title"), "SKINS", 96, WinScene.Gold);
         UiBuild.Place(title.gameObject, new Vector2(0.5f, 1f), new Vector2(600, 130), new Vector2(0, -95));
@@ -56,17 +61,21 @@ public static class WardrobeScene
         var stage = new GameObject("Stage");
         stage.transform.SetParent(root.transform, worldPositionStays: false);
         stage.transform.position = StageAt;
+        var layout = panel.AddComponent<WardrobeLayout>();
+        layout.screen = canvas.GetComponent<RectTransform>()!;
+        layout.panel = panelRect;
         var looks = Looks.All;
         for (int i = 0; i < looks.Count; i++)
         {
             var (name, price) = looks[i];
             var picture = UiTexture.RenderTarget($"look-{name}", PictureWidth, PictureHeight);
             StageLook(stage.transform, name, new Vector3(i * LookSpacing, 0f, 0f), picture, startTurn: i * 36f);
-            int row = i / 3, column = i % 3, inRow = Math.Min(3, looks.Count - row * 3);
-            float x = (column - (inRow - 1) / 2f) * (CardWidth + Gap);
-            float y = -190 - CardHeight / 2 - row * (CardHeight + Gap);
-            wardrobe.cards.Add(Card(panel, name, price, picture, new Vector2(x, y)));
+            var card = Card(panel, name, price, picture);
+            wardrobe.cards.Add(card);
+            layout.cards.Add(card.GetComponent<RectTransform>()!);
+            focus.items.Add(card.button);
         }
+        focus.items.Add(wardrobe.closeBtn);
         root.SetActive(true);
         return wardrobe;
     }
@@ -92,16 +101,17 @@ public static class WardrobeScene
     }
 
     /// <summary>A card: a gold frame for the worn look, the face, the turning look, its name, and its price or state.</summary>
-    private static WardrobeCard Card(GameObject panel, string look, int price, UiTexture picture, Vector2 at)
+    private static WardrobeCard Card(GameObject panel, string look, int price, UiTexture picture)
     {
+        const float width = WardrobeLayout.CardWidth, height = WardrobeLayout.CardHeight;
         var obj = UiBuild.Child(panel, look, active: false);
-        UiBuild.Place(obj, new Vector2(0.5f, 1f), new Vector2(CardWidth, CardHeight), at);
+        UiBuild.Place(obj, new Vector2(0.5f, 1f), new Vector2(width, height));
         var card = obj.AddComponent<WardrobeCard>();
         card.look = look;
         card.price = price;
 
         var frame = UiBuild.Child(obj, "Frame");
-        UiBuild.Place(frame, new Vector2(0.5f, 0.5f), new Vector2(CardWidth + 16, CardHeight + 16));
+        UiBuild.Place(frame, new Vector2(0.5f, 0.5f), new Vector2(width + 16, height + 16));
         card.frame = UiBuild.Image(frame, WardrobeCard.WornFrame, ImageShape.RoundedRectangle);
         card.frame.cornerRadius = 44;
         card.frame.raycastTarget = false;

@@ -19,12 +19,15 @@ public static class WinScene
     {
         var root = ResultScreen.Root(SceneNames.GetSceneName(SceneID.Win));
         var image = ResultScreen.Backdrop(root, Violet);
-        // A little higher than the lose screen's, to make room for the coins.
-        ResultScreen.Title(root, "VICTORY!", Gold, y: 0.47f);
-        ResultScreen.Line(root, "The arena is yours", y: 0.40f);
-        var figures = ResultScreen.Figures(root, Gold, 0.32f, "KILLS", "PIXELS", "SIZE");
-        var (coins, offer) = CoinsRow(root);
-        var next = ResultScreen.BigButton(root, "NextButton", "NEXT ROUND", Gold, Violet, y: 0.11f);
+        // Closer together than the lose screen's, to make room for the coins; it still fits under
+        // the counter of a landscape window (canvas units from the bottom edge).
+        ResultScreen.Title(root, "VICTORY!", Gold, y: 750);
+        ResultScreen.Line(root, "The arena is yours", y: 615);
+        var figures = ResultScreen.Figures(root, Gold, 475, "KILLS", "PIXELS", "SIZE");
+        var (coins, offer) = CoinsRow(root, y: 315);
+        var next = ResultScreen.BigButton(root, "NextButton", "NEXT ROUND", Gold, Violet, y: 150);
+        // The keys reach the offer too, after the next round, which has the focus first.
+        root.GetComponent<FocusGroup>()?.items.Add(offer);
 
         // Last, so that its creation finds the button and the image in place.
         var win = root.AddComponent<Win>();
@@ -36,10 +39,10 @@ public static class WinScene
     }
 
     /// <summary>The round's coins, a coin by "+N", and beside them the button of the doubling video.</summary>
-    private static (Text Coins, Button Offer) CoinsRow(GameObject root)
+    private static (Text Coins, Button Offer) CoinsRow(GameObject root, float y)
     {
         var row = UiBuild.Child(root, "Coins");
-        UiBuild.Place(row, new Vector2(0.5f, 0.215f), new Vector2(760, 130));
+        UiBuild.Place(row, new Vector2(0.5f, 0f), new Vector2(760, 130), new Vector2(0, y));
 
         var group = UiBuild.Child(row, "Amount");
         UiBuild.Place(group, new Vector2(0.5f, 0.5f), new Vector2(300, 120));

@@ -42,6 +42,7 @@ public sealed class SoundManager : Behaviour
     private readonly Dictionary<string, (int Steps, double At)> _runs = [];
     private double _duckedUntil = double.NegativeInfinity;
     private float _duck = 1f;
+    private readonly List<object> _duckHolders = [];
 
     /// <summary>The last manager created, while it lives.</summary>
     public static SoundManager? Instance => Objects.IsAlive(_instance) ? _instance : null;
@@ -75,7 +76,7 @@ public sealed class SoundManager : Behaviour
     protected override void Update()
     {
         double now = Time.realtimeSinceStartup;
-        float target = now < _duckedUntil ? duckLevel : 1f;
+        float target = now < _duckedUntil || _duckHolders.Count > 0 ? duckLevel : 1f;
         if (_duck != target)
         {
             float seconds = target < _duck ? duckDownSeconds : duckUpSeconds;
@@ -168,6 +169,14 @@ public sealed class SoundManager : Behaviour
         if (!(seconds > 0)) return;
         _duckedUntil = Math.Max(_duckedUntil, Time.realtimeSinceStartup + seconds);
     }
+
+    /// <summary>Keeps the music ducked until <paramref name="holder"/> lets go (a pause); any number may hold it.</summary>
+    public void HoldDuck(object holder)
+    {
+        if (!_duckHolders.Contains(holder)) _duckHolders.Add(holder);
+    }
+
+    public void ReleaseDuck(object holder) => _duckHolders.Remove(holder);
 
     public void SetLoopMusic(bool value) => _musicPlayer.loop = value;
 

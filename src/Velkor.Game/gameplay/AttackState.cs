@@ -15,7 +15,7 @@ public sealed class AttackState : CharacterState
         Feedback.Strike(character);
         timeCounter = 0;
         // Never cancelled: a late hit finds its fighter out of the attack and strikes nothing.
-        Tween.DelayedCall(character.attackAnimTime * 0.5f, Hit, realTime: true);
+        Tween.DelayedCall(character.attackAnimTime * 0.5f, Hit, realTime: true).InRound();
     }
 
     private void Hit()

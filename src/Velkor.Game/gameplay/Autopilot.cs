@@ -42,6 +42,11 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
     private readonly List<PixelNode> _nodes = [];
     private int _coins, _playCount;
 
+    // Frames each node has been the target. One still lying there after three seconds of running
+    // after it is out of reach (beyond a block's edge, against a wall): left alone for the round.
+    private const int NodeGiveUpFrames = 180;
+    private readonly Dictionary<PixelNode, int> _chased = [];
+
     public Autopilot(EngineHost host, int? rounds)
     {
         _host = host;
@@ -114,11 +119,12 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         if (gameplay.Player?.Character is not { } me || !me.gameObject.activeInHierarchy) return;
         if (me.CurrentState == me.AttackState) return;
         var at = me.transform.position;
-        var (target, isEnemy) = ChooseTarget(gameplay, at);
+        var (target, isEnemy, node) = ChooseTarget(gameplay, at);
         if (target is null) return;
         var toward = target.Value - at;
         toward.Y = 0;
         float distance = toward.Length();
+        if (node is not null) _chased[node] = _chased.GetValueOrDefault(node) + 1;
         if (!_held)
         {
             _pressAt = TouchPoint();
@@ -158,7 +164,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
     }
 
     /// <summary>The nearest live enemy, unless a ready pixel node lies much closer.</summary>
-    private (Vector3? Target, bool IsEnemy) ChooseTarget(Gameplay gameplay, Vector3 at)
+    private (Vector3? Target, bool IsEnemy, PixelNode? Node) ChooseTarget(Gameplay gameplay, Vector3 at)
     {
         // The lists are kept, so looking around each frame allocates nothing once they have grown.
         _enemies.Clear();
@@ -177,23 +183,23 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
             }
         }
         float enemyDistance = MathF.Sqrt(best);
-        Vector3? node = null;
+        PixelNode? node = null;
         float nodeBest = NodeDetour * NodeDetour;
         // A node that became ready inside the collector is never entered again: going for it
         // would hold the pilot on the spot, so it only counts from beyond the collector's reach.
         float reach = CollectorReach(gameplay);
         foreach (var n in _nodes)
         {
-            if (!n.Ready) continue;
+            if (!n.Ready || _chased.GetValueOrDefault(n) > NodeGiveUpFrames) continue;
             float d = Vector3.DistanceSquared(n.transform.position, at);
             if (d <= reach * reach) continue;
             if (d < nodeBest && MathF.Sqrt(d) < enemyDistance * 0.6f)
             {
                 nodeBest = d;
-                node = n.transform.position;
+                node = n;
             }
         }
-        return node is not null ? (node, false) : (enemy, true);
+        return node is not null ? (node.transform.position, false, node) : (enemy, true, null);
     }
 
     /// <summary>How far from the player's feet its collector takes nodes, at its size now.</summary>
@@ -208,6 +214,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         if (gameplay != _counted)
         {
             _counted = gameplay;
+            _chased.Clear();
             _fieldSince = _host.Time.frameCount;
             _lastNodes = gameplay.Player?.Character.CurrentNode ?? 5;
         }

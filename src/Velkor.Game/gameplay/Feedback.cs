@@ -24,6 +24,28 @@ public static class Feedback
     /// <summary>The first touch: the round's music takes over.</summary>
     public static void RoundStarted() => Sound?.PlayMusic(GameSounds.RoundMusic, loop: true, delay: 0f);
 
+    /// <summary>
+    /// The Music switch was turned: off stops the music at once; on starts the music of the moment
+    /// (the menu's before the first touch, the round's during play, none once the round is decided).
+    /// </summary>
+    public static void MusicSwitched(bool on)
+    {
+        if (!on)
+        {
+            Sound?.StopMusic();
+            return;
+        }
+        switch (Gameplay.Instance?.GameState)
+        {
+            case GameState.None:
+                MenuShown();
+                break;
+            case GameState.Playing:
+                RoundStarted();
+                break;
+        }
+    }
+
     /// <summary>The round is won (the winner's pose) or lost: the music gives way to a sting.</summary>
     public static void RoundEnded(bool won)
     {

@@ -23,13 +23,15 @@ public sealed class FxController : Behaviour
     /// <summary>Seconds the struck fighter's white silhouette stays.</summary>
     public float flashSeconds = 0.07f;
 
-    /// <summary>Pieces of a kill's burst, and how fast they fly out.</summary>
-    public int burstPieces = 16;
-    public float burstSpeed = 5.5f;
+    /// <summary>Pieces of a kill's burst, how fast they fly out and how big they are (for a fighter of size 1).</summary>
+    public int burstPieces = 18;
+    public float burstSpeed = 7f;
+    public float burstPieceSize = 0.26f;
 
     private readonly List<FlashHusk> _husks = [];
     private readonly List<ParticleSystem> _bursts = [];
     private readonly List<ParticleSystem> _sparkles = [];
+    private readonly List<ParticleSystem> _rings = [];
     private HitStop? _hitStop;
 
     protected override void Awake()
@@ -59,8 +61,14 @@ public sealed class FxController : Behaviour
         var up = blow.LengthSquared() > 1e-6f ? Vector3.Normalize(Vector3.Normalize(blow) + new Vector3(0f, 1.2f, 0f)) : Vector3.UnitY;
         burst.transform.rotation = FromUp(up);
         burst.palette = FighterColours.Of(victim);
-        burst.startSize = 0.12f * size;
+        burst.startSize = burstPieceSize * size;
         burst.Play();
+        // A ring that widens from where it stood: the blow reads from the far follow view.
+        var ring = Take(_rings, NewRing);
+        ring.transform.position = victim.transform.position + new Vector3(0f, 0.7f * size, 0f);
+        ring.startSize = 0.8f * size;
+        ring.endSize = 3.2f * size;
+        ring.Play();
     }
 
     /// <summary>A small sparkle where something was picked up.</summary>
@@ -109,6 +117,19 @@ public sealed class FxController : Behaviour
         return p;
     }
 
+    private ParticleSystem NewRing()
+    {
+        var p = Particles("KillRing");
+        p.burstCount = 1;
+        p.startLifetime = 0.28f;
+        p.startSpeed = 0f;
+        p.gravity = 0f;
+        p.startColor = Color.white.WithAlpha(0.9f);
+        p.endColor = Color.white.WithAlpha(0f);
+        p.shape = ParticleShape.Ring;
+        return p;
+    }
+
     private ParticleSystem NewSparkle()
     {
         var p = Particles("Sparkle");
@@ -117,9 +138,9 @@ public sealed class FxController : Behaviour
         p.startSpeed = 2.4f;
         p.spread = 180f;
         p.gravity = 0f;
-        p.startSize = 0.12f;
+        p.startSize = 0.22f;
         p.endSize = 0f;
-        p.shape = ParticleShape.Quad;
+        p.shape = ParticleShape.Disc;
         return p;
     }
 

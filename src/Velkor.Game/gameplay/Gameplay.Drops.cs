@@ -6,6 +6,22 @@ namespace Velkor;
 
 public sealed partial class Gameplay
 {
+    /// <summary>
+    /// The first copy of a template pays for what every later one reuses (the copier's plan of its
+    /// fields, compiled code, the physics body's set-up): pay it while the field loads, so the first
+    /// kill of the round is no longer a hitch. The copy goes at the end of this frame, unseen.
+    /// </summary>
+    private void WarmUpDrops()
+    {
+        foreach (var template in (ReadOnlySpan<GameObject?>)[pixelNodePrefab, coinPrefab])
+        {
+            if (template is null) continue;
+            var copy = Objects.Instantiate(template, transform);
+            copy.SetActive(false);
+            Objects.Destroy(copy);
+        }
+    }
+
     /// <summary>Bursts a dead fighter into as many pixel nodes as it carried, scattered over the floor.</summary>
     public void DoFallPixel(Character characterDead)
     {
@@ -24,7 +40,7 @@ public sealed partial class Gameplay
             int dz = SharedRandom.Range(-10, 10);
             var body = node.GetComponent<Rigidbody>();
             body?.AddForce(new Vector3(dx * fallForce, 0, dz * fallForce), ForceMode.Impulse);
-            Tween.DelayedCall(1.0f, () => Settle(body), realTime: true).SetTarget(node);
+            Tween.DelayedCall(1.0f, () => Settle(body), realTime: true).SetTarget(node).InRound();
         }
     }
 
@@ -43,7 +59,7 @@ public sealed partial class Gameplay
             float m = SharedRandom.Range(3f, 5f);
             var body = coin.GetComponent<Rigidbody>();
             body?.AddForce(direction * m, ForceMode.Impulse);
-            Tween.DelayedCall(1.0f, () => SettleCoin(coin, body), realTime: true).SetTarget(coin);
+            Tween.DelayedCall(1.0f, () => SettleCoin(coin, body), realTime: true).SetTarget(coin).InRound();
         }
     }
 

@@ -40,9 +40,16 @@ public sealed partial class Gameplay : Scene
         DeadState.OnDead += OnDead;
     }
 
-    protected override void Start() => Feedback.MenuShown();
+    protected override void Start()
+    {
+        Feedback.MenuShown();
+        WarmUpDrops();
+    }
 
     protected override void OnDestroy() => DeadState.OnDead -= OnDead;
+
+    /// <summary>The back key pauses: with Restart during play, without it on the menu view.</summary>
+    public override void OnBackButtonPressed() => PausePopup.Open();
 
     private void OnDead(Character character)
     {
@@ -72,13 +79,13 @@ public sealed partial class Gameplay : Scene
             Player?.Character.StateMachine.TrySetState(Character.State.Win);
             CameraController.Instance?.SetActiveCam(0, 0, 100);
             Feedback.RoundEnded(won: true);
-        }, realTime: true);
+        }, realTime: true).InRound();
         Tween.DelayedCall(2.0f, () =>
         {
             if (!Objects.IsAlive(this)) return;
             if (Player is { } player) FxController.Instance?.PlayWinFx(player.transform);
             SceneManager.Instance?.OpenScene(SceneID.Win, null, SceneOpenType.Additive);
-        }, realTime: true);
+        }, realTime: true).InRound();
     }
 
     internal static void ResetInstance() => Instance = null;

@@ -44,7 +44,7 @@ public sealed class GameplayUI : Behaviour
         // A level without enemies has no share to show: the bar stays empty rather than reading NaN.
         progressValue = enemyNumber == 0 ? 0f : 1f - (float)remaining / enemyNumber;
         // An earlier tween that still runs is left to finish; the newer one wins where they overlap.
-        enemyRemainingSlider.TweenValue(progressValue, 0.2f);
+        enemyRemainingSlider.TweenValue(progressValue, 0.2f).InRound();
     }
 
     /// <summary>Shows or hides the bar, the joystick and the restart control; the counter stays.</summary>
@@ -67,8 +67,11 @@ public sealed class GameplayUI : Behaviour
     /// <summary>Sends a coin picked up at <paramref name="world"/> flying to the coin counter.</summary>
     public void FlyCoin(System.Numerics.Vector3 world) => coinCounter?.Fly(world);
 
-    /// <summary>Opens the wardrobe over the menu view.</summary>
-    public void OnWardrobeBtnClick() => SceneManager.Instance?.OpenPopup(SceneID.Wardrobe, null);
+    /// <summary>Opens the wardrobe over the menu view, unless a popup (the settings) is up already.</summary>
+    public void OnWardrobeBtnClick()
+    {
+        if (SceneManager.Instance is { VisiblePopups.Count: 0 } manager) manager.OpenPopup(SceneID.Wardrobe, null);
+    }
 
     /// <summary>Starts the round afresh.</summary>
     public void OnRestartBtnClick() => SceneManager.Instance?.ReloadScene(SceneID.Gameplay, null);

@@ -2,10 +2,15 @@ using Velkor.Engine;
 
 namespace Velkor;
 
-/// <summary>Starts play on the first touch and owns the on-screen joystick.</summary>
+/// <summary>
+/// Starts play on the first touch, key or gamepad button and owns the on-screen joystick, which
+/// the keys and a gamepad steer too (<see cref="KeySteering"/>). While the round is paused no
+/// press, key or button reaches it.
+/// </summary>
 public sealed class InputHandler : Behaviour
 {
     public FloatingJoystick? joystick;
+    private KeySteering? _keys;
 
     /// <summary>The most recently created input handler.</summary>
     public static InputHandler? Instance { get; private set; }
@@ -18,12 +23,28 @@ public sealed class InputHandler : Behaviour
         // The joystick's touch area is live from the start (its base shows only under a finger),
         // so the very press that starts the round also takes the joystick and its drag runs at once.
         joystick = GetComponentInChildren<FloatingJoystick>();
+        if (joystick is not null) _keys = new KeySteering(joystick);
     }
+
+    /// <summary>The keys' and the gamepad's steering of the joystick; null without a joystick.</summary>
+    public KeySteering? Keys => _keys;
 
     protected override void Update()
     {
         var gameplay = Gameplay.Instance;
-        if (gameplay is null || gameplay.GameState != GameState.None || !Input.primaryPointerDown || PressedAControl() || Covered()) return;
+        bool paused = RoundPause.IsActive;
+        if (gameplay is not null && gameplay.GameState == GameState.None && !paused && !UnderAPopup() && FirstPress()) StartRound(gameplay);
+        _keys?.Step(live: gameplay is { GameState: GameState.Playing } && !paused);
+    }
+
+    /// <summary>The primary pointer went down, or a key or gamepad button that plays, in this frame: what sends idle enemies off.</summary>
+    public static bool PressedThisFrame => Input.primaryPointerDown || KeySteering.AnyPlayInputDown();
+
+    // A touch that is not a control's, or a key or button that plays.
+    private bool FirstPress() => (Input.primaryPointerDown && !PressedAControl()) || KeySteering.AnyPlayInputDown();
+
+    private void StartRound(Gameplay gameplay)
+    {
         gameplay.GameState = GameState.Playing;
         Feedback.RoundStarted();
         CameraController.Instance?.SetActiveCam(0, 10, 0);
@@ -44,9 +65,8 @@ public sealed class InputHandler : Behaviour
         return Input.touchCount > 0;
     }
 
-    /// <summary>A popup (with its shield) or an ad page is over the field: a touch is theirs, not the field's.</summary>
-    private static bool Covered() =>
-        SceneManager.Instance?.popupShield is { } shield && shield.gameObject.activeInHierarchy || Ads.Instance?.PageUp == true;
+    /// <summary>A popup of the menu view (the wardrobe) is over the field, with its shield: a touch or key is the popup's.</summary>
+    private static bool UnderAPopup() => SceneManager.Instance?.popupShield is { } shield && shield.gameObject.activeInHierarchy;
 
     internal static void ResetInstance() => Instance = null;
 }

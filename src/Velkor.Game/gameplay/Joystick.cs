@@ -101,13 +101,26 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 
         var position = RectTransformUtility.WorldToScreenPoint(cam, background.transform.position);
         var radius = background.Size / 2f;
-        input = (eventData.position - position) / (radius * canvas.scaleFactor);
+        Deflect((eventData.position - position) / (radius * canvas.scaleFactor));
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData) => ResetInput();
+
+    /// <summary>
+    /// Takes a raw deflection (1 at the base's rim) through the axis options, the dead zone and
+    /// the unit-circle clamp, and moves the knob to it: the one path of the finger, the keys and a stick.
+    /// </summary>
+    protected void Deflect(Vector2 raw)
+    {
+        var radius = background.Size / 2f;
+        input = raw;
         FormatInput();
         HandleInput(input.Length(), Normalised(input), radius, cam);
         handle.anchoredPosition = input * radius * handleRange;
     }
 
-    public virtual void OnPointerUp(PointerEventData eventData)
+    /// <summary>The direction back to zero and the knob back to the middle.</summary>
+    protected void ResetInput()
     {
         input = Vector2.Zero;
         handle.anchoredPosition = Vector2.Zero;

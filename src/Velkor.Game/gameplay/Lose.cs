@@ -11,6 +11,9 @@ public sealed class Lose : Scene
 
     protected override void Awake() => restartBtn.onClick.AddListener(OnRestartBtnClick);
 
+    /// <summary>The back key opens the pause popup (without Restart: the button here starts again).</summary>
+    public override void OnBackButtonPressed() => PausePopup.Open();
+
     /// <summary>Plays the level again, through an interstitial when one may be shown; a second press does nothing.</summary>
     public void OnRestartBtnClick()
     {

@@ -17,9 +17,9 @@ public sealed class Player : CharacterBrain
     public void OnAttack()
     {
         if (Gameplay.Instance?.GameState != GameState.Playing) return;
+        // A finger lifted over the pause popup or an ad's page, or lost with the window's focus, strikes nothing.
+        if (RoundPause.IsActive) return;
         if (character.CurrentState == character.AttackState) return;
-        // A finger lifted under an ad's page is the ad's: a phone cancels the touch the page covers.
-        if (Ads.Instance?.PageUp == true) return;
         character.TrySetState(character.AttackState);
     }
 

@@ -15,7 +15,7 @@ public sealed class SizeController : Behaviour
     public void DoScaleSize(Character character, int pixelNumber)
     {
         float target = SizeFor(pixelNumber);
-        transform.TweenLocalScale(target, 0.2f).OnComplete(() => ScaleWithMilestone(character, pixelNumber));
+        transform.TweenLocalScale(target, 0.2f).InRound().OnComplete(() => ScaleWithMilestone(character, pixelNumber));
     }
 
     private void ScaleWithMilestone(Character character, int pixelNumber)
@@ -23,7 +23,7 @@ public sealed class SizeController : Behaviour
         if (pixelNumber % 5 != 0) return;
         Feedback.Milestone(character);
         float s = transform.localScale.X + scalePerMilestone;
-        transform.TweenLocalScale(s, 0.2f).SetEase(Ease.OutElastic);
+        transform.TweenLocalScale(s, 0.2f).SetEase(Ease.OutElastic).InRound();
         if (character.IsPlayer) CameraController.Instance?.DoZoomOutFollowCam(5);
     }
 }

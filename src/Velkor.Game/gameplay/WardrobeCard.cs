@@ -22,7 +22,8 @@ public enum LookState
 /// </summary>
 public sealed class WardrobeCard : Behaviour
 {
-    public static readonly Color WornFrame = Color.FromRgb(0xFFC933);
+    // Green, as the gold of the keys' focus frame is taken.
+    public static readonly Color WornFrame = Color.FromRgb(0x3CCB6B);
     public static readonly Color Face = new(0.2f, 0.16f, 0.32f, 1f);
     public static readonly Color LockedFace = new(0.13f, 0.11f, 0.2f, 1f);
 

@@ -53,6 +53,9 @@ public sealed class Win : Scene
         ShowCoins();
     }
 
+    /// <summary>The back key opens the pause popup (without Restart: the button here starts the next round).</summary>
+    public override void OnBackButtonPressed() => PausePopup.Open();
+
     /// <summary>Goes on to the next round, through an interstitial when one may be shown; a second press does nothing.</summary>
     public void OnNextBtnClick()
     {

@@ -10,8 +10,8 @@ public sealed class WinState : CharacterState
     public override void OnEnterState()
     {
         character.Animator.SetTrigger("Win");
-        transform.TweenLocalRotation(new Vector3(0, 180, 0), 0.5f);
-        transform.TweenLocalScale(1f, 0.2f);
+        transform.TweenLocalRotation(new Vector3(0, 180, 0), 0.5f).InRound();
+        transform.TweenLocalScale(1f, 0.2f).InRound();
         character.WeaponController?.SetWeapon("none");
         character.Agent.enabled = false;
         character.PixelCollector?.gameObject.SetActive(false);

@@ -4,7 +4,10 @@ using Velkor.Engine.Tweening;
 
 namespace Velkor;
 
-/// <summary>Plays a popup's show and hide motion and makes the one completion report for it.</summary>
+/// <summary>
+/// Plays a popup's show and hide motion and makes the one completion report for it. The motions
+/// count real time: a popup over a paused round (game time held still) still comes and goes.
+/// </summary>
 public abstract class PopupAnimation : Behaviour
 {
     /// <summary>The popup this animation serves; the argument of every report.</summary>
@@ -17,7 +20,7 @@ public abstract class PopupAnimation : Behaviour
 
 /// <summary>
 /// Slides <see cref="target"/> between <see cref="from"/> and <see cref="to"/> with a quadratic
-/// ease, on its own clock. Disabled while idle.
+/// ease, on its own clock of real frame times. Disabled while idle.
 /// </summary>
 public sealed class PopupFlyingAnimation : PopupAnimation
 {
@@ -62,7 +65,7 @@ public sealed class PopupFlyingAnimation : PopupAnimation
 
     protected override void Update()
     {
-        time += Time.smoothDeltaTime * direction;
+        time += Time.unscaledDeltaTime * direction;
         bool done = direction * time > targetTime;
         if (done) time = targetTime;
         float k = Math.Clamp((1 - time / duration) * (1 - time / duration), 0f, 1f);
@@ -83,12 +86,12 @@ public sealed class PopupPoppingAnimation : PopupAnimation
     public override void AnimateIn()
     {
         transform.localScale = Vector3.Zero;
-        transform.TweenLocalScale(1f, duration).SetEase(Ease.OutBack).OnComplete(base.AnimateIn);
+        transform.TweenLocalScale(1f, duration).SetEase(Ease.OutBack).SetRealTime().OnComplete(base.AnimateIn);
     }
 
     public override void AnimateOut()
     {
         transform.localScale = Vector3.One;
-        transform.TweenLocalScale(0f, duration).SetEase(Ease.InBack).OnComplete(base.AnimateOut);
+        transform.TweenLocalScale(0f, duration).SetEase(Ease.InBack).SetRealTime().OnComplete(base.AnimateOut);
     }
 }

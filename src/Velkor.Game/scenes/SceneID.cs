@@ -7,10 +7,14 @@ public enum SceneID
     Gameplay = 1,
     Win = 2,
     Lose = 3,
+    /// <summary>The pause popup: resume, settings, restart, quit.</summary>
+    Pause = 4,
+    /// <summary>The settings popup: sound, music, vibration, volume, fullscreen, frame rate.</summary>
+    Settings = 5,
     /// <summary>The popup of the player's looks, opened from the menu view.</summary>
-    Wardrobe = 4,
+    Wardrobe = 6,
     /// <summary>The number of scenes; also "no particular scene" and the answer for an unknown name.</summary>
-    END = 5,
+    END = 7,
 }
 
 /// <summary>How an opened scene relates to the scenes already visible.</summary>
@@ -27,7 +31,7 @@ public static class SceneNames
 {
     public const string INVALID_SCENE = "InvalidScene";
 
-    public static readonly string[] ScenesNameArray = ["GameManager", "Gameplay", "Win", "Lose", "Wardrobe"];
+    public static readonly string[] ScenesNameArray = ["GameManager", "Gameplay", "Win", "Lose", "Pause", "Settings", "Wardrobe"];
 
     /// <summary>The loadable name of a scene; the start-up scene and out-of-range values have none.</summary>
     public static string GetSceneName(SceneID scene)

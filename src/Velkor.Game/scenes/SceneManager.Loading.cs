@@ -88,7 +88,7 @@ public sealed partial class SceneManager
             {
                 // Nothing would ever arrive: end the action rather than block the queue for good.
                 Log.Error($"[SceneManager] {_action} cannot load scene '{name}': it is not in the build.");
-                EndAction();
+                EndFailedAction();
                 return;
             }
             EngineHost.Current.Scenes.LoadSceneAsync(name, LoadSceneMode.Additive);
@@ -137,7 +137,7 @@ public sealed partial class SceneManager
             // Left loaded, as the start-up scene is. An opening action would wait for ever: end it.
             if (_action is null || !IsOpening(_action)) return;
             Log.Error($"[SceneManager] {_action}: scene '{scene.name}' holds no scene object; the action ends.");
-            EndAction();
+            EndFailedAction();
             return;
         }
         if (_action is null || !IsOpening(_action))
@@ -207,8 +207,31 @@ public sealed partial class SceneManager
         Log.Error($"[SceneManager] {action} got '{scene.gameObject.name}', a {(scene is Popup ? "popup" : "scene")}, where a {typeof(TKind).Name.ToLowerInvariant()} was expected; the action ends.");
         _scenes.Remove(scene.gameObject.name);
         Objects.Destroy(scene.gameObject);
-        EndAction();
+        EndFailedAction();
         return false;
+    }
+
+    /// <summary>
+    /// Ends an action that could not bring its scene object. A popup that could not open leaves
+    /// the screen as it was before: with no popup under it the shield fades out again and the
+    /// action ends; a popup it covered comes back on and animates in, and its report ends the action.
+    /// </summary>
+    private void EndFailedAction()
+    {
+        if (_action is PopupOpenAction)
+        {
+            if (_visiblePopups.Count == 0)
+            {
+                popupShield?.Hide();
+            }
+            else if (_visiblePopups[^1] is { } covered && !covered.gameObject.activeSelf)
+            {
+                covered.gameObject.SetActive(true);
+                covered.AnimateIn();
+                return;
+            }
+        }
+        EndAction();
     }
 
     private void ConsumeScene(SceneBase scene)

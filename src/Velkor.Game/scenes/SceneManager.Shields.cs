@@ -20,6 +20,6 @@ public sealed partial class SceneManager
         if (!Objects.IsAlive(loadingScreen)) return;
         var splash = loadingScreen!.transform.parent?.gameObject;
         if (splash is null || !splash.activeSelf) return;
-        loadingScreen.TweenAlpha(0f, 0.2f).OnComplete(() => splash.SetActive(false));
+        loadingScreen.TweenAlpha(0f, 0.2f).SetRealTime().OnComplete(() => splash.SetActive(false));
     }
 }

@@ -96,7 +96,8 @@ public sealed partial class SceneManager : Singleton<SceneManager>
     protected override void Update()
     {
         // The phone's back key arrives as Escape; it never queues, and works while an action is busy.
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // A gamepad's B is the back key of the popups (in play it is no pause).
+        if (Input.GetKeyDown(KeyCode.Escape) || (_visiblePopups.Count > 0 && Input.GetGamepadButtonDown(GamepadButton.B)))
         {
             if (_visiblePopups.Count > 0) _visiblePopups[^1].OnBackButtonPressed();
             else if (_visibleScenes.Count > 0) _visibleScenes[^1].OnBackButtonPressed();

@@ -3,7 +3,10 @@ using Velkor.Engine.Tweening;
 
 namespace Velkor;
 
-/// <summary>A full-screen image that fades in to an opacity and out to nothing, then switches itself off.</summary>
+/// <summary>
+/// A full-screen image that fades in to an opacity and out to nothing, then switches itself off.
+/// Its fades count real time, so a shield shown over a paused round still fades.
+/// </summary>
 public class SceneShield : Behaviour
 {
     public Image? image;
@@ -19,7 +22,7 @@ public class SceneShield : Behaviour
         StopTween();
         gameObject.SetActive(true);
         if (image is null) return;
-        tween = image.TweenAlpha(opacity, 0.5f).OnComplete(onComplete);
+        tween = image.TweenAlpha(opacity, 0.5f).SetRealTime().OnComplete(onComplete);
     }
 
     public virtual void Hide()
@@ -31,7 +34,7 @@ public class SceneShield : Behaviour
             return;
         }
         var shieldObject = gameObject;
-        tween = image.TweenAlpha(0f, 0.5f).OnComplete(() => shieldObject.SetActive(false));
+        tween = image.TweenAlpha(0f, 0.5f).SetRealTime().OnComplete(() => shieldObject.SetActive(false));
     }
 
     private void StopTween() => tween.Kill();
@@ -49,7 +52,7 @@ public sealed class LoadingShield : SceneShield
     {
         if (icon is null) return;
         rotateTween = icon.transform.TweenLocalRotationBy(new System.Numerics.Vector3(0, 0, 360), 1f)
-            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetRealTime();
         rotateTween.Pause();
     }
 
@@ -61,7 +64,7 @@ public sealed class LoadingShield : SceneShield
         if (!loadingAnimationEnabled) return;
         rotateTween.Restart();
         StopIconTween();
-        icon.TweenAlpha(1f, 0.5f);
+        icon.TweenAlpha(1f, 0.5f).SetRealTime();
     }
 
     public override void Hide()
@@ -70,7 +73,7 @@ public sealed class LoadingShield : SceneShield
         StopIconTween();
         if (icon is null) return;
         var spin = rotateTween;
-        iconTween = icon.TweenAlpha(0f, 0.5f).OnComplete(() => spin.Pause());
+        iconTween = icon.TweenAlpha(0f, 0.5f).SetRealTime().OnComplete(() => spin.Pause());
     }
 
     private void StopIconTween() => iconTween.Kill();

@@ -3,11 +3,11 @@ using Velkor.Engine;
 namespace Velkor;
 
 /// <summary>
-/// While an ad's page covers the game, the game is paused: game time stands still (the fighters,
-/// physics, timed routines and game-time tweens), no touch starts or plays the round, and the
-/// music holds where it is (music that starts under the page, with the next round, waits too).
-/// Everything goes on when the page closes. The page's coming and going are the ad platform's
-/// own events, so a real platform's full-screen ads pause the game the same way.
+/// While an ad's page covers the game, the round is paused (<see cref="RoundPause"/>, with the
+/// music silenced rather than ducked): game time stands still, no touch starts or plays the round,
+/// and the music holds where it is; music that starts under the page, with the next round loading
+/// behind it, waits too. Everything goes on when the page closes. The page's coming and going are
+/// the ad platform's own events, so a real platform's full-screen ads pause the game the same way.
 /// </summary>
 public sealed class AdPagePause : Behaviour
 {
@@ -48,18 +48,14 @@ public sealed class AdPagePause : Behaviour
     {
         if (Up) return;
         Up = true;
-        Time.Hold(this);
-        SoundManager.Instance?.PauseMusic();
-        Log.Info("An ad's page is up: the game is paused.");
+        RoundPause.Current?.Hold(this, silence: true);
     }
 
     private void PageDown()
     {
         if (!Up) return;
         Up = false;
-        Time.Release(this);
-        SoundManager.Instance?.ResumeMusic();
-        Log.Info("The ad's page is closed: the game goes on.");
+        RoundPause.Current?.Release(this);
     }
 
     private void PageFailed(AdError error) => PageDown();

@@ -79,6 +79,28 @@ public sealed class ScriptedInputTests
     }
 
     [Fact]
+    public void Gamepad_buttons_and_sticks_replay_and_connect_a_gamepad()
+    {
+        using var host = TestHost.Create(backends: new PlatformBackends
+        {
+            Input = new ScriptedInputSource(InputScript.Parse("""
+                {"frame": 2, "event": "button", "button": "a"}
+                {"frame": 3, "event": "axis", "axis": "LeftY", "value": -0.75}
+                {"frame": 4, "event": "buttondown", "button": "Start"}
+                {"frame": 5, "event": "buttonup", "button": "Start"}
+                {"frame": 5, "event": "axis", "axis": "LeftY", "value": 0}
+                """)),
+        });
+        var log = new List<string>();
+        for (int f = 1; f <= 6; f++)
+        {
+            host.RunFrame();
+            log.Add($"{(Engine.Input.gamepadConnected ? "pad" : "-")} {(Engine.Input.GetGamepadButtonDown(GamepadButton.A) ? "A" : "")}{(Engine.Input.GetGamepadButton(GamepadButton.Start) ? "S" : "")}{(Engine.Input.GetGamepadButtonUp(GamepadButton.Start) ? "s" : "")} {Engine.Input.GetGamepadAxis(GamepadAxis.LeftY):0.##}");
+        }
+        Assert.Equal(["-  0", "pad A 0", "pad  -0.75", "pad S -0.75", "pad s 0", "pad  0"], log);
+    }
+
+    [Fact]
     public void The_mouse_button_edges_follow_the_primary_finger()
     {
         var source = new ScriptedInputSource();
@@ -103,6 +125,10 @@ public sealed class ScriptedInputTests
     [InlineData("{\"frame\": 0, \"event\": \"up\"}", "\"frame\" must be a whole number from 1")]
     [InlineData("{\"frame\": 1, \"event\": \"up\", \"z\": 3}", "unknown field \"z\"")]
     [InlineData("{\"frame\": 5, \"event\": \"up\"}\n\n{\"frame\": 4, \"event\": \"up\"}", "line 3: frame 4 comes after frame 5")]
+    [InlineData("{\"frame\": 1, \"event\": \"button\", \"button\": \"Turbo\"}", "unknown gamepad button \"Turbo\"")]
+    [InlineData("{\"frame\": 1, \"event\": \"button\"}", "a button event needs \"button\"")]
+    [InlineData("{\"frame\": 1, \"event\": \"axis\", \"axis\": \"LeftX\", \"value\": 1.5}", "\"value\", a number from -1 to 1")]
+    [InlineData("{\"frame\": 1, \"event\": \"axis\", \"axis\": \"Wheel\", \"value\": 0}", "unknown axis \"Wheel\"")]
     public void Bad_lines_are_rejected_with_their_line_number(string script, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(script, "s.jsonl"));

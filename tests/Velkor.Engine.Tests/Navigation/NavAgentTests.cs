@@ -7,8 +7,8 @@ public sealed class NavAgentTests : IDisposable
 {
     private const int Ground = 8;
     private readonly PhysicsFixture _f = new();
+    private readonly GameObject _wall;
     private readonly NavBuildSettings _settings = new() { agentRadius = 0.5f, cellSize = 0.25f, floorLayers = 1 << Ground };
-    private readonly BoxCollider _wall;
 
     // A 20 x 20 floor with a wall across the middle (x from -0.5 to 0.5, z from -6 to 6), and a
     // separate 4 x 4 island floor out at x = 30.
@@ -16,10 +16,9 @@ public sealed class NavAgentTests : IDisposable
     {
         Floor(Vector3.Zero, 20);
         Floor(new Vector3(30, 0, 0), 4);
-        var wall = new GameObject("wall");
+        var wall = _wall = new GameObject("wall");
         wall.transform.position = new Vector3(0, 1, 0);
-        _wall = wall.AddComponent<BoxCollider>();
-        _wall.size = new Vector3(1, 2, 12);
+        wall.AddComponent<BoxCollider>().size = new Vector3(1, 2, 12);
         Engine.Navigation.Bake(_settings);
     }
 
@@ -56,6 +55,24 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void Baking_the_same_ground_again_reuses_it_and_a_moved_obstacle_bakes_anew()
+    {
+        var world = _f.Host.Module<NavigationWorld>();
+        var first = world.Grid;
+        int version = world.Version;
+        Engine.Navigation.Bake(_settings); // a level loaded again: the same colliders in the same places
+        Assert.Same(first, world.Grid);
+        Assert.True(world.Version > version, "agents still drop their paths on a rebuild");
+
+        _wall.transform.position = new Vector3(4, 1, 0);
+        _f.Step(); // the physics world takes the new place
+        Engine.Navigation.Bake(_settings);
+        Assert.NotSame(first, world.Grid);
+        Assert.False(Engine.Navigation.IsWalkable(new Vector3(4, 0, 0)));
+        Assert.True(Engine.Navigation.IsWalkable(new Vector3(0, 0, 3)));
+    }
+
+    [Fact]
     public void A_path_goes_around_the_obstacle_and_arrival_leaves_exactly_zero_remaining()
     {
         var agent = Agent(new Vector3(-5, 0, 0));
@@ -84,8 +101,9 @@ public sealed class NavAgentTests : IDisposable
         var floorEdge = new Vector3(9.9f, 0, 0);
         Assert.False(Engine.Navigation.IsWalkable(floorEdge));
 
-        var stood = _wall.bounds;
-        _wall.enabled = false;
+        var collider = _wall.GetComponent<BoxCollider>()!;
+        var stood = collider.bounds;
+        collider.enabled = false;
         Engine.Navigation.UpdateObstacles([], _settings, stood);
 
         Assert.True(Engine.Navigation.IsWalkable(Vector3.Zero));
@@ -95,6 +113,12 @@ public sealed class NavAgentTests : IDisposable
         Assert.Equal(new Vector3(5, 0, 0), agent.transform.position);
         // Straight across takes what is left at 4 units a second; round the wall's end would take twice that.
         Assert.InRange(frames * _f.Host.Time.fixedDeltaTime, left / 4f, left / 4f + 0.5f);
+
+        // The level loaded again, its wall standing: the ground kept from the first bake still has it.
+        collider.enabled = true;
+        _f.Step();
+        Engine.Navigation.Bake(_settings);
+        Assert.False(Engine.Navigation.IsWalkable(Vector3.Zero));
     }
 
     [Fact]

@@ -27,6 +27,31 @@ public sealed class DelayedCallTests : IDisposable
         Assert.Equal(framesToFire < 0, call.IsActive);
     }
 
+    [Fact]
+    public void A_held_group_stands_still_in_real_time_and_goes_on_from_where_it_stood()
+    {
+        var fired = new List<int>();
+        int start = Time.frameCount;
+        Tween.DelayedCall(0.5f, () => fired.Add(Time.frameCount - start), realTime: true).SetGroup("round");
+        float value = 0, other = 0;
+        Tween.FromTo(0, 1, 1f, v => value = v).SetEase(Ease.Linear).SetRealTime().SetGroup("round");
+        Tween.FromTo(0, 1, 1f, v => other = v).SetEase(Ease.Linear).SetRealTime(); // not in the group: runs on
+        _host.RunFrames(2);
+        Tween.HoldGroup("round", "pause");
+        Tween.HoldGroup("round", "ad page");
+        _host.RunFrames(20);
+        Assert.Empty(fired);
+        Assert.Equal(0.2f, value, 3);
+        Assert.Equal(1f, other, 3);
+        Tween.ReleaseGroup("round", "pause");
+        _host.RunFrames(5);
+        Assert.Empty(fired); // another holder still holds it
+        Tween.ReleaseGroup("round", "ad page");
+        _host.RunFrames(3);
+        Assert.Equal([30], fired); // 2 frames before the hold, 3 after it, 25 held
+        Assert.Equal(0.5f, value, 3);
+    }
+
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 3)]

@@ -5,18 +5,25 @@ namespace Velkor.Engine.Tests.UI;
 public sealed class LayoutTests
 {
     [Theory]
-    [InlineData(540, 960, 0.5f)]
-    [InlineData(1080, 1920, 1f)]
-    [InlineData(1280, 720, 0.375f)]   // landscape: the portrait height fits, the canvas widens
-    [InlineData(720, 1600, 0.6667f)]  // a tall phone: the width fits
-    public void The_canvas_fits_the_portrait_reference_into_any_window(float width, float height, float scale)
+    [InlineData(ScreenMatchMode.ExpandToOrientation, 540, 960, 0.5f)]
+    [InlineData(ScreenMatchMode.ExpandToOrientation, 360, 640, 0.3333f)]
+    [InlineData(ScreenMatchMode.ExpandToOrientation, 1080, 1920, 1f)]
+    [InlineData(ScreenMatchMode.ExpandToOrientation, 1280, 720, 0.6667f)]  // landscape: the reference turned on its side fits
+    [InlineData(ScreenMatchMode.ExpandToOrientation, 1920, 1080, 1f)]
+    [InlineData(ScreenMatchMode.ExpandToOrientation, 720, 1600, 0.6667f)]  // a tall phone: the width fits
+    [InlineData(ScreenMatchMode.ExpandToOrientation, 1000, 1000, 0.5208f)] // square: the longer reference side fits
+    [InlineData(ScreenMatchMode.Expand, 1280, 720, 0.375f)]                // the portrait reference itself, whatever the window
+    public void The_canvas_fits_the_reference_turned_to_the_window(ScreenMatchMode mode, float width, float height, float scale)
     {
         using var ui = new UiFixture(width, height);
         var canvas = ui.Canvas();
+        canvas.screenMatchMode = mode;
         ui.Frames(1);
         Assert.Equal(scale, canvas.scaleFactor, 3);
         var size = canvas.rectTransform.Size;
-        Assert.True(size.X >= 1080 - 0.5f && size.Y >= 1920 - 0.5f, $"canvas {size} must hold the reference 1080×1920");
+        bool turned = mode == ScreenMatchMode.ExpandToOrientation && width > height;
+        var reference = turned ? new Vector2(1920, 1080) : new Vector2(1080, 1920);
+        Assert.True(size.X >= reference.X - 0.5f && size.Y >= reference.Y - 0.5f, $"canvas {size} must hold the reference {reference}");
         Assert.Equal(width, size.X * canvas.scaleFactor, 2);
         Assert.Equal(height, size.Y * canvas.scaleFactor, 2);
     }
@@ -26,8 +33,8 @@ public sealed class LayoutTests
         // screen, anchor, pivot, anchored position, size (units) -> expected screen bottom-left and top-right
         { 540, 960, new(0, 0), new(0, 0), new(100, 200), new(300, 100), new(50, 100), new(200, 150) },
         { 1080, 1920, new(1, 1), new(1, 1), new(-10, -10), new(100, 100), new(970, 1810), new(1070, 1910) },
-        { 1280, 720, new(0.5f, 0), new(0.5f, 0), new(0, 40), new(400, 200), new(565, 15), new(715, 90) },
-        { 1280, 720, new(0, 1), new(0, 1), new(0, 0), new(1080, 100), new(0, 682.5f), new(405, 720) },
+        { 1280, 720, new(0.5f, 0), new(0.5f, 0), new(0, 40), new(400, 200), new(506.6667f, 26.6667f), new(773.3333f, 160) },
+        { 1280, 720, new(0, 1), new(0, 1), new(0, 0), new(1080, 100), new(0, 653.3333f), new(720, 720) },
         { 540, 960, new(0.5f, 0.5f), new(0.25f, 0.75f), new(20, -20), new(200, 400), new(255, 320), new(355, 520) },
     };
 
@@ -68,7 +75,7 @@ public sealed class LayoutTests
 
         ui.Ui.SetScreenSize(new Vector2(1280, 720));
         ui.Frames(1);
-        AssertClose(new Vector2(1280 - 30 * 0.375f, 720 - 30 * 0.375f), image.ScreenQuad.TopRight);
+        AssertClose(new Vector2(1280 - 30 * 2 / 3f, 720 - 30 * 2 / 3f), image.ScreenQuad.TopRight);
         Assert.Equal(new Vector2(-10, -10), corner.anchoredPosition);
     }
 
@@ -97,12 +104,12 @@ public sealed class LayoutTests
         var image = UiFixture.With<Image>(rt);
         ui.Frames(1);
 
-        // Same placement as an overlay would give: 0.375 px per unit from the bottom-left corner.
-        AssertClose(new Vector2(37.5f, 18.75f), image.ScreenQuad.BottomLeft, 0.05f);
-        AssertClose(new Vector2(112.5f, 93.75f), image.ScreenQuad.TopRight, 0.05f);
+        // Same placement as an overlay would give: 2/3 px per unit from the bottom-left corner.
+        AssertClose(new Vector2(66.6667f, 33.3333f), image.ScreenQuad.BottomLeft, 0.05f);
+        AssertClose(new Vector2(200f, 166.6667f), image.ScreenQuad.TopRight, 0.05f);
         var screen = RectTransformUtility.WorldToScreenPoint(camera, rt.transform.position);
-        AssertClose(new Vector2(37.5f, 18.75f), screen, 0.05f);
-        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, new Vector2(75, 56.25f), camera, out var local));
+        AssertClose(new Vector2(66.6667f, 33.3333f), screen, 0.05f);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, new Vector2(133.3333f, 100f), camera, out var local));
         AssertClose(new Vector2(100, 100), local, 0.1f);
     }
 

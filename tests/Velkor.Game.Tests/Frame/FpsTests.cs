@@ -19,9 +19,8 @@ public sealed class FpsTests
             shown.Add(label.text);
             label.text = "";
         }
-        var rates = shown.Select(s => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.Equal(3, rates.Count);
-        Assert.All(rates, r => Assert.InRange(r, 59.5f, 60.5f));
+        // A whole number of frames a second, never "59.999886".
+        Assert.Equal(["60 FPS", "60 FPS", "60 FPS"], shown);
     }
 
     [Fact]

@@ -18,12 +18,13 @@ internal sealed class FieldFixture : IDisposable
     public FieldFixture(LevelData level) : this(Catalogue(level)) { }
 
     /// <summary>These scenes, started with the boot held back, and the field opened as the boot would.</summary>
+    /// <param name="dataDirectory">The persistent data directory; by default a fresh folder of the host's own.</param>
     /// <param name="ads">How the local ad platform fills and shows; the ad service starts only with <see cref="StartAds"/>.</param>
     /// <param name="adScreen">Where the test ads are drawn, and who closes them.</param>
-    public FieldFixture(SceneCatalogue scenes, AdsSettings? ads = null, TestAdScreen? adScreen = null)
+    public FieldFixture(SceneCatalogue scenes, string? dataDirectory = null, AdsSettings? ads = null, TestAdScreen? adScreen = null)
     {
         // The boot holds back its own request: the analytics check never answers.
-        T = new GameTestHost(scenes, platforms: new OutsidePlatforms
+        T = new GameTestHost(scenes, dataDirectory: dataDirectory, platforms: new OutsidePlatforms
         {
             Analytics = new LocalAnalyticsPlatform { Status = null },
             AdsSettings = ads ?? new AdsSettings(),
@@ -44,6 +45,8 @@ internal sealed class FieldFixture : IDisposable
         .Add(SceneNames.GetSceneName(SceneID.Gameplay), _ => GameplayScene.Build(level))
         .Add(SceneNames.GetSceneName(SceneID.Win), WinScene.Build)
         .Add(SceneNames.GetSceneName(SceneID.Lose), LoseScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Pause), PausePopupScene.Build)
+        .Add(SceneNames.GetSceneName(SceneID.Settings), SettingsPopupScene.Build)
         .Add(SceneNames.GetSceneName(SceneID.Wardrobe), WardrobeScene.Build);
 
     /// <summary>Starts the ad service now, as the remote configuration would once loaded (its defaults stand).</summary>
@@ -90,6 +93,19 @@ internal sealed class FieldFixture : IDisposable
     public void Drag(Vector2 to) => Step(InputEvent.Move(to));
 
     public void Lift() => Step(InputEvent.Up());
+
+    /// <summary>One input event (a key, a button, a stick), then one frame.</summary>
+    public void Send(InputEvent e) => Step(e);
+
+    /// <summary>A key or button pressed for a frame and let go for one, so the next press is a press again.</summary>
+    public void Tap(InputEvent press)
+    {
+        Step(press);
+        T.Frames(1);
+    }
+
+    /// <summary>The popups on screen, bottom to top.</summary>
+    public string[] Popups => [.. Manager.VisiblePopups.Select(p => p.gameObject.name)];
 
     /// <summary>A point above the joystick's area, where a touch takes no joystick.</summary>
     public static readonly Vector2 AboveTheStick = new(100, 760);

@@ -12,7 +12,7 @@ public sealed class AdFlowTests
     private static readonly AdsSettings Quick = new() { Latency = 0.2 };
 
     private static FieldFixture Field(AdsSettings? ads = null, TestAdScreen? screen = null, params float[][] enemies) =>
-        new(FieldFixture.Catalogue(FieldFixture.Level(enemies.Length > 0 ? enemies : [[0, 30]])), ads ?? Quick, screen);
+        new(FieldFixture.Catalogue(FieldFixture.Level(enemies.Length > 0 ? enemies : [[0, 30]])), ads: ads ?? Quick, adScreen: screen);
 
     private static TestAdScreen Screen => (TestAdScreen)Platforms.AdScreen;
 

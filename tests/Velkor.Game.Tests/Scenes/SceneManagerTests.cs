@@ -213,6 +213,40 @@ public sealed class SceneManagerTests
         Assert.Empty(f.Popups);
     }
 
+    [Theory]
+    [InlineData("a name not in the build", false)]
+    [InlineData("a scene, not a popup", false)]
+    [InlineData("a name not in the build", true)]
+    [InlineData("a scene, not a popup", true)]
+    public void A_popup_that_cannot_open_leaves_the_screen_as_it_was(string what, bool overAnother)
+    {
+        using var f = new SceneFlowFixture(popups: "Win");
+        var shield = f.Manager.popupShield!;
+        if (overAnother)
+        {
+            f.Manager.OpenPopup(SceneID.Win, null);
+            f.Settle();
+        }
+        f.Manager.OpenPopup(what == "a scene, not a popup" ? SceneID.Lose : SceneID.Pause, null); // the fixture's build has no Pause
+        f.Settle();
+        f.T.Frames(40); // the shield's fades end
+        Assert.Single(f.T.Errors);
+        if (overAnother)
+        {
+            // The covered popup is back on and shown, under the shield at 0.8.
+            Assert.Equal(["Win"], f.Popups);
+            Assert.True(f.Popup("Win").gameObject.activeSelf);
+            Assert.Equal(["Init(none)", "AnimateIn", "AnimateOut", "AnimateIn"], f.Popup("Win").Calls);
+            Assert.Equal(0.8f, shield.image!.color.a, 3);
+        }
+        else
+        {
+            Assert.Empty(f.Popups);
+            Assert.False(shield.gameObject.activeSelf); // hidden again, not left dimming nothing
+        }
+        Assert.False(f.Manager.IsBusy);
+    }
+
     [Fact]
     public void Adoption_at_creation_registers_scenes_already_loaded_without_init()
     {

@@ -145,6 +145,7 @@ public sealed partial class CanvasPictureWindowTests : IDisposable
         string path = Path.Combine(_dir, name);
         ScreenCapture.CaptureScreenshot(path);
         host.RunFrame();
+        host.Module<ScreenCaptureModule>().Flush(); // the picture is encoded in the background
         return PngPixels.Read(path);
     }
 }

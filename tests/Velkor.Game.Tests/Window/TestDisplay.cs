@@ -161,3 +161,13 @@ internal sealed class WindowFactAttribute : FactAttribute
         if (TestDisplay.Unavailable is { } why) Skip = why;
     }
 }
+
+/// <summary>A test that starts an Xvfb server of its own; skipped where Xvfb is not installed.</summary>
+internal sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Xvfb runs on Linux";
+        else if (TestDisplay.Xvfb is null) Skip = "Xvfb is not installed (apt-get install xvfb)";
+    }
+}

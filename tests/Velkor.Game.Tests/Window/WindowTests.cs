@@ -159,6 +159,35 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("xvfb-run", errors);
     }
 
+    [XvfbFact]
+    public void A_display_without_OpenGL_fails_with_code_3_and_one_line_never_a_crash()
+    {
+        // A server of its own without the GLX extension: the window library could not make a context there.
+        var xvfb = Process.Start(new ProcessStartInfo(TestDisplay.Xvfb!, "-displayfd 1 -screen 0 640x480x24 -nolisten tcp -extension GLX")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        try
+        {
+            string? number = xvfb.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not start");
+            var run = Start(Dotnet, [Game, "--frames", "5", "--data-dir", _dir], display: ":" + number!.Trim());
+            var (code, errors) = Finish(run, TimeSpan.FromSeconds(60));
+            Assert.Equal(ExitCodes.NoDisplay, code);
+            var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var said = Assert.Single(lines, l => l.StartsWith("velkor:", StringComparison.Ordinal));
+            Assert.Contains("OpenGL", said);
+            Assert.Contains("--headless", said);
+        }
+        finally
+        {
+            if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.WaitForExit();
+        }
+    }
+
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     private static Process Start(string file, string[] args, string? display)

@@ -6,30 +6,41 @@ namespace Velkor.Engine.Backends.Raylib;
 /// <summary>
 /// Reads the finished picture back and exports it. Raylib's own TakeScreenshot drops the folder
 /// part of the path and misses 2-D drawing still in the batch, so the batch is flushed first and
-/// the screen is read into an image that is exported to the full path.
+/// the screen is read into an image. Encoding the PNG takes tens of milliseconds, a hitch in
+/// play, so only the read happens in the frame: the image is encoded and written on a worker
+/// thread, and <see cref="Flush"/> (on the quit path) waits for every file to be on disk.
 /// </summary>
 public sealed class RaylibScreenCapture : IScreenCapture
 {
+    private readonly List<Task> _writing = [];
+
     public bool Capture(string path, out string? error)
     {
         Rlgl.DrawRenderBatchActive();
         var image = RaylibApi.LoadImageFromScreen();
+        _writing.RemoveAll(static t => t.IsCompleted);
+        _writing.Add(Task.Run(() => Export(image, path)));
+        error = null;
+        return true;
+    }
+
+    public void Flush()
+    {
+        Task.WaitAll([.. _writing]);
+        _writing.Clear();
+    }
+
+    private static void Export(Raylib_cs.Image image, string path)
+    {
         try
         {
             string temp = path + ".tmp.png";
-            if (!RaylibApi.ExportImage(image, temp))
-            {
-                error = "the picture could not be exported";
-                return false;
-            }
-            File.Move(temp, path, overwrite: true);
-            error = null;
-            return true;
+            if (!RaylibApi.ExportImage(image, temp)) RaylibTraceLog.Report(LogLevel.Warning, $"Screenshot '{path}' not written: the picture could not be exported.");
+            else File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = e.Message;
-            return false;
+            RaylibTraceLog.Report(LogLevel.Warning, $"Screenshot '{path}' not written: {e.Message}.");
         }
         finally
         {

@@ -9,10 +9,23 @@ namespace Velkor.Engine.Backends.Raylib;
 /// polls still counts as held for one frame. On the desktop Raylib reports no touch points of
 /// its own and mirrors the held mouse as touch point 0; that mirror is not counted twice.
 /// Losing the window's focus while a button is held cancels the gesture instead of leaving it stuck.
+/// The first connected gamepad is read through Raylib's standard mapping (its y axes point down;
+/// the engine's point up).
 /// </summary>
 public sealed class InputRaylibSource : IInputSource
 {
+    private const int Pad = 0;
     private static readonly (KeyCode key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
+
+    private static readonly (GamepadButton button, Raylib_cs.GamepadButton raylib)[] ButtonMap =
+    [
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
 
     public void Poll(InputSnapshot snapshot, int frame, double time)
     {
@@ -46,6 +59,20 @@ public sealed class InputRaylibSource : IInputSource
 
         foreach (var (key, raylib) in KeyMap)
             snapshot.SetKey(key, focused && (RaylibApi.IsKeyDown(raylib) || RaylibApi.IsKeyPressed(raylib)));
+        PollGamepad(snapshot, focused);
+    }
+
+    private static void PollGamepad(InputSnapshot snapshot, bool focused)
+    {
+        bool connected = RaylibApi.IsGamepadAvailable(Pad);
+        snapshot.GamepadConnected = connected;
+        bool live = connected && focused;
+        foreach (var (button, raylib) in ButtonMap)
+            snapshot.SetButton(button, live && (RaylibApi.IsGamepadButtonDown(Pad, raylib) || RaylibApi.IsGamepadButtonPressed(Pad, raylib)));
+        snapshot.SetAxis(GamepadAxis.LeftX, live ? RaylibApi.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX) : 0f);
+        snapshot.SetAxis(GamepadAxis.LeftY, live ? -RaylibApi.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY) : 0f);
+        snapshot.SetAxis(GamepadAxis.RightX, live ? RaylibApi.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightX) : 0f);
+        snapshot.SetAxis(GamepadAxis.RightY, live ? -RaylibApi.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightY) : 0f);
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

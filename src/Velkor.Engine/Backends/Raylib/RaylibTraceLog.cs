@@ -23,6 +23,22 @@ internal static unsafe class RaylibTraceLog
     /// <summary>The last warning or error Raylib reported, for a message when something it does fails.</summary>
     public static string? LastProblem { get; private set; }
 
+    /// <summary>
+    /// Called, on the thread that opens the window, when Raylib reports that its platform could
+    /// not start or could not make the window: Raylib goes on from there into a crash, so this is
+    /// the last moment to end the process cleanly. Null while no window is being opened.
+    /// </summary>
+    public static Action<string>? OnStartFailure { get; set; }
+
+    // Raylib's own words for a start that it does not survive.
+    private static readonly string[] StartFailures =
+    [
+        "GLFW: Failed to initialize GLFW", "GLFW: Failed to initialize Window", "PLATFORM: Failed to initialize graphic",
+    ];
+
+    // Harmless notes Raylib files as warnings: a tall accented capital (Ĵ) when a font is rasterised.
+    private static readonly string[] Harmless = ["size is bigger than expected font size"];
+
     /// <summary>Takes over Raylib's messages; call before the first Raylib call that can log.</summary>
     public static void Install()
     {
@@ -60,7 +76,11 @@ internal static unsafe class RaylibTraceLog
     {
         try
         {
-            Route(LevelOf(level), "Raylib: " + Logging.GetLogMessage((nint)text, (nint)args));
+            string message = Logging.GetLogMessage((nint)text, (nint)args);
+            var routed = LevelOf(level);
+            if (routed == LogLevel.Warning && Harmless.Any(message.Contains)) routed = LogLevel.Info;
+            Route(routed, "Raylib: " + message);
+            if (OnStartFailure is { } fail && StartFailures.Any(message.StartsWith)) fail(message);
         }
         catch (Exception)
         {
@@ -68,14 +88,17 @@ internal static unsafe class RaylibTraceLog
         }
     }
 
-    private static void Route(LogLevel level, string message)
+    /// <summary>A line of the window backend's own, from any thread (a screenshot written in the background).</summary>
+    public static void Report(LogLevel level, string message) => Route(level, message, quiet: false);
+
+    private static void Route(LogLevel level, string message, bool quiet = true)
     {
         if (level >= LogLevel.Warning) LastProblem = message;
         lock (Gate)
         {
             if (_log is { } log)
             {
-                log.Write(level, message, quiet: true);
+                log.Write(level, message, quiet: quiet);
                 return;
             }
             if (Early.Count < EarlyLimit)

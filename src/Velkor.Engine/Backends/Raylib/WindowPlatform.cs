@@ -9,7 +9,7 @@ namespace Velkor.Engine.Backends.Raylib;
 /// takes the clean quit path; Escape is the game's back key and never closes anything; F11
 /// toggles fullscreen; losing focus or minimising pauses the application.
 /// </summary>
-public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
+public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowControl
 {
     public const string Title = "Velkor";
 
@@ -35,15 +35,28 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
     public int Width => RaylibApi.GetScreenWidth();
     public int Height => RaylibApi.GetScreenHeight();
 
+    /// <summary>How long a display that refused a window is given before it is asked once more.</summary>
+    public static readonly TimeSpan RetryAfter = TimeSpan.FromMilliseconds(500);
+
     /// <summary>
-    /// Opens the window, or explains why it cannot. Checks the display first, so a machine
-    /// without one gets a message instead of a crash of the native library.
+    /// Opens the window, or explains why it cannot. Checks the display and its OpenGL first, once
+    /// more after <see cref="RetryAfter"/> when that fails (a display still starting, a machine
+    /// under load), so a machine without one gets a message instead of a crash of the native
+    /// library. Should the window library still fail to start or to make its window, it would go
+    /// on into a crash: its own report of that failure ends the process with
+    /// <see cref="ExitCodes.NoDisplay"/> and one line on standard error instead.
     /// </summary>
-    public static WindowPlatform? TryOpen(HostOptions options, out string? error, bool vsync = true)
+    public static WindowPlatform? TryOpen(HostOptions options, out string? error, bool vsync = true, UiTexture? icon = null)
     {
-        if (WindowDisplayCheck.WhyNoDisplay() is { } why)
+        string? why = WindowDisplayCheck.WhyNoDisplay();
+        if (why is not null && !why.StartsWith("no display is set", StringComparison.Ordinal))
         {
-            error = $"cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Velkor.Game";
+            Thread.Sleep(RetryAfter);
+            why = WindowDisplayCheck.WhyNoDisplay();
+        }
+        if (why is not null)
+        {
+            error = $"cannot open a window: {why}. Run with --headless, or under a virtual display with OpenGL: xvfb-run -a dotnet run --project src/Velkor.Game";
             return null;
         }
         // Raylib's own messages go to the engine's log, not the console.
@@ -52,7 +65,20 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
         if (vsync && !options.SteppedWindow) flags |= ConfigFlags.VSyncHint;
         if (HasGraphicsDevice()) flags |= ConfigFlags.Msaa4xHint;
         RaylibApi.SetConfigFlags(flags);
-        RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        RaylibTraceLog.OnStartFailure = static problem =>
+        {
+            Console.Error.WriteLine($"velkor: cannot open a window: the window library failed ({problem}). Run with --headless, or check the display's OpenGL driver.");
+            Console.Error.Flush();
+            Environment.Exit(ExitCodes.NoDisplay);
+        };
+        try
+        {
+            RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        }
+        finally
+        {
+            RaylibTraceLog.OnStartFailure = null;
+        }
         if (!RaylibApi.IsWindowReady())
         {
             string detail = RaylibTraceLog.LastProblem is { } problem ? $" ({problem})" : "";
@@ -61,6 +87,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
         }
         // Escape is the back key of the game, not a way out of it.
         RaylibApi.SetExitKey(KeyboardKey.Null);
+        if (icon is not null) SetIcon(icon);
         var platform = new WindowPlatform(vsync && !options.SteppedWindow, options.SteppedWindow ? options.Step : null);
         if (options.Fullscreen) ToggleFullscreen();
         error = null;
@@ -124,8 +151,26 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider
         }
     }
 
+    /// <summary>The picture the window manager shows for the window (its title bar, the task bar).</summary>
+    private static unsafe void SetIcon(UiTexture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // Raylib copies the pixels into the window system's own icon.
+            var image = new Raylib_cs.Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RaylibApi.SetWindowIcon(image);
+        }
+    }
+
     /// <summary>Between a borderless fullscreen window and the window it was.</summary>
     public static void ToggleFullscreen() => RaylibApi.ToggleBorderlessWindowed();
+
+    public bool IsFullscreen => RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) ToggleFullscreen();
+    }
 
     public IRenderer CreateRenderer() => new RaylibRenderer();
 
