@@ -5,8 +5,9 @@ namespace Velkor;
 
 /// <summary>
 /// The in-game overlay of the playing field, laid out for a portrait phone (canvas units of the
-/// 1080×1920 reference): the enemy counter and the progress bar at the top, a small restart
-/// button in the top right corner, and the floating joystick over the lower part of the screen.
+/// 1080×1920 reference): the level's number in the top left corner, the enemy counter and the
+/// progress bar at the top, a small restart button in the top right corner, and the floating
+/// joystick over the lower part of the screen.
 /// </summary>
 public static class GameplayOverlay
 {
@@ -26,7 +27,7 @@ public static class GameplayOverlay
     /// The overlay under the playing field's root. It is built inactive and switched on last, so
     /// that its creation finds every part in place also when it is made outside a scene load.
     /// </summary>
-    public static GameplayUI Build(GameObject gameplayRoot)
+    public static GameplayUI Build(GameObject gameplayRoot, int levelNumber = 1)
     {
         var overlay = UiBuild.Child(gameplayRoot, "GameplayUI", active: false);
         UiBuild.Stretch(overlay);
@@ -72,6 +73,8 @@ public static class GameplayOverlay
         slider.interactable = false;
         slider.fillRect = fillRect;
 
+        BuildLevelLabel(overlay, levelNumber);
+
         var restart = UiBuild.Child(overlay, "RestartButton");
         UiBuild.Place(restart, new Vector2(1f, 1f), new Vector2(210, 96), new Vector2(-140, -150));
         var restartImage = UiBuild.Image(restart, Panel, ImageShape.RoundedRectangle);
@@ -89,6 +92,19 @@ public static class GameplayOverlay
         restartButton.onClick.AddListener(ui.OnRestartBtnClick);
         overlay.SetActive(true);
         return ui;
+    }
+
+    /// <summary>"LEVEL N" in the top left corner, level with the restart button across.</summary>
+    private static void BuildLevelLabel(GameObject overlay, int levelNumber)
+    {
+        var label = UiBuild.Child(overlay, "LevelLabel");
+        UiBuild.Place(label, new Vector2(0f, 1f), new Vector2(270, 96), new Vector2(160, -150));
+        var pill = UiBuild.Image(label, Panel, ImageShape.RoundedRectangle);
+        pill.cornerRadius = 48;
+        pill.raycastTarget = false;
+        var text = UiBuild.Label(UiBuild.Child(label, "Text"), string.Create(System.Globalization.CultureInfo.InvariantCulture, $"LEVEL {levelNumber}"), 44, Color.white);
+        UiBuild.Stretch(text.gameObject);
+        text.effect = TextEffect.None;
     }
 
     /// <summary>
