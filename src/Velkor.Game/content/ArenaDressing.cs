@@ -63,7 +63,7 @@ public static class ArenaDressing
 
     /// <summary>
     /// A block of the level, standing on the floor at <paramref name="at"/> (x, z). A plain block
-    /// is the world's stone with a cap of the wall tops' colour; a wall block looks like a piece of
+    /// is the world's stone under its cap; a wall block looks like a piece of
     /// the ground outside raised to its height (the walls' is <see cref="WallHeight"/>), rimmed and
     /// sided like the walls.
     /// </summary>
@@ -85,7 +85,7 @@ public static class ArenaDressing
         else
         {
             Block(block, "Stone", new Vector3(0, size.Y * 0.5f, 0), size, paint.Block);
-            Block(block, "Cap", new Vector3(0, size.Y, 0), new Vector3(size.X * 1.04f, 0.12f, size.Z * 1.04f), paint.WallTop);
+            Block(block, "Cap", new Vector3(0, size.Y, 0), new Vector3(size.X * 1.04f, 0.12f, size.Z * 1.04f), paint.Cap);
         }
         block.AddComponent<SeeThrough>();
         return block;
@@ -145,7 +145,7 @@ public static class ArenaDressing
     }
 
     /// <summary>A world's materials, made once per world and shared by every piece that wears them.</summary>
-    private sealed record Paint(Material TileA, Material TileB, Material Wall, Material WallTop, Material Outside, Material Block)
+    private sealed record Paint(Material TileA, Material TileB, Material Wall, Material WallTop, Material Outside, Material Block, Material Cap)
     {
         private static readonly Dictionary<WorldLook, Paint> Made = [];
 
@@ -154,7 +154,7 @@ public static class ArenaDressing
             lock (Made)
             {
                 if (!Made.TryGetValue(look, out var paint))
-                    Made[look] = paint = new Paint(new(look.TileA), new(look.TileB), new(look.Wall), new(look.WallTop), new(look.Outside), new(look.Block));
+                    Made[look] = paint = new Paint(new(look.TileA), new(look.TileB), new(look.Wall), new(look.WallTop), new(look.Outside), new(look.Block), new(look.Cap));
                 return paint;
             }
         }
