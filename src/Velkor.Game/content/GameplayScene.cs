@@ -52,7 +52,7 @@ public static class GameplayScene
         var size = level.ArenaSize;
         var look = WorldLooks.Find(level.world) ?? WorldLooks.Meadow;
         ArenaDressing.Create(size, look, parent: levelObject.transform);
-        BuildColliders(levelObject, level, look);
+        var blocks = BuildColliders(levelObject, level, look);
 
         var player = Fighter(levelObject, "Player", ESkin.main, EWeapon.Kiem, At(level.playerStart), null);
         // The enemies wander the four squares round the middle: as far out as the floor allows.
@@ -81,7 +81,10 @@ public static class GameplayScene
         foreach (var deco in level.decorations)
         {
             string model = PropFactory.DecorationModels.Contains(deco.kind) ? deco.kind : PropFactory.DecorationModels[0];
-            PropFactory.CreateDecoration(model, At(deco.at) with { Y = StandingHeight(level, deco.at) }, deco.turn, parent: levelObject.transform);
+            // One on a block stands on its top and belongs to it, so it goes see-through with it.
+            int under = BlockUnder(level, deco.at);
+            var at = At(deco.at) with { Y = under < 0 ? 0f : ArenaDressing.TopOf(level.obstacles[under]) };
+            PropFactory.CreateDecoration(model, at, deco.turn, parent: under < 0 ? levelObject.transform : blocks[under].transform);
         }
 
         var nodeTemplate = PropFactory.CreatePixelNodeTemplate();
@@ -105,18 +108,22 @@ public static class GameplayScene
 
     private static Vector3 At(float[] xz) => new(xz[0], 0, xz[1]);
 
-    /// <summary>A decoration on a block stands on its top; one on the floor, on the floor.</summary>
-    private static float StandingHeight(LevelData level, float[] at)
+    /// <summary>The highest of the blocks whose footprint holds (x, z) <paramref name="at"/>; −1 for none.</summary>
+    private static int BlockUnder(LevelData level, float[] at)
     {
-        float top = 0f;
-        foreach (var o in level.obstacles)
-            if (MathF.Abs(at[0] - o.at[0]) <= o.size[0] / 2 && MathF.Abs(at[1] - o.at[1]) <= o.size[2] / 2)
-                top = MathF.Max(top, ArenaDressing.TopOf(o));
-        return top;
+        int found = -1;
+        for (int i = 0; i < level.obstacles.Count; i++)
+        {
+            var o = level.obstacles[i];
+            if (MathF.Abs(at[0] - o.at[0]) <= o.size[0] / 2 && MathF.Abs(at[1] - o.at[1]) <= o.size[2] / 2
+                && (found < 0 || ArenaDressing.TopOf(o) > ArenaDressing.TopOf(level.obstacles[found])))
+                found = i;
+        }
+        return found;
     }
 
-    /// <summary>The floor, the walls round it and the level's blocks, as static colliders; the blocks drawn in the world's look.</summary>
-    private static void BuildColliders(GameObject levelObject, LevelData level, WorldLook look)
+    /// <summary>The floor, the walls round it and the level's blocks, as static colliders; the blocks drawn in the world's look, returned in the level's order.</summary>
+    private static List<GameObject> BuildColliders(GameObject levelObject, LevelData level, WorldLook look)
     {
         var size = level.ArenaSize;
         var physics = new GameObject("Colliders");
@@ -133,12 +140,15 @@ public static class GameplayScene
         Box(physics, "Wall S", new Vector3(0, wallY, -size.Y / 2 - wall / 2), new Vector3(size.X + 2 * wall, wallHeight, wall), GameplayPhysics.Obstacle);
         Box(physics, "Wall E", new Vector3(size.X / 2 + wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), GameplayPhysics.Obstacle);
         Box(physics, "Wall W", new Vector3(-size.X / 2 - wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), GameplayPhysics.Obstacle);
+        var blocks = new List<GameObject>(level.obstacles.Count);
         for (int i = 0; i < level.obstacles.Count; i++)
         {
             var o = level.obstacles[i];
             var block = ArenaDressing.Obstacle(levelObject.transform, $"Block {i + 1}", new Vector2(o.at[0], o.at[1]), new Vector3(o.size[0], o.size[1], o.size[2]), o.wall, look);
             Box(block, "Collider", new Vector3(0, o.size[1] / 2, 0), new Vector3(o.size[0], o.size[1], o.size[2]), GameplayPhysics.Obstacle);
+            blocks.Add(block);
         }
+        return blocks;
     }
 
     private static GameObject Box(GameObject parent, string name, Vector3 centre, Vector3 size, int layer)

@@ -143,26 +143,13 @@ public static class LevelGenerator
             i++;
         }
 
-        var items = new List<LevelData.PlacedData>();
-        int itemCount = 3 + Challenge(number) / 4;
-        for (int i = 0, tries = 0; i < itemCount && tries < 1000; tries++)
-        {
-            var at = dice.OnFloor(half, 1.5f);
-            if (Vector2.Distance(at, start) < 2.5f || !Clear(at, blocks, taken, 1f, 1.5f)) continue;
-            taken.Add(at);
-            items.Add(Placed(at, PropFactory.BreakableModels[dice.Int(0, PropFactory.BreakableModels.Length)], dice.Range(0, 360)));
-            i++;
-        }
-        var weapons = new List<LevelData.PlacedData>();
-        int weaponCount = 1 + Challenge(number) / 8;
-        for (int i = 0, tries = 0; i < weaponCount && tries < 1000; tries++)
-        {
-            var at = dice.OnFloor(half, 1.5f);
-            if (Vector2.Distance(at, start) < 2f || !Clear(at, blocks, taken, 1f, 1.5f)) continue;
-            taken.Add(at);
-            weapons.Add(Placed(at, ((EWeapon)dice.Int(0, 10)).ToString(), 0));
-            i++;
-        }
+        var items = Scatter(dice, 3 + Challenge(number) / 4, half, start, 2.5f, blocks, taken,
+            at => Placed(at, PropFactory.BreakableModels[dice.Int(0, PropFactory.BreakableModels.Length)], dice.Range(0, 360)));
+        var weapons = Scatter(dice, 1 + Challenge(number) / 8, half, start, 2f, blocks, taken,
+            at => Placed(at, ((EWeapon)dice.Int(0, 10)).ToString(), 0));
+        var decorations = Decorate(dice, world, blocks);
+        if (world.Flats.Count > 0)
+            decorations.AddRange(Scatter(dice, 4, half, start, 3f, blocks, taken, at => Placed(at, world.Flats[dice.Int(0, world.Flats.Count)], dice.Range(0, 360))));
 
         return new LevelData
         {
@@ -174,12 +161,29 @@ public static class LevelGenerator
             enemies = enemyList,
             items = items,
             weapons = weapons,
-            decorations = Decorate(dice, world, blocks, half, taken),
+            decorations = decorations,
         };
     }
 
-    /// <summary>The world's tall props on the raised ground of wall blocks, a small one on some blocks, flat ones on the floor.</summary>
-    private static List<LevelData.PlacedData> Decorate(Dice dice, WorldLook world, List<LevelData.BoxData> blocks, Vector2 half, List<Vector2> taken)
+    /// <summary>
+    /// Up to <paramref name="count"/> things on open floor, each <paramref name="fromStart"/> from
+    /// the player's start and clear of the blocks and of everything placed before.
+    /// </summary>
+    private static List<LevelData.PlacedData> Scatter(Dice dice, int count, Vector2 half, Vector2 start, float fromStart, List<LevelData.BoxData> blocks, List<Vector2> taken, Func<Vector2, LevelData.PlacedData> make)
+    {
+        var placed = new List<LevelData.PlacedData>();
+        for (int tries = 0; placed.Count < count && tries < 1000; tries++)
+        {
+            var at = dice.OnFloor(half, 1.5f);
+            if (Vector2.Distance(at, start) < fromStart || !Clear(at, blocks, taken, 1f, 1.5f)) continue;
+            taken.Add(at);
+            placed.Add(make(at));
+        }
+        return placed;
+    }
+
+    /// <summary>The world's tall props on the raised ground of wall blocks, and a small one on some plain blocks.</summary>
+    private static List<LevelData.PlacedData> Decorate(Dice dice, WorldLook world, List<LevelData.BoxData> blocks)
     {
         var decorations = new List<LevelData.PlacedData>();
         foreach (var b in blocks)
@@ -198,13 +202,6 @@ public static class LevelGenerator
             }
             else if (b.size[0] >= 1.8f && b.size[2] >= 1.8f && dice.Int(0, 2) == 0)
                 decorations.Add(Placed(at, world.Toppers[dice.Int(0, world.Toppers.Count)], dice.Range(0, 360)));
-        }
-        for (int i = 0, tries = 0; world.Flats.Count > 0 && i < 4 && tries < 200; tries++)
-        {
-            var at = dice.OnFloor(half, 2f);
-            if (!Clear(at, blocks, taken, 1f, 2f)) continue;
-            decorations.Add(Placed(at, world.Flats[dice.Int(0, world.Flats.Count)], dice.Range(0, 360)));
-            i++;
         }
         return decorations;
     }
