@@ -47,6 +47,8 @@ public static partial class LevelCampaign
             catch (LevelDataException e)
             {
                 refused.Add(e.Message);
+                // Past the files the next good level before is the last file, not a made one.
+                if (n > last + 1) n = last + 1;
             }
         }
         // Every level up to this one was refused: the made level of the same number always passes.

@@ -38,8 +38,11 @@ public static class LevelGenerator
                 // The blocks fell badly for the player; the next try lays them out afresh.
             }
         }
-        return LevelLoader.Check(Make(number, Tries, shaped: false), Name(number));
+        return LevelLoader.Check(OpenFloor(number), Name(number));
     }
+
+    /// <summary>The last try: level <paramref name="number"/>'s enemies and items on an open floor, which always passes.</summary>
+    internal static LevelData OpenFloor(int number) => Make(Math.Max(1, number), Tries, shaped: false);
 
     /// <summary>How many enemies level <paramref name="number"/> holds: 4 at the first, about 0.7 more a level, at most 20.</summary>
     public static int EnemiesAt(int number) => Math.Min(MaxEnemies, MinEnemies + (int)((Challenge(number) - 1) * 0.7f));

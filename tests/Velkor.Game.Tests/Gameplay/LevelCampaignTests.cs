@@ -47,6 +47,8 @@ public sealed class LevelCampaignTests : IDisposable
             Assert.Equal(JsonSerializer.Serialize(level, options), JsonSerializer.Serialize(LevelGenerator.Generate(n), options));
             Assert.Equal(WorldLooks.ForLevel(n).Name, level.world);
             Assert.Equal(LevelGenerator.EnemiesAt(n), level.enemies.Count);
+            // The last try, should every shaped one fail, passes too.
+            LevelLoader.Check(LevelGenerator.OpenFloor(n), LevelGenerator.Name(n));
         }
         // The challenge stops rising at the cap.
         Assert.Equal(LevelGenerator.FoesAt(LevelGenerator.ChallengeCap), LevelGenerator.FoesAt(500));
