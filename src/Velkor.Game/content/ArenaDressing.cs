@@ -62,10 +62,10 @@ public static class ArenaDressing
     }
 
     /// <summary>
-    /// A block of the level, standing on the floor at <paramref name="at"/> (x, z). A plain block
-    /// is the world's stone under its cap; a wall block looks like a piece of
-    /// the ground outside raised to its height (the walls' is <see cref="WallHeight"/>), rimmed and
-    /// sided like the walls.
+    /// A block of the level, standing on the floor at <paramref name="at"/> (x, z), see-through
+    /// while it hides the fighter. A plain block is the world's stone under its cap; a wall block
+    /// looks like a piece of the ground outside raised to its height (the walls' is
+    /// <see cref="WallHeight"/>), rimmed and sided like the walls.
     /// </summary>
     public static GameObject Obstacle(Transform parent, string name, Vector2 at, Vector3 size, bool wall, WorldLook look)
     {
