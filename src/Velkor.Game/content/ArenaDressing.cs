@@ -109,13 +109,15 @@ public static class ArenaDressing
     {
         var random = new System.Random(17);
         var props = look.Props;
-        int near = Math.Clamp((int)(2 * (half.X + half.Y) / 3.2f), 12, 64);
+        // About one every 3.6 units round the walls: a prop is some 600 triangles, and the largest
+        // arenas' rings are most of what a landscape view of them draws.
+        int near = Math.Clamp((int)(2 * (half.X + half.Y) / 3.6f), 12, 64);
         for (int i = 0; i < near; i++)
         {
             string model = i % 3 == 2 && props.Count > 1 ? props[1 + i / 3 % (props.Count - 1)] : props[0];
             Prop(arena, random, model, half, i / (float)near, 3.5f, 5f, 0.9f, 0.5f);
         }
-        int far = near / 2;
+        int far = near / 3;
         for (int i = 0; i < far; i++)
             Prop(arena, random, props[i % props.Count], half, (i + 0.5f) / far, 11f, 6f, 1.1f, 0.6f);
     }
