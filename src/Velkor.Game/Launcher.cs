@@ -34,8 +34,10 @@ public static class Launcher
         commandLine.Command.Options.Add(analyticsStatus);
         var autoplay = new System.CommandLine.Option<bool>("--autoplay") { Description = "The built-in pilot plays, through the same input path as the mouse." };
         var rounds = HostCommandLine.Number<int>("--rounds", "With --autoplay: quit after N rounds.", n => n > 0, "a whole number greater than 0");
+        var level = HostCommandLine.Number<int>("--level", "Start at level N for this run, without changing the saved profile (development).", n => n >= 1, "a whole number of 1 or more");
         commandLine.Command.Options.Add(autoplay);
         commandLine.Command.Options.Add(rounds);
+        commandLine.Command.Options.Add(level);
         var serviceOptions = new ServiceOptions();
         serviceOptions.AddTo(commandLine.Command);
         var parsed = commandLine.Parse(args);
@@ -93,7 +95,7 @@ public static class Launcher
             message => host.Log.Write(LogLevel.Warning, message));
         var scripted = script is null ? null : new ScriptedInputSource(script);
         var backends = window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted);
-        GameModules.Install(host, platforms, backends, parsed.GetValue(autoplay) ? [new Autopilot(host, parsed.GetValue(rounds))] : null);
+        GameModules.Install(host, platforms, backends, parsed.GetValue(autoplay) ? [new Autopilot(host, parsed.GetValue(rounds))] : null, new LevelChoice(parsed.GetValue(level)));
         // Ctrl+C, SIGTERM and SIGHUP quit the clean way: hooks, flushes and the report.
         using var signals = QuitSignals.Register(host.RequestQuit);
         host.Log.Write(LogLevel.Info, $"Velkor starting ({(options.Headless ? $"headless, step {options.Step:0.#####} s" : $"window {options.WindowWidth}x{options.WindowHeight}")}, seed {options.Seed}, data in {host.DataDirectory}).");

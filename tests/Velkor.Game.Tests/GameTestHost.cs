@@ -15,7 +15,8 @@ internal sealed class GameTestHost : IDisposable
     /// <param name="backends">The devices; by default the headless twins.</param>
     /// <param name="platform">The window's stand-in; by default the headless one.</param>
     /// <param name="modules">Further modules, at frame start before the platforms.</param>
-    public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0, string? dataDirectory = null, OutsidePlatforms? platforms = null, PlatformBackends? backends = null, IHostPlatform? platform = null, IEnumerable<object>? modules = null)
+    /// <param name="levels">Which level the run plays; by default the profile's.</param>
+    public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0, string? dataDirectory = null, OutsidePlatforms? platforms = null, PlatformBackends? backends = null, IHostPlatform? platform = null, IEnumerable<object>? modules = null, LevelChoice? levels = null)
     {
         ResetStatics();
         Log = [];
@@ -23,7 +24,7 @@ internal sealed class GameTestHost : IDisposable
         Host = new EngineHost(new HostOptions { Step = step, DataDirectory = dataDirectory }, catalogue, platform);
         Host.Log.AddSink(Log.Add);
         Platforms = platforms ?? new OutsidePlatforms();
-        GameModules.Install(Host, Platforms, backends, modules);
+        GameModules.Install(Host, Platforms, backends, modules, levels);
     }
 
     /// <summary>The stand-ins the host was installed with.</summary>

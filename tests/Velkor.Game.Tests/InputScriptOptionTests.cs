@@ -32,18 +32,25 @@ public sealed class InputScriptOptionTests : IDisposable
         Assert.Contains("UiCheck: slider 0.88", log);
     }
 
-    /// <summary>The build's arena under the default seed: D held and let go five times, the keyboard alone.</summary>
+    /// <summary>
+    /// The first level under the default seed, the keyboard alone: up toward the enemy just ahead,
+    /// then up and right after it as it wanders off, letting go to strike each time.
+    /// </summary>
     public const string KeyboardKill = """
-        {"frame": 60, "event": "keydown", "key": "D"}
-        {"frame": 105, "event": "keyup", "key": "D"}
-        {"frame": 130, "event": "keydown", "key": "D"}
-        {"frame": 175, "event": "keyup", "key": "D"}
-        {"frame": 200, "event": "keydown", "key": "D"}
-        {"frame": 245, "event": "keyup", "key": "D"}
-        {"frame": 270, "event": "keydown", "key": "D"}
-        {"frame": 315, "event": "keyup", "key": "D"}
-        {"frame": 340, "event": "keydown", "key": "D"}
-        {"frame": 385, "event": "keyup", "key": "D"}
+        {"frame": 60, "event": "keydown", "key": "W"}
+        {"frame": 110, "event": "keyup", "key": "W"}
+        {"frame": 132, "event": "keydown", "key": "W"}
+        {"frame": 132, "event": "keydown", "key": "D"}
+        {"frame": 192, "event": "keyup", "key": "W"}
+        {"frame": 192, "event": "keyup", "key": "D"}
+        {"frame": 214, "event": "keydown", "key": "W"}
+        {"frame": 214, "event": "keydown", "key": "D"}
+        {"frame": 234, "event": "keyup", "key": "W"}
+        {"frame": 234, "event": "keyup", "key": "D"}
+        {"frame": 256, "event": "keydown", "key": "W"}
+        {"frame": 256, "event": "keydown", "key": "D"}
+        {"frame": 276, "event": "keyup", "key": "W"}
+        {"frame": 276, "event": "keyup", "key": "D"}
         """;
 
     [Fact]

@@ -5,10 +5,10 @@ namespace Velkor;
 
 /// <summary>
 /// The in-game overlay of the playing field, laid out for a portrait phone (canvas units of the
-/// 1080×1920 reference): the enemy counter and the progress bar at the top, a small restart
-/// button in the top right corner with the player's coins under it, the gear or the pause button
-/// in the top left one, the floating joystick over the lower part of the screen and, in the menu
-/// view, the wardrobe's button in the bottom right corner.
+/// 1080×1920 reference): the enemy counter, the progress bar and the level's number under it at
+/// the top, a small restart button in the top right corner with the player's coins under it, the
+/// gear or the pause button in the top left one, the floating joystick over the lower part of the
+/// screen and, in the menu view, the wardrobe's button in the bottom right corner.
 /// </summary>
 public static class GameplayOverlay
 {
@@ -31,7 +31,7 @@ public static class GameplayOverlay
     /// The overlay under the playing field's root. It is built inactive and switched on last, so
     /// that its creation finds every part in place also when it is made outside a scene load.
     /// </summary>
-    public static GameplayUI Build(GameObject gameplayRoot)
+    public static GameplayUI Build(GameObject gameplayRoot, int levelNumber = 1)
     {
         var overlay = UiBuild.Child(gameplayRoot, "GameplayUI", active: false);
         UiBuild.Stretch(overlay);
@@ -76,6 +76,8 @@ public static class GameplayOverlay
         var slider = bar.AddComponent<Slider>();
         slider.interactable = false;
         slider.fillRect = fillRect;
+
+        BuildLevelLabel(overlay, levelNumber);
 
         var restart = UiBuild.Child(overlay, "RestartButton");
         UiBuild.Place(restart, new Vector2(1f, 1f), new Vector2(210, 96), new Vector2(-140, -150));
@@ -133,6 +135,16 @@ public static class GameplayOverlay
         UiBuild.Place(obj, new Vector2(0f, 1f), new Vector2(110, 110), new Vector2(100, -150));
         UiBuild.Image(obj, Panel, ImageShape.Circle);
         return UiBuild.Button(obj);
+    }
+
+    /// <summary>"LEVEL N" under the progress bar: the round's title, clear of the corner buttons.</summary>
+    private static void BuildLevelLabel(GameObject overlay, int levelNumber)
+    {
+        var label = UiBuild.Child(overlay, "LevelLabel");
+        UiBuild.Place(label, new Vector2(0.5f, 1f), new Vector2(360, 70), new Vector2(0, -325));
+        var text = UiBuild.Label(UiBuild.Child(label, "Text"), string.Create(System.Globalization.CultureInfo.InvariantCulture, $"LEVEL {levelNumber}"), 46, Color.white);
+        UiBuild.Stretch(text.gameObject);
+        text.effectDistance = new Vector2(3, -3); // over the floor: its shadow keeps it readable
     }
 
     /// <summary>

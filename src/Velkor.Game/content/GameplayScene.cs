@@ -4,25 +4,32 @@ using Velkor.Engine;
 namespace Velkor;
 
 /// <summary>
-/// The engine scene "Gameplay": the playing field built from a level file — the arena, its
-/// obstacles, the player at its start, the enemies, breakable items, weapon pickups and
-/// decorations — with the cameras, the effects, the two drop templates and the overlay.
+/// The engine scene "Gameplay": the playing field built from a level of the campaign — the arena
+/// in its world's look, its obstacles, the player at its start, the enemies with their figures,
+/// breakable items, weapon pickups and decorations — with the cameras, the effects, the two drop
+/// templates and the overlay.
 /// </summary>
 public static class GameplayScene
 {
-    public const string DefaultLevel = "arena.json";
+    /// <summary>The campaign's first level, a fresh profile's.</summary>
+    public const string DefaultLevel = "level01.json";
 
     // Reach: the player's hit area stretches a little past the distance at which an enemy notices.
-    // The observer lies inside the hit area, a margin in from every side: whatever a fighter
-    // notices, its strike covers, so it is never held swinging at something beside or behind it
-    // (two enemies side by side would otherwise make each other attack for ever without a hit).
     internal const float BodyRadius = 0.35f;
     private const float BodyHeight = 1.5f;
-    private const float PlayerReach = 1.7f, EnemyReach = 1.2f, ObserverMargin = 0.1f, CollectorRadius = 0.8f;
+    private const float PlayerReach = 1.7f, CollectorRadius = 0.8f;
 
-    public static void Build(EngineScene scene) => Build(LevelLoader.Load(Path.Combine(LevelLoader.LevelsFolder, DefaultLevel)));
+    /// <summary>Builds the level the profile names (moved by the run's <c>--level</c>), or the last good one before it.</summary>
+    public static void Build(EngineScene scene)
+    {
+        int profileLevel = Profile.Instance?.Level ?? 1;
+        int number = EngineHost.Current.GetModule<LevelChoice>()?.Current(profileLevel) ?? profileLevel;
+        var level = LevelCampaign.Load(number, LevelLoader.LevelsFolder, Log.Error);
+        Build(level.Data, level.Number);
+    }
 
-    public static Gameplay Build(LevelData level)
+    /// <summary>The field of <paramref name="level"/>, shown as level <paramref name="number"/> of the campaign.</summary>
+    public static Gameplay Build(LevelData level, int number = 1)
     {
         GameplayPhysics.Apply();
         // Built inactive and switched on last, so that the field's creation hooks find the player
@@ -39,21 +46,29 @@ public static class GameplayScene
         var levelObject = new GameObject("Level");
         levelObject.transform.SetParent(root.transform, worldPositionStays: false);
         gameplay.currentLevel = levelObject.AddComponent<Level>();
+        gameplay.currentLevel.number = number;
         levelObject.AddComponent<LevelGround>().agentRadius = BodyRadius;
 
         var size = level.ArenaSize;
-        ArenaDressing.Create(MathF.Max(size.X, size.Y), parent: levelObject.transform);
-        BuildColliders(levelObject, level);
+        var look = WorldLooks.Find(level.world) ?? WorldLooks.Meadow;
+        ArenaDressing.Create(size, look, parent: levelObject.transform);
+        var blocks = BuildColliders(levelObject, level, look);
 
         // The player's main body wears the look the profile has chosen; enemies keep their own bodies.
-        var player = Fighter(levelObject, "Player", ESkin.main, EWeapon.Kiem, At(level.playerStart), isPlayer: true, Profile.Instance?.CurrentSkin);
+        var player = Fighter(levelObject, "Player", ESkin.main, EWeapon.Kiem, At(level.playerStart), null, Profile.Instance?.CurrentSkin);
+        // The enemies wander the four squares round the middle: as far out as the floor allows.
+        float wander = MathF.Max(2f, MathF.Min(size.X, size.Y) / 2 - 3f);
         for (int i = 0; i < level.enemies.Count; i++)
         {
             var e = level.enemies[i];
             var at = At(e.at);
-            var enemy = Fighter(levelObject, $"Enemy {i + 1}", Enum.Parse<ESkin>(e.skin), Enum.Parse<EWeapon>(e.weapon), at, isPlayer: false);
-            // Facing the middle: the establishing view shows faces, not backs.
-            enemy.transform.rotation = EulerAngles.LookRotation(-at with { Y = 0 });
+            var enemy = Fighter(levelObject, $"Enemy {i + 1}", Enum.Parse<ESkin>(e.skin), Enum.Parse<EWeapon>(e.weapon), at, level.StatsOf(e));
+            var run = enemy.GetComponent<EnemyRunState>()!;
+            run.maxDistance = wander;
+            run.minDistance = wander / 4;
+            // Facing the player: the establishing view shows faces, not backs.
+            var toPlayer = (player.transform.position - at) with { Y = 0 };
+            enemy.transform.rotation = EulerAngles.LookRotation(toPlayer.LengthSquared() > 1e-4f ? toPlayer : Vector3.UnitZ);
         }
         foreach (var item in level.items)
         {
@@ -65,7 +80,13 @@ public static class GameplayScene
         }
         foreach (var pickup in level.weapons) WeaponPickup(levelObject, Enum.Parse<EWeapon>(pickup.kind), At(pickup.at));
         foreach (var deco in level.decorations)
-            PropFactory.CreateDecoration(PropFactory.DecorationModels.Contains(deco.kind) ? deco.kind : "crystal", At(deco.at), deco.turn, parent: levelObject.transform);
+        {
+            string model = PropFactory.DecorationModels.Contains(deco.kind) ? deco.kind : PropFactory.DecorationModels[0];
+            // One on a block stands on its top and belongs to it, so it goes see-through with it.
+            int under = BlockUnder(level, deco.at);
+            var at = At(deco.at) with { Y = under < 0 ? 0f : ArenaDressing.TopOf(level.obstacles[under]) };
+            PropFactory.CreateDecoration(model, at, deco.turn, parent: under < 0 ? levelObject.transform : blocks[under].transform);
+        }
 
         var nodeTemplate = PropFactory.CreatePixelNodeTemplate();
         nodeTemplate.AddComponent<PixelNode>();
@@ -77,8 +98,10 @@ public static class GameplayScene
 
         var cameras = CameraRig.Create(player.transform, Vector3.Zero, MathF.Max(size.X, size.Y), root.transform);
         cameras.gameObject.AddComponent<FxController>().winFxPrefab = PropFactory.CreateWinFxTemplate();
+        // The world's sky, and its haze on the far ground.
+        foreach (var camera in cameras.GetComponentsInChildren<Camera>()) camera.backgroundColor = look.Sky;
 
-        var overlay = GameplayOverlay.Build(root);
+        var overlay = GameplayOverlay.Build(root, number);
         overlay.gameObject.AddComponent<InputHandler>();
         root.SetActive(true);
         return gameplay;
@@ -86,8 +109,22 @@ public static class GameplayScene
 
     private static Vector3 At(float[] xz) => new(xz[0], 0, xz[1]);
 
-    /// <summary>The floor, the walls round it and the level's blocks, as static colliders.</summary>
-    private static void BuildColliders(GameObject levelObject, LevelData level)
+    /// <summary>The highest of the blocks whose footprint holds (x, z) <paramref name="at"/>; −1 for none.</summary>
+    private static int BlockUnder(LevelData level, float[] at)
+    {
+        int found = -1;
+        for (int i = 0; i < level.obstacles.Count; i++)
+        {
+            var o = level.obstacles[i];
+            if (MathF.Abs(at[0] - o.at[0]) <= o.size[0] / 2 && MathF.Abs(at[1] - o.at[1]) <= o.size[2] / 2
+                && (found < 0 || ArenaDressing.TopOf(o) > ArenaDressing.TopOf(level.obstacles[found])))
+                found = i;
+        }
+        return found;
+    }
+
+    /// <summary>The floor, the walls round it and the level's blocks, as static colliders; the blocks drawn in the world's look, returned in the level's order.</summary>
+    private static List<GameObject> BuildColliders(GameObject levelObject, LevelData level, WorldLook look)
     {
         var size = level.ArenaSize;
         var physics = new GameObject("Colliders");
@@ -104,26 +141,15 @@ public static class GameplayScene
         Box(physics, "Wall S", new Vector3(0, wallY, -size.Y / 2 - wall / 2), new Vector3(size.X + 2 * wall, wallHeight, wall), GameplayPhysics.Obstacle);
         Box(physics, "Wall E", new Vector3(size.X / 2 + wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), GameplayPhysics.Obstacle);
         Box(physics, "Wall W", new Vector3(-size.X / 2 - wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), GameplayPhysics.Obstacle);
-        var stone = new Material(new Color(0.62f, 0.58f, 0.54f));
-        var cap = new Material(new Color(0.85f, 0.45f, 0.32f));
+        var blocks = new List<GameObject>(level.obstacles.Count);
         for (int i = 0; i < level.obstacles.Count; i++)
         {
             var o = level.obstacles[i];
-            var block = Box(levelObject, $"Block {i + 1}", new Vector3(o.at[0], o.size[1] / 2, o.at[1]), new Vector3(o.size[0], o.size[1], o.size[2]), GameplayPhysics.Obstacle);
-            var look = block.AddComponent<MeshRenderer>();
-            look.mesh = PrimitiveMeshes.Cube;
-            look.material = stone;
-            look.isStatic = true;
-            var top = new GameObject("Top");
-            top.transform.SetParent(block.transform, worldPositionStays: false);
-            top.transform.localPosition = new Vector3(0, 0.5f, 0);
-            top.transform.localScale = new Vector3(1.04f, 0.12f / o.size[1], 1.04f);
-            var topLook = top.AddComponent<MeshRenderer>();
-            topLook.mesh = PrimitiveMeshes.Cube;
-            topLook.material = cap;
-            topLook.isStatic = true;
-            block.AddComponent<SeeThrough>();
+            var block = ArenaDressing.Obstacle(levelObject.transform, $"Block {i + 1}", new Vector2(o.at[0], o.at[1]), new Vector3(o.size[0], o.size[1], o.size[2]), o.wall, look);
+            Box(block, "Collider", new Vector3(0, o.size[1] / 2, 0), new Vector3(o.size[0], o.size[1], o.size[2]), GameplayPhysics.Obstacle);
+            blocks.Add(block);
         }
+        return blocks;
     }
 
     private static GameObject Box(GameObject parent, string name, Vector3 centre, Vector3 size, int layer)
@@ -136,10 +162,16 @@ public static class GameplayScene
         return obj;
     }
 
-    /// <summary>A fighter: its look, body, agent, states, brain and the three volumes on child objects.</summary>
-    private static GameObject Fighter(GameObject levelObject, string name, ESkin skin, EWeapon weapon, Vector3 at, bool isPlayer, string? look = null)
+    /// <summary>
+    /// A fighter: its look, body, agent, states, brain and the three volumes on child objects. An
+    /// enemy has <paramref name="foe"/>'s figures; the player, none, and its main body may wear one
+    /// of the player's looks (<paramref name="look"/>).
+    /// </summary>
+    private static GameObject Fighter(GameObject levelObject, string name, ESkin skin, EWeapon weapon, Vector3 at, FoeStats? foe, string? look = null)
     {
-        var fighter = FighterFactory.CreateCharacter(name, skin, weapon, levelObject.transform, mainLook: look);
+        bool isPlayer = foe is null;
+        float strikeTime = foe?.StrikeTime ?? 0.2f;
+        var fighter = FighterFactory.CreateCharacter(name, skin, weapon, levelObject.transform, attackLength: strikeTime, mainLook: look);
         fighter.transform.position = at;
         fighter.layer = GameplayPhysics.Fighter;
 
@@ -152,11 +184,12 @@ public static class GameplayScene
         capsule.center = new Vector3(0, BodyHeight / 2, 0);
 
         var agent = fighter.AddComponent<NavAgent>();
-        agent.speed = isPlayer ? 3f : 2.4f;
+        agent.speed = foe?.Speed ?? 3f;
         agent.angularSpeed = 540f;
         agent.stoppingDistance = 0.1f;
 
         var character = fighter.AddComponent<Character>();
+        character.attackAnimTime = strikeTime;
         fighter.AddComponent<SizeController>();
         fighter.AddComponent<BodyFlash>();
         character.IdleState = fighter.AddComponent<IdleState>();
@@ -170,15 +203,18 @@ public static class GameplayScene
         }
         else fighter.AddComponent<Enemy>();
 
-        float reach = isPlayer ? PlayerReach : EnemyReach;
+        // The observer starts a margin in front of the hit area's near side and reaches no farther
+        // than a margin short of its far side (see FoeStats.ObserverMargin).
+        float reach = foe?.Reach ?? PlayerReach, notice = foe?.Notice ?? FoeStats.FullNotice(reach);
+        const float margin = FoeStats.ObserverMargin;
         var hitSize = new Vector3(1.3f, 1.2f, reach);
         var inFront = new Vector3(0, 0.75f, 0.2f + reach / 2);
 
         var observer = Volume(fighter, "Observer", GameplayPhysics.Observe);
         var sense = observer.AddComponent<BoxCollider>();
         sense.isTrigger = true;
-        sense.size = hitSize - new Vector3(2 * ObserverMargin);
-        observer.transform.localPosition = inFront;
+        sense.size = new Vector3(hitSize.X - 2 * margin, hitSize.Y - 2 * margin, notice);
+        observer.transform.localPosition = inFront with { Z = 0.2f + margin + notice / 2 };
         observer.AddComponent<Observer>();
 
         var hitArea = Volume(fighter, "HitArea", GameplayPhysics.Sense);

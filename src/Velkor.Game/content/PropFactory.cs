@@ -180,8 +180,8 @@ public static class PropFactory
         return pickup;
     }
 
-    /// <summary>The decorations' models.</summary>
-    public static readonly string[] DecorationModels = ["tree", "rock", "bush", "crystal"];
+    /// <summary>The decorations' models: every world's.</summary>
+    public static readonly string[] DecorationModels = [.. WorldLooks.Decorations];
 
     /// <summary>
     /// A decoration standing at <paramref name="position"/>. A crystal floats and spins
@@ -201,6 +201,11 @@ public static class PropFactory
         var rate = spin ?? (modelName == "crystal" ? new Vector3(0f, 60f, 0f) : Vector3.Zero);
         if (modelName == "crystal") look.transform.localPosition = new Vector3(0f, 0.6f, 0f);
         if (rate != Vector3.Zero) look.AddComponent<RotateArbitrary>().speed = rate;
+        else
+        {
+            // A prop that never moves joins the merged scenery: dozens of them cost a draw or two.
+            foreach (var part in look.GetComponentsInChildren<MeshRenderer>()) part.isStatic = true;
+        }
         return root;
     }
 

@@ -38,6 +38,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
     private int _lastCheckFrame, _detourUntil;
     private Vector2 _detour;
     private float _strikeAt = FarthestStrike;
+    private readonly SortedDictionary<int, (int Won, int Lost)> _levels = [];
     private readonly List<Enemy> _enemies = [];
     private readonly List<PixelNode> _nodes = [];
     private int _coins, _playCount;
@@ -232,6 +233,9 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
             _lastResult = result;
             if (result is Win) Won++;
             else Lost++;
+            int level = Gameplay.Instance?.CurrentLevel?.number ?? 0;
+            var (won, lost) = _levels.GetValueOrDefault(level);
+            _levels[level] = result is Win ? (won + 1, lost) : (won, lost + 1);
             _host.Log.Write(LogLevel.Info, $"Autopilot: round {Won + Lost} {(result is Win ? "won" : "lost")} ({Kills} kills so far).");
             if (_rounds is { } rounds && Won + Lost >= rounds)
             {
@@ -312,5 +316,11 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         report["max_player_count"] = MaxPlayerCount;
         report["coins"] = _coins;
         report["play_count"] = _playCount;
+        // Each level played, in order, with its rounds; and the highest of them.
+        var levels = new Dictionary<string, Dictionary<string, int>>();
+        foreach (var (level, (won, lost)) in _levels)
+            levels[level.ToString(System.Globalization.CultureInfo.InvariantCulture)] = new() { ["won"] = won, ["lost"] = lost };
+        report["levels"] = levels;
+        report["level_reached"] = _levels.Count > 0 ? _levels.Keys.Max() : 0;
     }
 }

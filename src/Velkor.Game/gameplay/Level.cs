@@ -7,6 +7,9 @@ public sealed class Level : Behaviour
 {
     private Enemy[] enemies = [];
 
+    /// <summary>The level's number in the campaign, 1 on; set in the scene.</summary>
+    public int number = 1;
+
     public int KilledEnemy { get; set; }
 
     public int EnemyNumber => enemies.Length;

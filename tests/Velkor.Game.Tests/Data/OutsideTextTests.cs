@@ -143,7 +143,7 @@ public sealed class OutsideTextTests : IDisposable
         string valid = File.ReadAllText(Path.Combine(LevelLoader.LevelsFolder, GameplayScene.DefaultLevel));
         Mutated(valid).Sample(text =>
         {
-            var level = Either<LevelData?, LevelDataException>(() => LevelLoader.Parse(text, "arena.json"));
+            var level = Either<LevelData?, LevelDataException>(() => LevelLoader.Parse(text, GameplayScene.DefaultLevel));
             return level is null || (level.enemies.Count is > 0 and <= LevelLoader.MaxEnemies && LevelReach.Problem(level) is null);
         }, iter: 300, threads: 1);
     }

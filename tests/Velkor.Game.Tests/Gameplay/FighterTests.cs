@@ -169,6 +169,7 @@ public sealed class FighterTests
     {
         using var f = new FieldFixture(Far);
         var run = (EnemyRunState)f.Enemy(0).RunState!;
+        (run.minDistance, run.maxDistance) = (5f, 20f); // the field sets them from its arena
         var squares = new HashSet<(int, int)>();
         int equal = 0;
         for (int i = 0; i < 4000; i++)
@@ -184,13 +185,16 @@ public sealed class FighterTests
         Assert.InRange(equal, 800, 1200); // same four draws for both: a quarter repeat x as z
     }
 
+    // A level of the campaign with a raised temple in the middle and a pillar in each corner.
+    private static readonly string RealArena = Path.Combine(LevelLoader.LevelsFolder, LevelCampaign.FileName(10));
+
     public static TheoryData<int> ArenaEnemies() => [.. Enumerable.Range(0, 10)];
 
     [Theory]
     [MemberData(nameof(ArenaEnemies))]
     public void Each_enemy_of_the_real_arena_keeps_wandering_from_point_to_point(int index)
     {
-        var arena = LevelLoader.Load(Path.Combine(LevelLoader.LevelsFolder, GameplayScene.DefaultLevel));
+        var arena = LevelLoader.Load(RealArena);
         using var f = new FieldFixture(arena with { enemies = [arena.enemies[index]] });
         f.StartPlay();
         var agent = f.Enemy(0).Agent;

@@ -30,7 +30,15 @@ public sealed class LevelValidationTests
         { "an enemy inside a block", Level(obstacles: """[{ "at": [5, 5], "size": [2, 2, 2] }]"""), "enemies[0].at: stands inside obstacles[0]" },
         { "an enemy walled in", Level(obstacles: Ring), "cannot be reached from playerStart" },
         { "no enemy", Level(enemies: "[]"), "at least one enemy" },
-        { "a turn out of range", Level(extra: """, "decorations": [{ "at": [1, 1], "kind": "pillar", "turn": 1e39 }]"""), "decorations[0]" },
+        { "a world null", Level(extra: """, "world": null"""), "world: needs a world's name" },
+        { "an unknown world", Level(extra: """, "world": "moon" """), "world: 'moon' is not a world (meadow, desert, snowfield, lava)" },
+        { "foes null", Level(extra: """, "foes": null"""), "foes: needs an object" },
+        { "a speed past the bounds", Level(extra: """, "foes": { "speed": 60 }"""), "foes.speed: 60 is out of bounds" },
+        { "a strike of no time", Level(enemies: """[{ "at": [5, 5], "skin": "enemy1", "weapon": "Kiem", "strikeTime": 0 }]"""), "enemies[0].strikeTime: 0 is out of bounds" },
+        { "noticing past the strike", Level(extra: """, "foes": { "reach": 1.0, "notice": 1.5 }"""), "foes.notice: enemies[0] would notice 1.5 ahead, past its strike" },
+        { "an unknown decoration", Level(extra: """, "decorations": [{ "at": [1, 1], "kind": "pillar" }]"""), "decorations[0].kind: 'pillar' is not a decoration" },
+        { "an unknown item", Level(items: """[{ "at": [1, 1], "kind": "chest" }]"""), "items[0].kind: 'chest' is not a breakable item" },
+        { "a turn out of range", Level(extra: """, "decorations": [{ "at": [1, 1], "kind": "rock", "turn": 1e39 }]"""), "decorations[0]" },
     };
 
     [Theory]

@@ -56,16 +56,18 @@ public sealed class UiWindowTests : IDisposable
             $"$GAME --scene {UiCheckScene.Name} --window 540x960 --frames 60 --input-script s.jsonl --data-dir data --screenshot 58:shot.png\n",
             _dir, TimeSpan.FromMinutes(2));
         Assert.True(code == ExitCodes.Ok, output);
-        Assert.Contains("UiCheck: button clicked (1)", output);
-        Assert.Contains("UiCheck: slider 0.88", output);
-        Assert.Contains("window 540x960", output);
-        Assert.True(new FileInfo(Path.Combine(_dir, "data", "screenshots", "shot.png")).Length > 1000, "the screenshot of the canvas was written");
+        // Each check names the game's output, so a failure on a busy machine says what it printed.
+        Assert.True(output.Contains("UiCheck: button clicked (1)", StringComparison.Ordinal), output);
+        Assert.True(output.Contains("UiCheck: slider 0.88", StringComparison.Ordinal), output);
+        Assert.True(output.Contains("window 540x960", StringComparison.Ordinal), output);
+        var shot = new FileInfo(Path.Combine(_dir, "data", "screenshots", "shot.png"));
+        Assert.True(shot.Exists && shot.Length > 1000, "the screenshot of the canvas was not written: " + output);
         // The sound device is spoken of in one line (here, with no sound card: the game runs silent);
         // what the window and sound libraries print themselves goes to the log file, not the console.
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines, l => l.Contains("runs silent", StringComparison.Ordinal) || l.Contains("Audio device ready", StringComparison.Ordinal));
-        Assert.All(lines, l => Assert.StartsWith("[", l, StringComparison.Ordinal));
-        Assert.DoesNotContain("] error:", output);
+        Assert.True(lines.Count(l => l.Contains("runs silent", StringComparison.Ordinal) || l.Contains("Audio device ready", StringComparison.Ordinal)) == 1, output);
+        Assert.True(lines.All(l => l.StartsWith('[')), output);
+        Assert.False(output.Contains("] error:", StringComparison.Ordinal), output);
         Assert.Contains("Raylib: ", File.ReadAllText(Path.Combine(_dir, "data", "velkor.log")));
     }
 
