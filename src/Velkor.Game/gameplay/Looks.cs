@@ -13,11 +13,16 @@ public static class Looks
     /// <summary>What a fresh profile wears.</summary>
     public const string Default = "Boy";
 
-    /// <summary>Every look in the wardrobe's order, with its price in coins (0: owned from the start).</summary>
+    /// <summary>
+    /// Every look in the wardrobe's order, with its price in coins (0: owned from the start). A
+    /// level's three to six crates, barrels and vases drop 10 to 21 coins, so a player who breaks
+    /// most of them takes about 15 a round: the first look comes within the first few rounds, the
+    /// last after some sixty.
+    /// </summary>
     public static readonly IReadOnlyList<(string Name, int Price)> All =
     [
         ("Humanoid", 0), ("Boy", 0), ("Girl", 0),
-        ("Ninja", 50), ("Pirate", 100), ("Viking", 150), ("Knight", 250),
+        ("Ninja", 30), ("Pirate", 80), ("Viking", 150), ("Knight", 250),
         ("Robot", 400), ("Wizard", 600), ("King", 900),
     ];
 

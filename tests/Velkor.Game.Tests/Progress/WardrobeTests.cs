@@ -23,13 +23,13 @@ public sealed class WardrobeTests
     {
         using var f = new FieldFixture([0, 6]);
         var profile = Profile.Instance!;
-        profile.CoinAmount = 50;
+        profile.CoinAmount = 30;
         f.Frames(1);
 
         var wardrobe = Open(f);
         Assert.Equal(GameState.None, Gameplay.Instance!.GameState); // the press was the button's, not the round's
         Assert.Equal(["Wardrobe"], f.Manager.VisiblePopups.Select(p => p.gameObject.name));
-        Assert.Equal("50", wardrobe.coinsTxt.text);
+        Assert.Equal("30", wardrobe.coinsTxt.text);
         Assert.Equal(LookState.Worn, Card(wardrobe, "Boy").State);
         Assert.Equal([LookState.Owned, LookState.Owned], new[] { "Humanoid", "Girl" }.Select(l => Card(wardrobe, l).State));
         Assert.All(Looks.All.Skip(3), look => Assert.Equal(LookState.Locked, Card(wardrobe, look.Name).State));
@@ -42,7 +42,7 @@ public sealed class WardrobeTests
         Assert.NotEqual(rest, pirate.priceRow.anchoredPosition);
         f.Seconds(0.5);
         Assert.Equal(rest, pirate.priceRow.anchoredPosition);
-        Assert.Equal((50, "Boy", LookState.Locked), (profile.CoinAmount, profile.CurrentSkin, pirate.State));
+        Assert.Equal((30, "Boy", LookState.Locked), (profile.CoinAmount, profile.CurrentSkin, pirate.State));
         Assert.DoesNotContain("Pirate", profile.Skins!);
 
         // Just enough: the coins go and the look is owned and worn, both in the one save that follows.
