@@ -95,7 +95,7 @@ public static class Launcher
             message => host.Log.Write(LogLevel.Warning, message));
         var scripted = script is null ? null : new ScriptedInputSource(script);
         var backends = window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted);
-        GameModules.Install(host, platforms, backends, parsed.GetValue(autoplay) ? [new Autopilot(host, parsed.GetValue(rounds))] : null, new LevelChoice(parsed.GetValue(level)));
+        GameModules.Install(host, platforms, backends, parsed.GetValue(autoplay) ? [new Autopilot(parsed.GetValue(rounds))] : null, new LevelChoice(parsed.GetValue(level)));
         // Ctrl+C, SIGTERM and SIGHUP quit the clean way: hooks, flushes and the report.
         using var signals = QuitSignals.Register(host.RequestQuit);
         host.Log.Write(LogLevel.Info, $"Velkor starting ({(options.Headless ? $"headless, step {options.Step:0.#####} s" : $"window {options.WindowWidth}x{options.WindowHeight}")}, seed {options.Seed}, data in {host.DataDirectory}).");

@@ -18,7 +18,7 @@ public sealed class RoundScenario : IScenario
         {
             bool mix = args.Contains("--mix");
             using var host = new EngineHost(new HostOptions { DataDirectory = data, Seed = 1 }, BuildScenes.Create());
-            var pilot = new Autopilot(host, rounds: null);
+            var pilot = new Autopilot(rounds: null);
             GameModules.Install(host, backends: new PlatformBackends { Audio = mix ? new DiscardAudio() : null }, players: [pilot]);
             host.Start();
             for (int i = 0; i < 120; i++) host.RunFrame(); // boot and the first scene load

@@ -23,7 +23,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
     private const float NodeDetour = 5f, DragPixels = 60f;
     private const int ReadFrames = 45, PlayShotFrames = 240;
 
-    private readonly EngineHost _host;
+    private EngineHost _host = null!;
     private readonly ScriptedInputSource _input = new();
     private readonly int? _rounds;
     private Vector2 _pressAt;
@@ -48,15 +48,19 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
     private const int NodeGiveUpFrames = 180;
     private readonly Dictionary<PixelNode, int> _chased = [];
 
-    public Autopilot(EngineHost host, int? rounds)
+    /// <param name="rounds">Rounds to play before it asks the host to quit; null plays on.</param>
+    public Autopilot(int? rounds)
     {
-        _host = host;
         _rounds = rounds;
         DeadState.OnDead += OnDead;
     }
 
     /// <summary>The pilot's timeline takes the place of the devices.</summary>
-    public void OnInstalled(EngineHost host) => host.Module<InputSystem>().Source = _input;
+    public void OnInstalled(EngineHost host)
+    {
+        _host = host;
+        host.Module<InputSystem>().Source = _input;
+    }
 
     public int Won { get; private set; }
     public int Lost { get; private set; }
@@ -74,6 +78,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         if (CloseAd()) return;
         if (Objects.FindFirst<SceneManager>() is not { } manager) return;
         if (manager.IsBusy || manager.QueuedActions > 0) return;
+        if (Resume(manager)) return;
 
         int frame = _host.Time.frameCount;
         if (manager.VisibleScenes.Count > 0 && manager.VisibleScenes[^1] is Win or Lose)
@@ -263,6 +268,19 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
             Tap(graphic.ScreenQuad.Center);
             _cooldownFrames = 30;
         }
+        return true;
+    }
+
+    /// <summary>
+    /// A pause popup is up (in a window, the window lost the focus to another): the pilot presses
+    /// Resume, as a person coming back would, and plays on.
+    /// </summary>
+    private bool Resume(SceneManager manager)
+    {
+        if (manager.VisiblePopups.Count == 0 || manager.VisiblePopups[^1] is not PausePopup pause) return false;
+        if (_held) Release();
+        if (pause.resumeBtn.GetComponent<Graphic>() is { } graphic) Tap(graphic.ScreenQuad.Center);
+        _cooldownFrames = 30;
         return true;
     }
 
