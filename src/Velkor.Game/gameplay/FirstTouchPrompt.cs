@@ -15,6 +15,9 @@ public sealed class FirstTouchPrompt : Behaviour
 
     /// <summary>Where the hand presses (from the bottom middle of the screen), and how far the drag swings, in canvas units.</summary>
     public Vector2 pressAt = new(0f, 560f);
+
+    /// <summary>Where the hand presses on a landscape screen: beside the fighter, where a left thumb rests, not over it.</summary>
+    public Vector2 pressAtLandscape = new(-560f, 380f);
     public Vector2 swing = new(170f, 90f);
 
     public RectTransform hand = null!;
@@ -22,6 +25,8 @@ public sealed class FirstTouchPrompt : Behaviour
     public RectTransform ring = null!;
     public Image ringImage = null!;
     public RectTransform knob = null!;
+
+    private bool Landscape => GetComponent<RectTransform>() is { Size: var size } && size.X > size.Y;
 
     protected override void Update()
     {
@@ -38,7 +43,8 @@ public sealed class FirstTouchPrompt : Behaviour
         float lift = u < 0.12f ? 1f : u < 0.2f ? 1f - (u - 0.12f) / 0.08f : u < 0.7f ? 0f : Math.Min(1f, (u - 0.7f) / 0.08f);
 
         // The hand's finger tip sits at the top middle of its picture.
-        hand.anchoredPosition = pressAt + offset + new Vector2(14f, -hand.sizeDelta.Y * 0.46f + 34f * lift);
+        var at = Landscape ? pressAtLandscape : pressAt;
+        hand.anchoredPosition = at + offset + new Vector2(14f, -hand.sizeDelta.Y * 0.46f + 34f * lift);
         float scale = 0.94f + 0.1f * lift;
         hand.transform.localScale = new Vector3(scale, scale, 1f);
         float alpha = u < 0.12f ? u / 0.12f : u > 0.8f ? Math.Max(0f, 1f - (u - 0.8f) / 0.2f) : 1f;
@@ -48,7 +54,7 @@ public sealed class FirstTouchPrompt : Behaviour
         ring.gameObject.SetActive(shown);
         if (!shown) return;
         float burst = u < 0.7f ? 0f : (u - 0.7f) / 0.1f;
-        ring.anchoredPosition = pressAt;
+        ring.anchoredPosition = at;
         ring.transform.localScale = new Vector3(1f + 0.35f * burst, 1f + 0.35f * burst, 1f);
         ringImage.color = ringImage.color.WithAlpha(0.55f * (1f - burst));
         knob.anchoredPosition = u < 0.7f ? offset * 0.55f : Vector2.Zero;
