@@ -25,7 +25,8 @@ public sealed class ScriptedInputSource : IInputSource
     public bool Finished => _next >= _timeline.Count && _pending.Count == 0;
 
     /// <summary>Queues an event for the next poll (its frame and time are ignored).</summary>
-    public void Enqueue(InputEvent e) => _pending.Add(e with { Frame = null, Time = null });
+    // An event made for now (no frame, no time) is taken as it is: the pilot pushes one every frame.
+    public void Enqueue(InputEvent e) => _pending.Add(e.Frame is null && e.Time is null ? e : e with { Frame = null, Time = null });
 
     public void Poll(InputSnapshot snapshot, int frame, double time)
     {

@@ -32,9 +32,13 @@ internal sealed class NavGrid
     public int Count => Width * Depth;
 
     /// <summary>A grid of the same cells to change apart from this one; the floor is shared, as neither changes it.</summary>
-    public NavGrid Copy()
+    /// <param name="into">A grid to write over when it has the same cells (one left from an earlier change); null makes a new one.</param>
+    public NavGrid Copy(NavGrid? into = null)
     {
-        var copy = new NavGrid(Origin, CellSize, Width, Depth) { Floor = Floor };
+        var copy = into is not null && into.Origin == Origin && into.CellSize == CellSize && into.Width == Width && into.Depth == Depth
+            ? into
+            : new NavGrid(Origin, CellSize, Width, Depth);
+        copy.Floor = Floor;
         Walkable.CopyTo(copy.Walkable, 0);
         Height.CopyTo(copy.Height, 0);
         return copy;

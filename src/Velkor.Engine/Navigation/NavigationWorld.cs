@@ -94,15 +94,19 @@ internal sealed class NavigationWorld : IOverlaySource
         // The ground as it was built is kept for a level loaded again: the first change goes on a copy of it.
         if (_lastBuilt is { } last && ReferenceEquals(last.Grid, grid))
         {
-            grid = grid.Copy();
+            // A grid left from the last level's change is written over, and the copy plans with the
+            // kept ground's working arrays: a change of obstacles allocates nothing once warm.
+            grid = grid.Copy(into: _changed);
+            _changed = grid;
             Grid = grid;
-            Finder = new PathFinder(grid);
+            Finder = new PathFinder(grid, last.Finder);
         }
         NavGridBuilder.Remark(grid, obstacles, settings, area);
         Version++;
     }
 
     private (GroundKey Key, NavGrid Grid, PathFinder Finder)? _lastBuilt;
+    private NavGrid? _changed;
 
     /// <summary>What a bake is made from: every collider's kind, layer, world box and turn, and the settings.</summary>
     private sealed record GroundKey(string Colliders, NavBuildSettings Settings)

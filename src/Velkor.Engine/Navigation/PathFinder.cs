@@ -12,19 +12,33 @@ internal sealed class PathFinder
     private static readonly float Diagonal = MathF.Sqrt(2);
 
     private readonly NavGrid _grid;
-    private readonly float[] _cost;
-    private readonly int[] _parent, _seen, _closed;
-    private readonly PriorityQueue<int, float> _open = new();
-    private readonly List<int> _cells = [];
-    private int _stamp;
+    private readonly Workspace _w;
+
+    /// <summary>What a search works in, sized to a grid's cells: reused from plan to plan.</summary>
+    private sealed class Workspace(int cells)
+    {
+        public readonly float[] Cost = new float[cells];
+        public readonly int[] Parent = new int[cells], Seen = new int[cells], Closed = new int[cells];
+        public readonly PriorityQueue<int, float> Open = new();
+        public readonly List<int> Cells = [];
+        public int Stamp;
+    }
 
     public PathFinder(NavGrid grid)
     {
         _grid = grid;
-        _cost = new float[grid.Count];
-        _parent = new int[grid.Count];
-        _seen = new int[grid.Count];
-        _closed = new int[grid.Count];
+        _w = new Workspace(grid.Count);
+    }
+
+    /// <summary>
+    /// A finder on <paramref name="grid"/> that plans in the workspace of <paramref name="other"/>,
+    /// a finder on a grid of as many cells: only one of them plans at a time (the one on the ground in use).
+    /// </summary>
+    public PathFinder(NavGrid grid, PathFinder other)
+    {
+        if (other._w.Cost.Length != grid.Count) throw new ArgumentException("The finders' grids differ in size.", nameof(other));
+        _grid = grid;
+        _w = other._w;
     }
 
     /// <summary>
@@ -38,19 +52,19 @@ internal sealed class PathFinder
         int goal = Search(fromCell, toCell, to);
         var end = goal == toCell ? to : goal == fromCell ? from : _grid.CentreOf(goal);
 
-        _cells.Clear();
-        for (int c = goal; c != fromCell; c = _parent[c]) _cells.Add(c);
-        _cells.Reverse();
+        _w.Cells.Clear();
+        for (int c = goal; c != fromCell; c = _w.Parent[c]) _w.Cells.Add(c);
+        _w.Cells.Reverse();
 
         // String pulling: from each corner, go straight to the farthest cell still in plain sight.
         corners.Add(from);
         var anchor = from;
         int i = 0;
-        while (i < _cells.Count)
+        while (i < _w.Cells.Count)
         {
             int far = i;
-            while (far + 1 < _cells.Count && _grid.LineWalkable(anchor, PointOf(far + 1, end))) far++;
-            if (far + 1 == _cells.Count)
+            while (far + 1 < _w.Cells.Count && _grid.LineWalkable(anchor, PointOf(far + 1, end))) far++;
+            if (far + 1 == _w.Cells.Count)
             {
                 if (!_grid.LineWalkable(anchor, end)) corners.Add(PointOf(far, end));
                 break;
@@ -63,29 +77,32 @@ internal sealed class PathFinder
         return true;
     }
 
-    private Vector3 PointOf(int pathIndex, Vector3 end) => pathIndex == _cells.Count - 1 ? end : _grid.CentreOf(_cells[pathIndex]);
+    private Vector3 PointOf(int pathIndex, Vector3 end) => pathIndex == _w.Cells.Count - 1 ? end : _grid.CentreOf(_w.Cells[pathIndex]);
 
     /// <summary>A* from one cell toward another; returns the goal, or the closest cell reached when it is cut off.</summary>
     private int Search(int start, int goal, Vector3 target)
     {
-        if (++_stamp == int.MaxValue)
+        if (++_w.Stamp == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            _stamp = 1;
+            Array.Clear(_w.Seen);
+            Array.Clear(_w.Closed);
+            _w.Stamp = 1;
         }
-        _open.Clear();
-        _cost[start] = 0;
-        _parent[start] = start;
-        _seen[start] = _stamp;
-        _open.Enqueue(start, Heuristic(start, goal));
+        // The workspace's arrays in locals: the loop below is the hot path of every plan.
+        int stamp = _w.Stamp;
+        var (cost, parent, seen, closed, open) = (_w.Cost, _w.Parent, _w.Seen, _w.Closed, _w.Open);
+        open.Clear();
+        cost[start] = 0;
+        parent[start] = start;
+        seen[start] = stamp;
+        open.Enqueue(start, Heuristic(start, goal));
         int best = start;
         float bestDistance = DistanceTo(start, target);
         int width = _grid.Width;
-        while (_open.TryDequeue(out int cell, out _))
+        while (open.TryDequeue(out int cell, out _))
         {
-            if (_closed[cell] == _stamp) continue;
-            _closed[cell] = _stamp;
+            if (closed[cell] == stamp) continue;
+            closed[cell] = stamp;
             if (cell == goal) return goal;
             float d = DistanceTo(cell, target);
             if (d < bestDistance)
@@ -103,13 +120,13 @@ internal sealed class PathFinder
                     bool diagonal = dx != 0 && dz != 0;
                     if (diagonal && (!_grid.IsWalkable(x + dx, z) || !_grid.IsWalkable(x, z + dz))) continue;
                     int next = _grid.Index(nx, nz);
-                    if (_closed[next] == _stamp) continue;
-                    float cost = _cost[cell] + (diagonal ? Diagonal : 1f);
-                    if (_seen[next] == _stamp && cost >= _cost[next]) continue;
-                    _seen[next] = _stamp;
-                    _cost[next] = cost;
-                    _parent[next] = cell;
-                    _open.Enqueue(next, cost + Heuristic(next, goal));
+                    if (closed[next] == stamp) continue;
+                    float step = cost[cell] + (diagonal ? Diagonal : 1f);
+                    if (seen[next] == stamp && step >= cost[next]) continue;
+                    seen[next] = stamp;
+                    cost[next] = step;
+                    parent[next] = cell;
+                    open.Enqueue(next, step + Heuristic(next, goal));
                 }
         }
         return best;

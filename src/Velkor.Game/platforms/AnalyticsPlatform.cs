@@ -130,8 +130,14 @@ public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform, IFrameStartStag
     {
         if (Status is not { } status || double.IsNaN(_dueAt) || _host is null || _host.Time.realtimeSinceStartup < _dueAt - 1e-9) return;
         _dueAt = double.NaN;
-        // Completed from a worker thread, as the real platform does; the continuations run on that
-        // thread, and waiting for it keeps every run alike frame for frame.
+        CompleteOnWorker(status);
+    }
+
+    // Completed from a worker thread, as the real platform does; the continuations run on that
+    // thread, and waiting for it keeps every run alike frame for frame. (A method of its own, so
+    // the frames that find nothing due make no closure.)
+    private void CompleteOnWorker(int status)
+    {
         var worker = new Thread(() => _check.TrySetResult(status)) { IsBackground = true, Name = "analytics dependency check" };
         worker.Start();
         worker.Join();
