@@ -44,9 +44,7 @@ public static class GameplayOverlay
         // Enemies left of all: a horned head by the count, so it never reads as health.
         var counter = UiBuild.Child(overlay, "EnemyCounter");
         UiBuild.Place(counter, new Vector2(0.5f, 1f), new Vector2(400, 130), new Vector2(0, -150));
-        var pill = UiBuild.Image(counter, Panel, ImageShape.RoundedRectangle);
-        pill.cornerRadius = 65;
-        pill.raycastTarget = false;
+        var pill = UiBuild.Rounded(counter, Panel, 65);
         var icon = UiBuild.Child(counter, "EnemyIcon");
         UiBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(76, 0));
         var iconImage = UiBuild.Image(icon, EnemyRed);
@@ -62,17 +60,13 @@ public static class GameplayOverlay
 
         var bar = UiBuild.Child(overlay, "EnemyProgress");
         UiBuild.Place(bar, new Vector2(0.5f, 1f), new Vector2(640, 44), new Vector2(0, -262));
-        var track = UiBuild.Image(bar, Panel, ImageShape.RoundedRectangle);
-        track.cornerRadius = 22;
-        track.raycastTarget = false;
+        var track = UiBuild.Rounded(bar, Panel, 22);
         var fillArea = UiBuild.Child(bar, "FillArea");
         var fillAreaRect = UiBuild.Stretch(fillArea);
         fillAreaRect.sizeDelta = new Vector2(-12, -12);
         var fill = UiBuild.Child(fillArea, "Fill");
         var fillRect = UiBuild.Stretch(fill);
-        var fillImage = UiBuild.Image(fill, StartupScene.SplashColor, ImageShape.RoundedRectangle);
-        fillImage.cornerRadius = 16;
-        fillImage.raycastTarget = false;
+        var fillImage = UiBuild.Rounded(fill, StartupScene.SplashColor, 16);
         var slider = bar.AddComponent<Slider>();
         slider.interactable = false;
         slider.fillRect = fillRect;
@@ -81,8 +75,7 @@ public static class GameplayOverlay
 
         var restart = UiBuild.Child(overlay, "RestartButton");
         UiBuild.Place(restart, new Vector2(1f, 1f), new Vector2(210, 96), new Vector2(-140, -150));
-        var restartImage = UiBuild.Image(restart, Panel, ImageShape.RoundedRectangle);
-        restartImage.cornerRadius = 48;
+        var restartImage = UiBuild.Rounded(restart, Panel, 48, takesTaps: true);
         var restartLabel = UiBuild.Label(UiBuild.Child(restart, "Label"), "RETRY", 44, Color.white);
         UiBuild.Stretch(restartLabel.gameObject);
         restartLabel.effect = TextEffect.None;
@@ -119,9 +112,7 @@ public static class GameplayOverlay
         {
             var bar = UiBuild.Child(pause.gameObject, "Bar");
             UiBuild.Place(bar, new Vector2(0.5f, 0.5f), new Vector2(16, 50), new Vector2(x, 0));
-            var barImage = UiBuild.Image(bar, Color.white, ImageShape.RoundedRectangle);
-            barImage.cornerRadius = 6;
-            barImage.raycastTarget = false;
+            var barImage = UiBuild.Rounded(bar, Color.white, 6);
         }
 
         var buttons = overlay.AddComponent<OverlayMenuButtons>();
@@ -174,9 +165,7 @@ public static class GameplayOverlay
 
         var line = UiBuild.Child(prompt, "Words");
         UiBuild.Place(line, bottom, new Vector2(860, 110), new Vector2(0, 230));
-        var pill = UiBuild.Image(line, Panel, ImageShape.RoundedRectangle);
-        pill.cornerRadius = 55;
-        pill.raycastTarget = false;
+        var pill = UiBuild.Rounded(line, Panel, 55);
         var words = UiBuild.Label(UiBuild.Child(line, "Text"), "Drag to move · Release to strike", 54, Color.white);
         UiBuild.Stretch(words.gameObject);
 
@@ -197,9 +186,7 @@ public static class GameplayOverlay
     {
         var pill = UiBuild.Child(overlay, "Coins");
         UiBuild.Place(pill, new Vector2(1f, 1f), new Vector2(180, 84), new Vector2(-125, -252));
-        var back = UiBuild.Image(pill, Panel, ImageShape.RoundedRectangle);
-        back.cornerRadius = 42;
-        back.raycastTarget = false;
+        var back = UiBuild.Rounded(pill, Panel, 42);
         var (icon, label) = CoinLabel.Build(pill, 64, 54, Color.white, inset: 12);
 
         var flights = UiBuild.Child(overlay, "CoinFlights");
@@ -225,8 +212,7 @@ public static class GameplayOverlay
         var button = UiBuild.Child(overlay, "WardrobeButton");
         // Under the prompt's line of words, in the corner.
         UiBuild.Place(button, new Vector2(1f, 0f), new Vector2(150, 150), new Vector2(-115, 95));
-        var back = UiBuild.Image(button, Panel, ImageShape.RoundedRectangle);
-        back.cornerRadius = 40;
+        var back = UiBuild.Rounded(button, Panel, 40, takesTaps: true);
         var icon = UiBuild.Child(button, "Icon");
         UiBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(88, 88), new Vector2(0, 14));
         var iconImage = UiBuild.Image(icon, Color.white);

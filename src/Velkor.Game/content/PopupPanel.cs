@@ -32,13 +32,10 @@ internal static class PopupPanel
 
         var panel = UiBuild.Child(root, "Panel");
         UiBuild.Place(panel, new Vector2(0.5f, 0.5f), new Vector2(Width, height));
-        var image = UiBuild.Image(panel, PanelColor, ImageShape.RoundedRectangle);
-        image.cornerRadius = 56;
+        var image = UiBuild.Rounded(panel, PanelColor, 56, takesTaps: true);
 
         var highlight = UiBuild.Child(panel, "Focus", active: false);
-        var frame = UiBuild.Image(highlight, FocusColor, ImageShape.RoundedRectangle);
-        frame.cornerRadius = 80;
-        frame.raycastTarget = false;
+        var frame = UiBuild.Rounded(highlight, FocusColor, 80);
         var focus = panel.AddComponent<FocusGroup>();
         focus.highlight = highlight.GetComponent<RectTransform>();
         focus.highlightPadding = new Vector2(16, 16);
@@ -66,8 +63,7 @@ internal static class PopupPanel
     {
         var obj = UiBuild.Child(panel, name);
         UiBuild.Place(obj, new Vector2(0.5f, 1f), new Vector2(RowWidth, ButtonHeight), new Vector2(0, -y));
-        var image = UiBuild.Image(obj, fill, ImageShape.RoundedRectangle);
-        image.cornerRadius = ButtonHeight / 2;
+        var image = UiBuild.Rounded(obj, fill, ButtonHeight / 2, takesTaps: true);
         var button = UiBuild.Button(obj);
         var label = UiBuild.Label(UiBuild.Child(obj, "Label"), text, 60, ink);
         UiBuild.Stretch(label.gameObject);
@@ -81,9 +77,7 @@ internal static class PopupPanel
         var row = Row(panel, name, text, y);
         var track = UiBuild.Child(row, "Track");
         UiBuild.Place(track, new Vector2(1f, 0.5f), new Vector2(170, 76), new Vector2(-115, 0));
-        var trackImage = UiBuild.Image(track, SettingToggle.OffColor, ImageShape.RoundedRectangle);
-        trackImage.cornerRadius = 38;
-        trackImage.raycastTarget = false;
+        var trackImage = UiBuild.Rounded(track, SettingToggle.OffColor, 38);
         var knob = UiBuild.Child(track, "Knob");
         var knobRect = UiBuild.Place(knob, new Vector2(0.5f, 0.5f), new Vector2(62, 62));
         UiBuild.Image(knob, Color.white, ImageShape.Circle).raycastTarget = false;
@@ -112,14 +106,10 @@ internal static class PopupPanel
         var track = UiBuild.Child(bar, "Track");
         var trackRect = UiBuild.Stretch(track);
         trackRect.sizeDelta = new Vector2(-40, -46);
-        var trackImage = UiBuild.Image(track, SettingToggle.OffColor, ImageShape.RoundedRectangle);
-        trackImage.cornerRadius = 12;
-        trackImage.raycastTarget = false;
+        var trackImage = UiBuild.Rounded(track, SettingToggle.OffColor, 12);
         var fill = UiBuild.Child(track, "Fill");
         var fillRect = UiBuild.Stretch(fill);
-        var fillImage = UiBuild.Image(fill, StartupScene.SplashColor, ImageShape.RoundedRectangle);
-        fillImage.cornerRadius = 12;
-        fillImage.raycastTarget = false;
+        var fillImage = UiBuild.Rounded(fill, StartupScene.SplashColor, 12);
         var knob = UiBuild.Child(track, "Knob");
         var knobRect = UiBuild.Stretch(knob);
         knobRect.sizeDelta = new Vector2(56, 32); // 56 units round, on the track's 24
@@ -135,8 +125,7 @@ internal static class PopupPanel
     {
         var row = UiBuild.Child(panel, name);
         UiBuild.Place(row, new Vector2(0.5f, 1f), new Vector2(RowWidth, 100), new Vector2(0, -y));
-        var image = UiBuild.Image(row, new Color(1, 1, 1, 0.06f), ImageShape.RoundedRectangle);
-        image.cornerRadius = 50;
+        var image = UiBuild.Rounded(row, new Color(1, 1, 1, 0.06f), 50, takesTaps: true);
         var label = UiBuild.Child(row, "Label");
         UiBuild.Place(label, new Vector2(0f, 0.5f), new Vector2(420, 80), new Vector2(250, 0));
         var words = UiBuild.Label(label, text, 48, Color.white);

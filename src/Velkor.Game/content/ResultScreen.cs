@@ -81,9 +81,7 @@ internal static class ResultScreen
         {
             var cell = UiBuild.Child(row, captions[i]);
             UiBuild.Place(cell, new Vector2(0f, 0.5f), new Vector2(width - 24, 170), new Vector2(width * (i + 0.5f), 0));
-            var tile = UiBuild.Image(cell, new Color(0, 0, 0, 0.28f), ImageShape.RoundedRectangle);
-            tile.cornerRadius = 36;
-            tile.raycastTarget = false;
+            var tile = UiBuild.Rounded(cell, new Color(0, 0, 0, 0.28f), 36);
             var number = UiBuild.Child(cell, "Number");
             UiBuild.Place(number, new Vector2(0.5f, 1f), new Vector2(width - 40, 100), new Vector2(0, -62));
             numbers[i] = UiBuild.Label(number, "0", 84, ink);
@@ -100,8 +98,7 @@ internal static class ResultScreen
     {
         var buttonObject = UiBuild.Child(root, name);
         UiBuild.Place(buttonObject, Bottom, new Vector2(600, 180), new Vector2(0, y));
-        var image = UiBuild.Image(buttonObject, fill, ImageShape.RoundedRectangle);
-        image.cornerRadius = 90;
+        var image = UiBuild.Rounded(buttonObject, fill, 90, takesTaps: true);
         var button = UiBuild.Button(buttonObject);
         // Enter or the gamepad's A presses it: the one control of the screen has the focus.
         root.AddComponent<FocusGroup>().items.Add(button);

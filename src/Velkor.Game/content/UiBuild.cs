@@ -47,6 +47,18 @@ internal static class UiBuild
         return image;
     }
 
+    /// <summary>
+    /// A rounded panel. Most are decoration and let taps through to what lies under them; a
+    /// button's face, a card or a popup's back that must catch the tap says so.
+    /// </summary>
+    public static Image Rounded(GameObject obj, Color color, float cornerRadius, bool takesTaps = false)
+    {
+        var image = Image(obj, color, ImageShape.RoundedRectangle);
+        image.cornerRadius = cornerRadius;
+        image.raycastTarget = takesTaps;
+        return image;
+    }
+
     /// <summary>A button on the object, with the game's click sound.</summary>
     public static Button Button(GameObject obj)
     {

@@ -40,14 +40,11 @@ public static class WardrobeScene
 
         var panel = UiBuild.Child(canvas, "Panel");
         var panelRect = UiBuild.Place(panel, new Vector2(0.5f, 0.5f), new Vector2(1000, 1600));
-        var back = UiBuild.Image(panel, WinScene.Violet, ImageShape.RoundedRectangle);
-        back.cornerRadius = 60;
+        var back = UiBuild.Rounded(panel, WinScene.Violet, 60, takesTaps: true);
         wardrobe.animation = PopupPanel.Pop(panel, wardrobe);
         // The keyboard's and the gamepad's focus, a light frame behind the card or button that has it.
         var highlight = UiBuild.Child(panel, "Focus", active: false);
-        var frame = UiBuild.Image(highlight, PopupPanel.FocusColor, ImageShape.RoundedRectangle);
-        frame.cornerRadius = 48;
-        frame.raycastTarget = false;
+        var frame = UiBuild.Rounded(highlight, PopupPanel.FocusColor, 48);
         var focus = panel.AddComponent<FocusGroup>();
         focus.highlight = highlight.GetComponent<RectTransform>();
         focus.highlightPadding = new Vector2(24, 24);
@@ -84,7 +81,7 @@ public static class WardrobeScene
     {
         var pill = UiBuild.Child(panel, "Coins");
         UiBuild.Place(pill, new Vector2(0f, 1f), new Vector2(240, 90), new Vector2(160, -95));
-        UiBuild.Image(pill, new Color(0, 0, 0, 0.3f), ImageShape.RoundedRectangle).cornerRadius = 45;
+        UiBuild.Rounded(pill, new Color(0, 0, 0, 0.3f), 45, takesTaps: true);
         var (_, label) = CoinLabel.Build(pill, 64, 56, Color.white, inset: 16);
         return label;
     }
@@ -112,14 +109,11 @@ public static class WardrobeScene
 
         var frame = UiBuild.Child(obj, "Frame");
         UiBuild.Place(frame, new Vector2(0.5f, 0.5f), new Vector2(width + 16, height + 16));
-        card.frame = UiBuild.Image(frame, WardrobeCard.WornFrame, ImageShape.RoundedRectangle);
-        card.frame.cornerRadius = 44;
-        card.frame.raycastTarget = false;
+        card.frame = UiBuild.Rounded(frame, WardrobeCard.WornFrame, 44);
 
         var face = UiBuild.Child(obj, "Face");
         UiBuild.Stretch(face);
-        card.face = UiBuild.Image(face, WardrobeCard.Face, ImageShape.RoundedRectangle); // it takes the tap for the card
-        card.face.cornerRadius = 36;
+        card.face = UiBuild.Rounded(face, WardrobeCard.Face, 36, takesTaps: true); // it takes the tap for the card
 
         var model = UiBuild.Child(obj, "Look");
         UiBuild.Place(model, new Vector2(0.5f, 1f), new Vector2(280, 220), new Vector2(0, -118));

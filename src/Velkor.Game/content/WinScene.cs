@@ -52,7 +52,7 @@ public static class WinScene
 
         var offer = UiBuild.Child(row, "DoubleButton");
         UiBuild.Place(offer, new Vector2(0.5f, 0.5f), new Vector2(380, 120), new Vector2(180, 0));
-        UiBuild.Image(offer, Offer, ImageShape.RoundedRectangle).cornerRadius = 60;
+        UiBuild.Rounded(offer, Offer, 60, takesTaps: true);
         var play = UiBuild.Child(offer, "Play");
         UiBuild.Place(play, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(62, 0));
         var playImage = UiBuild.Image(play, Color.white);
