@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Velkor.Engine;
@@ -30,5 +31,26 @@ public abstract partial class Collider
         var capsule = SupportPrimitives.CreateCapsule(r, half);
         var centre = bottom + new Vector3(0, MathF.Max(height * 0.5f, r), 0);
         return NarrowPhase.Overlap(capsule, shape, JQuaternion.Identity, orientation, centre.ToJ(), position);
+    }
+
+    /// <summary>This volume as an <see cref="UprightBox"/>, when it is a box turned about the vertical axis alone; false for any other volume.</summary>
+    internal bool TryUprightBox(out UprightBox box)
+    {
+        box = default;
+        var shape = Shape;
+        var offset = JVector.Zero;
+        if (shape is TransformedShape t)
+        {
+            if (t.Transformation != JMatrix.Identity) return false;
+            offset = t.Translation;
+            shape = t.OriginalShape;
+        }
+        if (shape is not BoxShape b) return false;
+        GetWorldPose(out var position, out var orientation);
+        var turn = orientation.ToNumerics();
+        if (!UprightBox.IsUpright(turn)) return false;
+        var centre = (position + JVector.Transform(offset, orientation)).ToNumerics();
+        box = new UprightBox(centre, turn, b.Size.ToNumerics() * 0.5f);
+        return true;
     }
 }
