@@ -13,8 +13,8 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
 {
     public const string Title = "Velkor";
 
-    private readonly Stopwatch _pacing = Stopwatch.StartNew();
-    private double _nextFrameAt;
+    private static readonly Stopwatch PacingClock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer = new(static () => PacingClock.Elapsed.TotalSeconds, Thread.Sleep);
     private bool _hasBeenFocused, _closed;
 
     private WindowPlatform(bool vsync, double? step)
@@ -117,19 +117,8 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
 
     public void WaitForNextFrame(int targetFrameRate)
     {
-        double now = _pacing.Elapsed.TotalSeconds;
-        if (targetFrameRate <= 0 || _stepped)
-        {
-            _nextFrameAt = now;
-            return;
-        }
-        double period = 1.0 / targetFrameRate;
-        _nextFrameAt += period;
-        // After a stall, start pacing afresh instead of rushing frames to catch up.
-        if (_nextFrameAt < now - period) _nextFrameAt = now;
-        double wait = _nextFrameAt - now;
-        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
-        while (_pacing.Elapsed.TotalSeconds < _nextFrameAt) Thread.SpinWait(64);
+        if (targetFrameRate <= 0 || _stepped) _pacer.Reset();
+        else _pacer.Wait(1.0 / targetFrameRate);
     }
 
     /// <summary>
