@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Velkor.Engine;
 
@@ -74,6 +75,7 @@ internal static class NavGridBuilder
     }
 
     /// <summary>The highest floor under each cell's centre, looked for only under each floor's own bounds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MarkFloor(NavGrid grid, IReadOnlyList<Collider> floors, float top, float reach, bool closedForm)
     {
         foreach (var f in floors)
@@ -102,16 +104,19 @@ internal static class NavGridBuilder
     }
 
     /// <summary>A centre closer than the radius to where the floor ends would put the agent over the edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ErodeEdges(NavGrid grid, float radius)
     {
         if (radius <= 0) return;
         int reach = (int)MathF.Ceiling(radius / grid.CellSize);
         var floor = (bool[])grid.Walkable.Clone();
+        // Only a cell with a floorless one within its square of reach can be too close: the rest, most of a level, is passed over.
+        var near = NearFloorless(grid, floor, reach);
         for (int z = 0; z < grid.Depth; z++)
             for (int x = 0; x < grid.Width; x++)
             {
                 int i = grid.Index(x, z);
-                if (!floor[i]) continue;
+                if (!floor[i] || !near[i]) continue;
                 for (int dz = -reach; dz <= reach && grid.Walkable[i]; dz++)
                     for (int dx = -reach; dx <= reach; dx++)
                     {
@@ -126,6 +131,30 @@ internal static class NavGridBuilder
             }
     }
 
+    /// <summary>For each cell, whether a cell without floor, or the grid's edge, lies within <paramref name="reach"/> cells along both axes.</summary>
+    private static bool[] NearFloorless(NavGrid grid, bool[] floor, int reach)
+    {
+        int w = grid.Width, d = grid.Depth;
+        var across = new bool[floor.Length];
+        var near = new bool[floor.Length];
+        // Running counts of floorless cells: a window of cells holds one when its count rises across it.
+        var count = new int[Math.Max(w, d) + 1];
+        for (int z = 0; z < d; z++)
+        {
+            for (int x = 0; x < w; x++) count[x + 1] = count[x] + (floor[z * w + x] ? 0 : 1);
+            for (int x = 0; x < w; x++)
+                across[z * w + x] = x - reach < 0 || x + reach >= w || count[x + reach + 1] > count[x - reach];
+        }
+        for (int x = 0; x < w; x++)
+        {
+            for (int z = 0; z < d; z++) count[z + 1] = count[z] + (across[z * w + x] ? 1 : 0);
+            for (int z = 0; z < d; z++)
+                near[z * w + x] = z - reach < 0 || z + reach >= d || count[z + reach + 1] > count[z - reach];
+        }
+        return near;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MarkObstacles(NavGrid grid, IReadOnlyList<Collider> obstacles, NavBuildSettings settings, (int X0, int Z0, int X1, int Z1)? within = null, bool closedForm = true)
     {
         float r = settings.agentRadius;
