@@ -61,6 +61,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
         }
         // Raylib's own messages go to the engine's log, not the console.
         RaylibTraceLog.Install();
+        NativeHeapTuning.Apply();
         var flags = ConfigFlags.ResizableWindow;
         if (vsync && !options.SteppedWindow) flags |= ConfigFlags.VSyncHint;
         if (HasGraphicsDevice()) flags |= ConfigFlags.Msaa4xHint;
