@@ -161,8 +161,6 @@ internal static class NavGridBuilder
         var limit = within ?? (0, 0, grid.Width - 1, grid.Depth - 1);
         // The agent stands a little above the floor, so the floor under an obstacle is not the obstacle.
         const float Lift = 0.02f;
-        float capsuleRadius = MathF.Max(r, 1e-3f), capsuleHalf = MathF.Max(0, settings.agentHeight * 0.5f - capsuleRadius);
-        float capsuleMiddle = Lift + MathF.Max(settings.agentHeight * 0.5f, capsuleRadius);
         foreach (var o in obstacles)
         {
             UprightBox box = default;
@@ -175,7 +173,7 @@ internal static class NavGridBuilder
                     if (!grid.Walkable[i]) continue;
                     var c = grid.CentreOf(i);
                     bool blocked = boxed
-                        ? box.TouchesUprightCapsule(c.X, c.Z, c.Y + capsuleMiddle - capsuleHalf, c.Y + capsuleMiddle + capsuleHalf, capsuleRadius)
+                        ? box.TouchesUprightCapsule(c.X, c.Z, c.Y + Lift, settings.agentHeight, r)
                         : o.OverlapsUprightCapsule(c + new Vector3(0, Lift, 0), settings.agentHeight, r);
                     if (blocked) grid.Walkable[i] = false;
                 }

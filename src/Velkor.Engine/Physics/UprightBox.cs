@@ -52,14 +52,15 @@ internal readonly struct UprightBox
     }
 
     /// <summary>
-    /// True when an upright capsule touches the box: the segment between its caps' centres runs
-    /// from <paramref name="segmentBottom"/> to <paramref name="segmentTop"/> above (x, z). The
-    /// segment stays vertical in the box's own frame, so the nearest points part into a distance
-    /// across the ground and one along the height.
+    /// True when an upright capsule (a standing agent, its feet at <paramref name="bottom"/> above
+    /// (x, z)) touches the box. The segment between its caps' centres stays vertical in the box's
+    /// own frame, so the nearest points part into a distance across the ground and one along the height.
     /// </summary>
-    public bool TouchesUprightCapsule(float x, float z, float segmentBottom, float segmentTop, float radius)
+    public bool TouchesUprightCapsule(float x, float z, float bottom, float height, float radius)
     {
+        var (r, half, middle) = Collider.UprightCapsule(height, radius);
+        float segmentBottom = bottom + middle - half, segmentTop = bottom + middle + half;
         float dy = MathF.Max(0, MathF.Max(Bottom - segmentTop, segmentBottom - Top));
-        return DistanceSquaredXZ(x, z) + dy * dy <= radius * radius;
+        return DistanceSquaredXZ(x, z) + dy * dy <= r * r;
     }
 }
