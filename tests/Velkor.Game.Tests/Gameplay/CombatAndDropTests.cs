@@ -141,6 +141,28 @@ public sealed class CombatAndDropTests
         Assert.Equal(struck, !Alive(enemy));
     }
 
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(135f)]
+    [InlineData(-135f)]
+    public void A_six_frame_flick_at_an_enemy_coming_head_on_turns_the_player_round_and_kills_it(float bearing)
+    {
+        float angle = bearing * MathF.PI / 180f;
+        var way = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        using var f = new FieldFixture([way.X * 7, way.Y * 7]);
+        f.StartPlay();
+        var enemy = f.Enemy(0);
+        enemy.Agent.SetDestination(Vector3.Zero); // straight at the player, who faces away from it
+        for (int i = 0; i < 300 && Vector3.Distance(enemy.transform.position, f.Player.transform.position) > 2.5f; i++) f.Frames(1);
+
+        f.Press(FieldFixture.Thumb);
+        for (int i = 0; i < 6; i++) f.Drag(FieldFixture.Thumb + way * 60);
+        f.Lift();
+        f.Seconds(0.5);
+        Assert.False(Alive(enemy));
+        Assert.True(Alive(f.Player));
+    }
+
     [Fact]
     public void A_hit_that_comes_after_its_attack_was_cut_short_strikes_nothing()
     {
