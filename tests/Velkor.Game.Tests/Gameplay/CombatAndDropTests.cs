@@ -387,7 +387,7 @@ public sealed class CombatAndDropTests
     }
 
     [Fact]
-    public void A_weapon_pickup_arms_the_fighter_that_walks_in_and_is_gone_in_a_tenth()
+    public void A_weapon_pickup_arms_every_fighter_that_walks_in_while_it_shrinks_and_is_gone_in_a_tenth()
     {
         var level = FieldFixture.Level(Far) with { weapons = [new LevelData.PlacedData { at = [3, 0], kind = "Bua" }] };
         using var f = new FieldFixture(level);
@@ -402,7 +402,12 @@ public sealed class CombatAndDropTests
         f.Frames(2);
         Assert.Equal("Bua", Shown(f.Player));
         Assert.True(Objects.IsAlive(pickup));
-        f.Frames(8);
+        // Nothing marks it taken: an enemy that comes in while it shrinks is armed with it too.
+        f.Enemy(0).transform.position = new Vector3(3, 0, 0.3f);
+        f.Frames(2);
+        Assert.Equal("Bua", Shown(f.Enemy(0)));
+        Assert.True(Objects.IsAlive(pickup));
+        f.Frames(6);
         Assert.False(Objects.IsAlive(pickup));
     }
 
