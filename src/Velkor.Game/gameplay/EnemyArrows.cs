@@ -140,7 +140,7 @@ public sealed class EnemyArrows : Behaviour
         if (!arrow.gameObject.activeSelf) arrow.gameObject.SetActive(true);
         arrow.anchoredPosition = at / scale;
         arrow.transform.localRotation = EulerAngles.ToQuaternion(0f, 0f, MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI));
-        float pulse = distance < closeDistance ? pulseScale * (0.5f - 0.5f * MathF.Cos(MathF.Tau * pulsesPerSecond * Time.unscaledTime)) : 0f;
+        float pulse = distance < closeDistance ? pulseScale * (0.5f - 0.5f * MathF.Cos(MathF.Tau * pulsesPerSecond * Time.unpausedTime)) : 0f;
         arrow.transform.localScale = new Vector3(1f + pulse, 1f + pulse, 1f);
     }
 
