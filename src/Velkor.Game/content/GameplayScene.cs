@@ -110,6 +110,8 @@ public static class GameplayScene
 
         var overlay = GameplayOverlay.Build(root, number);
         overlay.gameObject.AddComponent<InputHandler>();
+        // The follow view frames the fight in the part of the screen the overlay leaves to the field.
+        cameras.GetComponentInChildren<FollowFraming>()!.area = overlay.GetComponent<OverlayLayout>();
         root.SetActive(true);
         return gameplay;
     }

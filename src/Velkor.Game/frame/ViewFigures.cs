@@ -29,6 +29,7 @@ internal sealed class ViewFigures
     private MeshRenderer[] _playerLook = [];
     private Enemy[] _enemies = [];
     private MeshRenderer[][] _enemyLooks = [];
+    private EnemyMarkers? _markers;
 
     public void Sample()
     {
@@ -55,7 +56,7 @@ internal sealed class ViewFigures
             if (!Objects.IsAlive(enemy) || !enemy.gameObject.activeInHierarchy) continue;
             var box = ViewMeasure.BoundsOf(_enemyLooks[i]);
             if (box.extents == Vector3.Zero || !ViewMeasure.InPicture(camera, box.center)) continue;
-            float share = ViewMeasure.ScreenHeightShare(camera, box);
+            float share = MathF.Max(ViewMeasure.ScreenHeightShare(camera, box), _markers?.ShareOf(enemy) ?? 0f);
             _enemySamples++;
             _enemyShareBins[Math.Min((int)(share / ShareBin), _enemyShareBins.Length - 1)]++;
         }
@@ -70,6 +71,7 @@ internal sealed class ViewFigures
         _playerLook = field.Player?.gameObject.GetComponentsInChildren<MeshRenderer>() ?? [];
         _enemies = field.GetComponentsInChildren<Enemy>(includeInactive: true);
         _enemyLooks = Array.ConvertAll(_enemies, e => e.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        _markers = field.GetComponentInChildren<EnemyMarkers>();
     }
 
     /// <summary>The report's <c>view</c> section, or null when no frame of play was seen.</summary>
