@@ -8,9 +8,9 @@ namespace Velkor;
 /// looks at: it trails the fighter on a critically damped spring, a little ahead of where the fighter
 /// runs, so starts and stops feel solid and the player sees what is coming. It also sets how far
 /// the view stands back: far enough that the short side of the field's part of the screen spans
-/// what the fight needs, the fighter's reach on either side and the room an enemy comes in by, and
-/// no farther, whatever the lens (the growth milestones widen it; the view then stands closer) and
-/// however the window stands. The fighter's size is taken up eased, so growing never jerks the view.
+/// what the fight needs, the fighter with its reach on either side and room for what comes at it,
+/// and no farther, whatever the lens (the growth milestones widen it; the view then stands closer)
+/// and however the window stands. The fighter's size is taken up eased, so growing never jerks the view.
 /// </summary>
 public sealed class FollowFraming : Behaviour
 {
@@ -26,8 +26,12 @@ public sealed class FollowFraming : Behaviour
     /// <summary>Units of floor across the short side of the field's part of the screen, at the fighter's depth, at scale 1.</summary>
     public float spanAtScaleOne = 12.8f;
 
-    /// <summary>Units the span grows by for each unit the fighter grows: its reach, which grows with it, on either side.</summary>
-    public float spanPerScale = 3.8f;
+    /// <summary>
+    /// Units the span grows by for each unit the fighter grows. It stands 1.5 units tall a unit of
+    /// size, so at 6 it never takes more than a quarter of the span, and its reach, 1.9 a unit, on
+    /// either side of it is always in the picture with room to spare for what comes at it.
+    /// </summary>
+    public float spanPerScale = 6f;
 
     /// <summary>The overlay's layout, which says what part of the screen is the field's; without one, all of it.</summary>
     public OverlayLayout? area;

@@ -41,8 +41,8 @@ public sealed class FramingTests
     }
 
     /// <summary>
-    /// The short side of the picture spans what the fight needs, 12.8 units at the start and 3.8
-    /// more for every unit the player grows (its reach on either side), whatever the lens: the
+    /// The short side of the picture spans what the fight needs, 12.8 units at the start and 6
+    /// more for every unit the player grows (it never takes more than a quarter), whatever the lens: the
     /// milestones' widening (up to its ceiling) brings the view closer, not more floor in. A
     /// landscape window spans the same across its height, so it shows no more depth than the fight
     /// needs either.
@@ -56,7 +56,7 @@ public sealed class FramingTests
     public void The_follow_view_spans_what_the_fight_needs_across_the_short_side_whatever_the_lens(float scale, int width, int height)
     {
         var figures = Measure(scale, width, height);
-        float span = 12.8f + 3.8f * (scale - 1f);
+        float span = 12.8f + 6f * (scale - 1f);
         float across = figures.WidthAtPlayer * MathF.Min(1f, (float)height / width);
         Assert.InRange(across, span * 0.97f, span * 1.03f);
         Assert.InRange(figures.HeightShare, 0.05f, 0.4f); // the player is framed, never a speck nor the whole picture
