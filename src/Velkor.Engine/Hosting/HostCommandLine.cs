@@ -128,6 +128,7 @@ public sealed class HostCommandLine
             LogToStandardError = true,
             WindowWidth = result.GetValue(WindowOption)?.Width ?? 540,
             WindowHeight = result.GetValue(WindowOption)?.Height ?? 960,
+            WindowSizeAsked = result.GetValue(WindowOption) is not null,
             Fullscreen = result.GetValue(FullscreenOption),
             Screenshots = result.GetValue(ScreenshotOption) ?? [],
         };
