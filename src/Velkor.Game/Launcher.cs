@@ -77,7 +77,8 @@ public static class Launcher
         IHostPlatform? window = null;
         if (!options.Headless)
         {
-            window = WindowPlatform.TryOpen(options, out string? why, icon: Icons.WindowIcon);
+            window = WindowPlatform.TryOpen(options, out string? why, icon: Icons.WindowIcon,
+                startFailed: line => StartupFailure.Report(ExitCodes.NoDisplay, line, errors, alert, options));
             if (window is null) return StartupFailure.Report(ExitCodes.NoDisplay, why ?? "cannot open a window", errors, alert, options);
         }
         // In a window, where a person watches, the code of play compiles on a worker thread while the start-up scene shows.

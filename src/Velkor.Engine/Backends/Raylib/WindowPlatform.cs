@@ -45,9 +45,10 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
     /// under load), so a machine without one gets a message instead of a crash of the native
     /// library. Should the window library still fail to start or to make its window, it would go
     /// on into a crash: its own report of that failure ends the process with
-    /// <see cref="ExitCodes.NoDisplay"/> and one line on standard error instead.
+    /// <see cref="ExitCodes.NoDisplay"/> and one line on standard error instead, or what
+    /// <paramref name="startFailed"/> makes of that line (a box for a player without a terminal).
     /// </summary>
-    public static WindowPlatform? TryOpen(HostOptions options, out string? error, bool vsync = true, UiTexture? icon = null)
+    public static WindowPlatform? TryOpen(HostOptions options, out string? error, bool vsync = true, UiTexture? icon = null, Action<string>? startFailed = null)
     {
         string? why = WindowDisplayCheck.WhyNoDisplay();
         if (why is not null && !why.StartsWith("no display is set", StringComparison.Ordinal))
@@ -69,9 +70,11 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
         if (vsync && !options.SteppedWindow) flags |= ConfigFlags.VSyncHint;
         if (HasGraphicsDevice()) flags |= ConfigFlags.Msaa4xHint;
         RaylibApi.SetConfigFlags(flags);
-        RaylibTraceLog.OnStartFailure = static problem =>
+        RaylibTraceLog.OnStartFailure = problem =>
         {
-            Console.Error.WriteLine($"velkor: cannot open a window: the window library failed ({problem}). Run with --headless, or check the display's OpenGL driver.");
+            string line = $"cannot open a window: the window library failed ({problem}). Run with --headless, or check the display's OpenGL driver.";
+            if (startFailed is not null) startFailed(line);
+            else Console.Error.WriteLine($"velkor: {line}");
             Console.Error.Flush();
             Environment.Exit(ExitCodes.NoDisplay);
         };
