@@ -19,7 +19,7 @@ public static class ControlsText
     public const string BackKey = "ESC";
 
     /// <summary>Below the rows: what cannot be rebound, and how the menus are worked.</summary>
-    public const string Footnote = "The left stick runs too. Esc (or B) is always the back key.";
+    public const string Footnote = "The left stick runs too. Esc is always the back key, and pauses.";
 
     public static string Action(PlayAction action) => action switch
     {

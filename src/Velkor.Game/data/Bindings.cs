@@ -154,7 +154,7 @@ public sealed class Bindings
         {
             string entry = raw.Trim();
             if (entry.Length == 0) continue;
-            if (ParseEntry(entry, read, out var action, out var binding) is { } problem) dropped.Add($"\"{entry}\" ({problem})");
+            if (ParseEntry(entry, read, out var action, out var binding) is { } problem) dropped.Add($"\"{Clip(entry)}\" ({problem})");
             else read[action] = binding;
         }
         // Entries read first claim their keys; a defaulted action gives up what they claimed.
@@ -208,11 +208,19 @@ public sealed class Bindings
         return null;
     }
 
-    // Names as the enumerations spell them; a number is no name.
-    private static bool TryName<T>(string name, out T value) where T : struct, Enum =>
-        Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value) && name.Length > 0 && !char.IsAsciiDigit(name[0]) && name[0] != '-';
+    // Names as the enumerations spell them, letters and digits only: a number is no name, and
+    // neither is "A,B", which the parser would otherwise read as the two values or-ed together.
+    private static bool TryName<T>(string name, out T value) where T : struct, Enum
+    {
+        value = default;
+        return name.Length > 0 && char.IsAsciiLetter(name[0]) && name.All(char.IsAsciiLetterOrDigit)
+            && Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value);
+    }
 
     private static bool TryName(string name, out PlayAction action) => TryName<PlayAction>(name, out action);
+
+    // A hand-edited file may hold anything: a warning quotes no more of an entry than a line can show.
+    private static string Clip(string entry) => entry.Length <= 80 ? entry : entry[..77] + "...";
 
     private static readonly string DefaultText = new Bindings().Format();
 

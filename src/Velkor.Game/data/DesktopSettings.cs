@@ -58,8 +58,8 @@ public sealed class DesktopSettings : Behaviour
     }
 
     /// <summary>
-    /// No screen shake, no camera kick, a hit-stop of one frame at most: the camera holds still
-    /// through a fight, and a kill reads by its burst and its sound.
+    /// No screen shake, no camera kick, no hit-stop, and the view widening gently as the player
+    /// grows: the camera holds still through a fight, and a kill reads by its burst and its sound.
     /// </summary>
     public bool ReduceMotion
     {
@@ -103,7 +103,10 @@ public sealed class DesktopSettings : Behaviour
         var dropped = new List<string>();
         var bindings = Bindings.Parse(PlayerPrefs.GetString(OptionBindings, ""), dropped);
         if (dropped.Count > 0)
-            Log.Warning($"The settings' \"{OptionBindings}\" have {dropped.Count} unusable {(dropped.Count == 1 ? "entry" : "entries")}, whose actions keep their default keys; the others are kept: {string.Join("; ", dropped)}.");
+        {
+            string named = string.Join("; ", dropped.Take(10)) + (dropped.Count > 10 ? $"; and {dropped.Count - 10} more" : "");
+            Log.Warning($"The settings' \"{OptionBindings}\" have {dropped.Count} unusable {(dropped.Count == 1 ? "entry" : "entries")}, whose actions keep their default keys; the others are kept: {named}.");
+        }
         return bindings;
     }
 

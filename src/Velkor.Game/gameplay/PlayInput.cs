@@ -15,22 +15,17 @@ public static class PlayInput
     public static Bindings Bindings => DesktopSettings.Instance?.Bindings ?? Defaults;
 
     /// <summary>A key or the button of <paramref name="action"/> is held.</summary>
-    public static bool Held(PlayAction action)
-    {
-        var bindings = Bindings;
-        var keys = bindings.Keys(action);
-        for (int i = 0; i < keys.Count; i++)
-            if (Input.GetKey(keys[i])) return true;
-        return bindings.Button(action) is { } button && Input.GetGamepadButton(button);
-    }
+    public static bool Held(PlayAction action) => Any(action, Input.GetKey, Input.GetGamepadButton);
 
     /// <summary>A key or the button of <paramref name="action"/> went down this frame.</summary>
-    public static bool Down(PlayAction action)
+    public static bool Down(PlayAction action) => Any(action, Input.GetKeyDown, Input.GetGamepadButtonDown);
+
+    private static bool Any(PlayAction action, Func<KeyCode, bool> key, Func<GamepadButton, bool> button)
     {
         var bindings = Bindings;
         var keys = bindings.Keys(action);
         for (int i = 0; i < keys.Count; i++)
-            if (Input.GetKeyDown(keys[i])) return true;
-        return bindings.Button(action) is { } button && Input.GetGamepadButtonDown(button);
+            if (key(keys[i])) return true;
+        return bindings.Button(action) is { } pad && button(pad);
     }
 }

@@ -93,6 +93,7 @@ public sealed class BindingsTests
         // Entry by entry: each bad one costs its own action only, which keeps its defaults.
         { "Jump=K; Strike=J", "MoveUp=W UpArrow Pad.DpadUp; MoveDown=S DownArrow Pad.DpadDown; MoveLeft=A LeftArrow Pad.DpadLeft; MoveRight=D RightArrow Pad.DpadRight; Strike=J; Pause=Pad.Start", 1 },
         { "MoveUp=Escape; MoveDown=F3; Strike=Nope; Pause=5", Bindings.Defaults.Format(), 4 },
+        { "Strike=A,B; MoveUp=Pad.A,B", Bindings.Defaults.Format(), 2 }, // no two names or-ed into a third
         { "MoveUp=Q; MoveDown=Q; Strike=A B C; Pause=Pad.B Pad.X", "MoveUp=Q; MoveDown=S DownArrow Pad.DpadDown; MoveLeft=A LeftArrow Pad.DpadLeft; MoveRight=D RightArrow Pad.DpadRight; Strike=Space Return Pad.A; Pause=Pad.Start", 3 },
         { "Strike=J; Strike=K; garbage", "MoveUp=W UpArrow Pad.DpadUp; MoveDown=S DownArrow Pad.DpadDown; MoveLeft=A LeftArrow Pad.DpadLeft; MoveRight=D RightArrow Pad.DpadRight; Strike=J; Pause=Pad.Start", 2 },
         { "Pause=P Pad.Back", "MoveUp=W UpArrow Pad.DpadUp; MoveDown=S DownArrow Pad.DpadDown; MoveLeft=A LeftArrow Pad.DpadLeft; MoveRight=D RightArrow Pad.DpadRight; Strike=Space Return Pad.A; Pause=P Pad.Back", 0 },
