@@ -52,25 +52,24 @@ public static class UserFolders
     public static string? Config(Func<string, string?> environment, out string? why) =>
         Config(UserFolderSources.Current with { Environment = environment }, out why);
 
-    public static string? Data(UserFolderSources sources, out string? why)
-    {
-        ArgumentNullException.ThrowIfNull(sources);
-        return sources.System switch
-        {
-            UserSystem.Windows => Windows(sources, Environment.SpecialFolder.LocalApplicationData, "LOCALAPPDATA", out why),
-            UserSystem.MacOS => MacOS(sources, out why),
-            _ => Xdg(sources, "XDG_DATA_HOME", ".local/share", out why),
-        };
-    }
+    public static string? Data(UserFolderSources sources, out string? why) => Resolve(sources, DataRule, out why);
 
-    public static string? Config(UserFolderSources sources, out string? why)
+    public static string? Config(UserFolderSources sources, out string? why) => Resolve(sources, ConfigRule, out why);
+
+    /// <summary>Where one of the two folders is looked for on each system.</summary>
+    private sealed record Rule(Environment.SpecialFolder WindowsKnown, string WindowsVariable, string XdgVariable, string UnderHome);
+
+    private static readonly Rule DataRule = new(Environment.SpecialFolder.LocalApplicationData, "LOCALAPPDATA", "XDG_DATA_HOME", ".local/share");
+    private static readonly Rule ConfigRule = new(Environment.SpecialFolder.ApplicationData, "APPDATA", "XDG_CONFIG_HOME", ".config");
+
+    private static string? Resolve(UserFolderSources sources, Rule rule, out string? why)
     {
         ArgumentNullException.ThrowIfNull(sources);
         return sources.System switch
         {
-            UserSystem.Windows => Windows(sources, Environment.SpecialFolder.ApplicationData, "APPDATA", out why),
+            UserSystem.Windows => Windows(sources, rule.WindowsKnown, rule.WindowsVariable, out why),
             UserSystem.MacOS => MacOS(sources, out why),
-            _ => Xdg(sources, "XDG_CONFIG_HOME", ".config", out why),
+            _ => Xdg(sources, rule.XdgVariable, rule.UnderHome, out why),
         };
     }
 
