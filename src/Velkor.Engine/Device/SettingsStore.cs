@@ -108,7 +108,6 @@ public sealed class SettingsStore : ILateStage, IQuitStage
         _lastWrite = Now;
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             string temp = AtomicFileWriter.TemporaryPath(Path);
             Writer.Write(Path, Serialize(), BeforeReplace is { } hook ? () => hook(temp) : null);
             IsDirty = false;

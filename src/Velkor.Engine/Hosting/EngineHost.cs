@@ -45,8 +45,9 @@ public sealed partial class EngineHost : IDisposable
         ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : null) ?? DataDirectory;
         if (options.DataDirectory is not null)
         {
-            Directory.CreateDirectory(DataDirectory);
-            Log.OpenFile(Path.Combine(DataDirectory, "velkor.log"));
+            // The start-up claim made and checked the folder; one gone since is a warning, not a crash.
+            if (FolderCheck.Make(DataDirectory) is { } problem) Log.Write(LogLevel.Warning, $"The data folder {DataDirectory} cannot be made ({problem}); nothing of this run can be kept there.");
+            else Log.OpenFile(Path.Combine(DataDirectory, "velkor.log"));
         }
         MakeCurrent();
     }

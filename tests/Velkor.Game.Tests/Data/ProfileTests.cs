@@ -199,15 +199,18 @@ public sealed class ProfileTests : IDisposable
         var profile = Profile.Instance!;
         _t.Frames(1);
         byte[] old = File.ReadAllBytes(_save);
-        // A folder where the temporary file goes makes every write fail before the rename.
-        Directory.CreateDirectory(_save + ".tmp");
+        // A file where the data folder was makes every write fail before anything is renamed.
+        string away = _dir + ".away";
+        Directory.Move(_dir, away);
+        File.WriteAllText(_dir, "in the way");
 
         profile.CoinAmount = 5;
         _t.Frames(30);
-        Assert.Equal(old, File.ReadAllBytes(_save));
         Assert.Single(_t.Warnings, w => w.Contains("Saving the profile failed", StringComparison.Ordinal));
 
-        Directory.Delete(_save + ".tmp");
+        File.Delete(_dir);
+        Directory.Move(away, _dir);
+        Assert.Equal(old, File.ReadAllBytes(_save));
         _t.Frames(40); // past the one-second retry
         Assert.Equal(5, Saved().nCoins);
     }
