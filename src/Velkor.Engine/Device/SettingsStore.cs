@@ -126,7 +126,11 @@ public sealed class SettingsStore : ILateStage, IQuitStage
         if (IsDirty && Now - _lastWrite >= SaveInterval - 1e-9) Save();
     }
 
-    public void OnQuit() => Save();
+    public void OnQuit()
+    {
+        Save();
+        if (IsDirty && Path is not null) _host?.NoteUnkept("the settings");
+    }
 
     private double Now => _host?.Time.realtimeSinceStartup ?? 0;
 

@@ -22,6 +22,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<IDrawStage> _draw = [];
     private readonly List<IFrameEndStage> _frameEnd = [];
     private readonly List<IQuitStage> _quit = [];
+    private readonly List<string> _unkept = [];
     private volatile bool _quitRequested;
     private bool _installed, _started, _quitDone, _disposed, _paused;
 
@@ -71,6 +72,16 @@ public sealed partial class EngineHost : IDisposable
     public string DataDirectory { get; }
     public string ConfigDirectory { get; }
     public bool IsQuitting { get; private set; }
+
+    /// <summary>What this run had to keep and could not write by its end ("the profile", "the settings", "the report"), in the order noted.</summary>
+    public IReadOnlyList<string> Unkept => _unkept;
+
+    /// <summary>Notes that <paramref name="what"/> could not be written by the end of the run, so its exit code can say so.</summary>
+    public void NoteUnkept(string what)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(what);
+        if (!_unkept.Contains(what)) _unkept.Add(what);
+    }
     public bool IsPaused => _paused;
 
     internal BehaviourRegistry Behaviours { get; }

@@ -17,6 +17,9 @@ public static class ExitCodes
 
     /// <summary>Another run holds the data folder.</summary>
     public const int FolderInUse = 5;
+
+    /// <summary>The run ended, but something it had to keep was not on disk at its end: the profile, the settings or the report (<see cref="EngineHost.Unkept"/>).</summary>
+    public const int NotKept = 6;
 }
 
 /// <summary>

@@ -20,6 +20,9 @@ public sealed partial class Profile : Singleton<Profile>
     private SaveFileStore? _store;
     private ProfileSaver? _saver;
 
+    // A change this run could not write because the store's writes are blocked; the player has been told once.
+    private bool _changesUnwritten, _toldNotKept;
+
     /// <summary>In memory only: every start of the app begins without it.</summary>
     public bool Vip
     {
@@ -158,13 +161,35 @@ public sealed partial class Profile : Singleton<Profile>
         _store = store;
         _saver = new ProfileSaver(SaveLocal);
         _data = ProfileRepair.Load(store, DateTime.Now, out bool modified);
+        if (store.WritesBlocked) TellProgressNotKept();
         if (modified) RequestSave();
     }
 
     private void SaveLocal()
     {
         if (_store is null || _data is null) return;
-        _store.Write(_data);
+        if (_store.WritesBlocked)
+        {
+            _changesUnwritten = true;
+            return;
+        }
+        try
+        {
+            _store.Write(_data);
+        }
+        catch (NameTakenException)
+        {
+            // Retried every second like any failed save, but this one does not pass by itself.
+            TellProgressNotKept();
+            throw;
+        }
+    }
+
+    private void TellProgressNotKept()
+    {
+        if (_toldNotKept) return;
+        _toldNotKept = true;
+        EngineHost.Current.GetModule<Toasts>()?.Show(PlayerMessages.ProgressNotKept);
     }
 
     private void RequestSave() => _modifed = true;
@@ -178,5 +203,7 @@ public sealed partial class Profile : Singleton<Profile>
             _saver.RequestSave();
         }
         _saver.Flush();
+        // At the end of the run, progress that is still not on disk is lost: the exit code says so.
+        if ((_saver.Pending || _changesUnwritten) && EngineHost.CurrentOrNull is { IsQuitting: true } host) host.NoteUnkept("the profile");
     }
 }
