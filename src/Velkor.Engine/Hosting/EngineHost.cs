@@ -72,6 +72,7 @@ public sealed partial class EngineHost : IDisposable
     public string DataDirectory { get; }
     public string ConfigDirectory { get; }
     public bool IsQuitting { get; private set; }
+    public bool IsPaused => _paused;
 
     /// <summary>What this run had to keep and could not write by its end ("the profile", "the settings", "the report"), in the order noted.</summary>
     public IReadOnlyList<string> Unkept => _unkept;
@@ -82,7 +83,6 @@ public sealed partial class EngineHost : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(what);
         if (!_unkept.Contains(what)) _unkept.Add(what);
     }
-    public bool IsPaused => _paused;
 
     internal BehaviourRegistry Behaviours { get; }
     internal RoutineScheduler Routines { get; }

@@ -13,10 +13,10 @@ namespace Velkor;
 /// Builds that keep no digests ignore it, and builds that knew no check line skip it as a line
 /// that is no digest.
 /// <para>
-/// The file can only raise trust, never cost a profile: without it (a first start after an
-/// update, or removed by hand to bring in a save from elsewhere) every save is taken on trust, and
-/// so it is when the file is damaged (a line that is no digest, a check that does not match) or
-/// cannot be read, with a warning: a damaged side file says nothing about the saves.
+/// No damage to the file costs a profile that reads: without it (a first start after an update,
+/// or removed by hand to bring in a save from elsewhere) every save is taken on trust, and so it
+/// is when the file is damaged (a line that is no digest, a check that does not match) or cannot
+/// be read, with a warning: a damaged side file says nothing about the saves.
 /// </para>
 /// </summary>
 public sealed class SaveDigests
