@@ -94,6 +94,11 @@ public static class Launcher
         using var signals = QuitSignals.Register(host.RequestQuit);
         host.Log.Write(LogLevel.Info, $"Velkor starting ({(options.Headless ? $"headless, step {options.Step:0.#####} s" : $"window {options.WindowWidth}x{options.WindowHeight}")}, seed {options.Seed}, data in {host.DataDirectory}).");
         host.Run();
+        if (host.Unkept.Count > 0)
+        {
+            host.Log.Write(LogLevel.Error, $"Not kept on disk at the end of the run: {string.Join(", ", host.Unkept)}; see the warnings above.");
+            return ExitCodes.NotKept;
+        }
         return host.Log.Exceptions > 0 ? ExitCodes.Failure : ExitCodes.Ok;
     }
 }

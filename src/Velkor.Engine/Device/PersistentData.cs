@@ -6,13 +6,13 @@ namespace Velkor.Engine;
 /// </summary>
 public static class PersistentData
 {
-    /// <summary>The directory, created if it does not exist yet.</summary>
+    /// <summary>The directory, created if it does not exist yet (when it cannot be, the file calls on it say why).</summary>
     public static string path
     {
         get
         {
             string dir = EngineHost.Current.DataDirectory;
-            Directory.CreateDirectory(dir);
+            FolderCheck.Make(dir);
             return dir;
         }
     }

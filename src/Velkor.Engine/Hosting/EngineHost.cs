@@ -22,6 +22,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<IDrawStage> _draw = [];
     private readonly List<IFrameEndStage> _frameEnd = [];
     private readonly List<IQuitStage> _quit = [];
+    private readonly List<string> _unkept = [];
     private volatile bool _quitRequested;
     private bool _installed, _started, _quitDone, _disposed, _paused;
 
@@ -45,8 +46,9 @@ public sealed partial class EngineHost : IDisposable
         ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : null) ?? DataDirectory;
         if (options.DataDirectory is not null)
         {
-            Directory.CreateDirectory(DataDirectory);
-            Log.OpenFile(Path.Combine(DataDirectory, "velkor.log"));
+            // The start-up claim made and checked the folder; one gone since is a warning, not a crash.
+            if (FolderCheck.Make(DataDirectory) is { } problem) Log.Write(LogLevel.Warning, $"The data folder {DataDirectory} cannot be made ({problem}); nothing of this run can be kept there.");
+            else Log.OpenFile(Path.Combine(DataDirectory, "velkor.log"));
         }
         MakeCurrent();
     }
@@ -71,6 +73,16 @@ public sealed partial class EngineHost : IDisposable
     public string ConfigDirectory { get; }
     public bool IsQuitting { get; private set; }
     public bool IsPaused => _paused;
+
+    /// <summary>What this run had to keep and could not write by its end ("the profile", "the settings", "the report"), in the order noted.</summary>
+    public IReadOnlyList<string> Unkept => _unkept;
+
+    /// <summary>Notes that <paramref name="what"/> could not be written by the end of the run, so its exit code can say so.</summary>
+    public void NoteUnkept(string what)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(what);
+        if (!_unkept.Contains(what)) _unkept.Add(what);
+    }
 
     internal BehaviourRegistry Behaviours { get; }
     internal RoutineScheduler Routines { get; }

@@ -33,6 +33,25 @@ public sealed class FolderClaimTests : IDisposable
         Assert.Contains("--data-dir", refusal.Message);
     }
 
+    [LinuxTheory]
+    [InlineData(NativeFiles.EACCES, "Permission denied")]
+    [InlineData(NativeFiles.EROFS, "Read-only file system")]
+    public void A_folder_that_is_there_is_never_made_again_and_one_that_cannot_be_made_says_why(int error, string reason)
+    {
+        var asked = new List<string>();
+        int Refuse(string level)
+        {
+            asked.Add(level);
+            return error;
+        }
+
+        // Some file systems answer a mkdir of a folder that is there with EACCES, not EEXIST.
+        Assert.Null(FolderCheck.Make(_dir, Refuse));
+        Assert.Empty(asked);
+        Assert.Equal($"{reason} ({Path.Combine(_dir, "a")})", FolderCheck.Make(Path.Combine(_dir, "a", "b"), Refuse));
+        Assert.Equal([Path.Combine(_dir, "a")], asked);
+    }
+
     [Fact]
     public void A_folder_is_made_when_missing_and_its_probe_file_is_gone_afterwards()
     {
