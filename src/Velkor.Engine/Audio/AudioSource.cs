@@ -14,7 +14,6 @@ public sealed class AudioSource : Behaviour
     [SerializeField] private float _volume = 1f;
     [SerializeField] private float _pitch = 1f;
     [SerializeField] private bool _loop;
-    [SerializeField] private bool _mute;
     private bool _paused;
 
     /// <summary>The main clip.</summary>
@@ -43,12 +42,6 @@ public sealed class AudioSource : Behaviour
         set { Changing(); _loop = value; }
     }
 
-    public bool mute
-    {
-        get => _mute;
-        set => _mute = value;
-    }
-
     /// <summary>True while the main clip or a one-shot is scheduled or sounding (not while paused).</summary>
     public bool isPlaying => Objects.IsAlive(this) && System.IsPlaying(this);
 
@@ -59,7 +52,6 @@ public sealed class AudioSource : Behaviour
     public float time => System.TimeOf(this);
 
     internal float EffectivePitch => float.IsNaN(_pitch) ? 1f : Math.Clamp(_pitch, MinPitch, MaxPitch);
-    internal float EffectiveVolume => _mute ? 0f : _volume;
 
     /// <summary>Starts the main clip from its beginning, replacing what the main clip was playing.</summary>
     public void Play() => PlayDelayed(0);

@@ -68,13 +68,6 @@ public abstract class Behaviour : Component
         return EngineHost.Current.Routines.Start(this, routine);
     }
 
-    public void StopCoroutine(Routine? routine)
-    {
-        if (routine is not null && routine.Owner == this) routine.Stop();
-    }
-
-    public void StopAllCoroutines() => EngineHost.Current.Routines.StopAll(this);
-
     // --- engine side -------------------------------------------------------------------------
 
     internal override void EngineAwake()

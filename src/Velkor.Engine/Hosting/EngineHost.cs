@@ -69,7 +69,6 @@ public sealed partial class EngineHost : IDisposable
     public FrameStats Stats { get; }
     public string DataDirectory { get; }
     public string ConfigDirectory { get; }
-    public bool IsQuitting { get; private set; }
     public bool IsPaused => _paused;
 
     internal BehaviourRegistry Behaviours { get; }
@@ -102,9 +101,6 @@ public sealed partial class EngineHost : IDisposable
         foreach (var m in _modules)
             if (m is IModuleInstalled installed) installed.OnInstalled(this);
     }
-
-    /// <summary>Whether <see cref="Install"/> has run.</summary>
-    public bool IsInstalled => _installed;
 
     /// <summary>The modules in the order they were installed.</summary>
     public IReadOnlyList<object> Modules => _modules;
@@ -147,8 +143,6 @@ public sealed partial class EngineHost : IDisposable
 
     /// <summary>Asks for the clean quit path at the end of the current frame. Safe from any thread.</summary>
     public void RequestQuit() => _quitRequested = true;
-
-    public bool QuitRequested => _quitRequested;
 
     /// <summary>One frame, in the engine's fixed order.</summary>
     public void RunFrame()
@@ -230,7 +224,6 @@ public sealed partial class EngineHost : IDisposable
     {
         if (_quitDone) return;
         MakeCurrent();
-        IsQuitting = true;
         foreach (var b in LiveBehaviours())
             if (b.Hooks.Quit && b.isActiveAndEnabled) Invoke(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
         RunStages(_quit, static s => s.OnQuit(), "quit");

@@ -14,9 +14,6 @@ public static class Input
 
     public static Touch GetTouch(int index) => System.Touches[index];
 
-    /// <summary>Screen position of the mouse (bottom-left origin), z 0.</summary>
-    public static Vector3 mousePosition => new(System.MousePosition, 0);
-
     /// <summary>A touch began or the left mouse button went down in this frame.</summary>
     public static bool primaryPointerDown => System.PrimaryPointerDown;
 

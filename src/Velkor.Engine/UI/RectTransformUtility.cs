@@ -52,8 +52,4 @@ public static class RectTransformUtility
         worldPoint = origin + direction * distance;
         return true;
     }
-
-    /// <summary>Whether a screen point lies inside the rectangle.</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.rect.Contains(local);
 }

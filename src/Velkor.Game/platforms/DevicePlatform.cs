@@ -19,23 +19,6 @@ public interface IDevice
 }
 
 /// <summary>
-/// Local stand-in for a desktop run: reports API level 26 (so every strength of pulse is
-/// available), knows the apps it is told of, and writes each pulse to the log.
-/// </summary>
-public sealed class LocalDevice : IDevice
-{
-    public int ApiLevel { get; init; } = 26;
-
-    public IReadOnlySet<string> InstalledApps { get; init; } = new HashSet<string>(StringComparer.Ordinal);
-
-    public bool IsAppInstalled(string packageName) => InstalledApps.Contains(packageName);
-
-    public void Vibrate(int milliseconds, int amplitude) => Log.Info($"Vibration: {milliseconds} ms at amplitude {amplitude}.");
-
-    public void Vibrate() => Log.Info("Vibration: the device's default pulse.");
-}
-
-/// <summary>
 /// The device of a desktop run: the engine's device facts (API level and apps from the settings,
 /// default API level 34) and its vibration (a gamepad's rumble, else a logged pulse).
 /// </summary>

@@ -18,18 +18,6 @@ public interface ITouchInput
     bool IsPointerOverUI(int fingerId);
 }
 
-/// <summary>A screen nobody touches: what the helpers see until the engine's input is wired in.</summary>
-public sealed class NoTouchInput : ITouchInput
-{
-    public bool TryGetFirstTouch(out FirstTouch touch)
-    {
-        touch = default;
-        return false;
-    }
-
-    public bool IsPointerOverUI(int fingerId) => false;
-}
-
 /// <summary>The engine's touches (the mouse is finger 0) and its UI event system.</summary>
 public sealed class EngineTouchInput : ITouchInput
 {
