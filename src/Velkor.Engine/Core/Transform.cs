@@ -17,6 +17,7 @@ public sealed class Transform : Component
     private long _changedAt = NextStamp();
 
     // Shared by every host, so tests that run hosts on several threads take stamps atomically.
+    [ProcessWide("change stamps only ever grow, so that no two changes anywhere share one")]
     private static long s_lastStamp;
 
     public Transform? parent { get; private set; }

@@ -23,6 +23,7 @@ namespace Velkor.Engine;
 /// </summary>
 public abstract partial class Collider : Behaviour
 {
+    [ProcessWide("creation numbers only ever grow; a host sorts its own colliders by them")]
     private static int _nextId;
 
     [SerializeField] private bool _isTrigger;

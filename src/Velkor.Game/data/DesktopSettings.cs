@@ -16,11 +16,6 @@ public sealed class DesktopSettings : Behaviour
     /// <summary>The frame-rate label's layer, shown and hidden by <see cref="ShowFrameRate"/>.</summary>
     public GameObject? frameRateLabel;
 
-    /// <summary>The last settings component created (the start-up scene's), while it lives.</summary>
-    public static DesktopSettings? Instance => Objects.IsAlive(_instance) ? _instance : null;
-
-    private static DesktopSettings? _instance;
-
     /// <summary>The master volume, 0 to 1.</summary>
     public float Volume
     {
@@ -52,8 +47,6 @@ public sealed class DesktopSettings : Behaviour
         }
     }
 
-    protected override void Awake() => _instance = this;
-
     protected override void Start()
     {
         AudioListener.volume = PlayerPrefs.GetFloat(OptionVolume, 1f);
@@ -61,6 +54,4 @@ public sealed class DesktopSettings : Behaviour
         if (PlayerPrefs.GetInt(OptionFullscreen, 0) > 0) Screen.fullScreen = true;
         if (PlayerPrefs.GetInt(OptionShowFrameRate, 0) > 0) frameRateLabel?.SetActive(true);
     }
-
-    internal static void ResetInstance() => _instance = null;
 }

@@ -19,9 +19,11 @@ public sealed class SettingsPopup : Popup
     public Button backBtn = null!;
 
     private bool _leaving;
+    private DesktopSettings? _desktop;   // the start-up scene's, which outlives every popup
 
     protected override void Awake()
     {
+        _desktop = Objects.FindFirst<DesktopSettings>();
         RoundPause.Current?.Hold(this);
         sfxToggle.onChanged.AddListener(on =>
         {
@@ -39,15 +41,15 @@ public sealed class SettingsPopup : Popup
         });
         volumeSlider.onValueChanged.AddListener(v =>
         {
-            if (DesktopSettings.Instance is { } settings) settings.Volume = v;
+            if (_desktop is { } settings) settings.Volume = v;
         });
         fullscreenToggle.onChanged.AddListener(on =>
         {
-            if (DesktopSettings.Instance is { } settings) settings.Fullscreen = on;
+            if (_desktop is { } settings) settings.Fullscreen = on;
         });
         frameRateToggle.onChanged.AddListener(on =>
         {
-            if (DesktopSettings.Instance is { } settings) settings.ShowFrameRate = on;
+            if (_desktop is { } settings) settings.ShowFrameRate = on;
         });
         backBtn.onClick.AddListener(Close);
     }
@@ -59,10 +61,9 @@ public sealed class SettingsPopup : Popup
         sfxToggle.SetWithoutNotify(preference?.SfxOn ?? true);
         musicToggle.SetWithoutNotify(preference?.MusicOn ?? true);
         vibrationToggle.SetWithoutNotify(preference?.VibrationOn ?? true);
-        var settings = DesktopSettings.Instance;
-        volumeSlider.SetValueWithoutNotify(settings?.Volume ?? 1f);
-        fullscreenToggle.SetWithoutNotify(settings?.Fullscreen ?? false);
-        frameRateToggle.SetWithoutNotify(settings?.ShowFrameRate ?? false);
+        volumeSlider.SetValueWithoutNotify(_desktop?.Volume ?? 1f);
+        fullscreenToggle.SetWithoutNotify(_desktop?.Fullscreen ?? false);
+        frameRateToggle.SetWithoutNotify(_desktop?.ShowFrameRate ?? false);
     }
 
     public override void OnBackButtonPressed() => Close();
