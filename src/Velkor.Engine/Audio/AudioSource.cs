@@ -105,7 +105,7 @@ public sealed class AudioSource : Behaviour
     // Volume needs nothing: the mix reads it every block and ramps to it.
     private void Changing()
     {
-        if (Awakened && !IsDestroyed) System.Rebase(this);
+        if (State is not (ComponentLifecycle.Attached or ComponentLifecycle.Destroyed)) System.Rebase(this);
     }
 
     private static AudioSystem System => EngineHost.Current.Module<AudioSystem>();
