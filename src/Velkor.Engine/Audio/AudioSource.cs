@@ -15,6 +15,7 @@ public sealed class AudioSource : Behaviour
     [SerializeField] private float _pitch = 1f;
     [SerializeField] private bool _loop;
     private bool _paused;
+    private AudioSystem? _system;
 
     /// <summary>The main clip.</summary>
     public AudioClip? clip;
@@ -108,5 +109,6 @@ public sealed class AudioSource : Behaviour
         if (State is not (ComponentLifecycle.Attached or ComponentLifecycle.Destroyed)) System.Rebase(this);
     }
 
-    private static AudioSystem System => EngineHost.Current.Module<AudioSystem>();
+    // Its host's mixer, taken once, at the first call that needs it.
+    private AudioSystem System => _system ??= EngineHost.Current.AudioSystem;
 }

@@ -29,9 +29,19 @@ public sealed class CameraBrain : Behaviour
 
     protected internal override void Awake() => _camera = GetComponent<Camera>();
 
-    protected internal override void OnEnable() => EngineHost.Current.GetModule<CameraSystem>()?.Brains.Add(this);
+    [NonSerialized] private CameraSystem? _cameras;   // while enabled
 
-    protected internal override void OnDisable() => EngineHost.Current.GetModule<CameraSystem>()?.Brains.Remove(this);
+    protected internal override void OnEnable()
+    {
+        _cameras = EngineHost.Current.CameraSystem;
+        _cameras?.Brains.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _cameras?.Brains.Remove(this);
+        _cameras = null;
+    }
 
     internal void Step(VirtualCamera? chosen, float dt)
     {

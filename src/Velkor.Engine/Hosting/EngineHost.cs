@@ -94,6 +94,7 @@ public sealed partial class EngineHost : IDisposable
         if (_started) throw new InvalidOperationException("Modules are installed before the host starts.");
         _installed = true;
         foreach (var module in modules) Register(module);
+        ResolveEngineModules();
         // A stable sort: equal orders keep the list's order.
         var byOrder = _draw.OrderBy(static d => d.DrawOrder).ToList();
         _draw.Clear();
@@ -120,7 +121,7 @@ public sealed partial class EngineHost : IDisposable
         if (module is IQuitStage q) _quit.Add(q);
     }
 
-    /// <summary>The first installed module of a type, or null.</summary>
+    /// <summary>The first installed module of a type, or null. It searches the modules: keep what it finds (at install, creation or enable), never ask per frame.</summary>
     public T? GetModule<T>() where T : class
     {
         foreach (var m in _modules)
@@ -129,8 +130,7 @@ public sealed partial class EngineHost : IDisposable
     }
 
     /// <summary>The first installed module of a type; a host without one is a set-up error.</summary>
-    public T Module<T>() where T : class =>
-        GetModule<T>() ?? throw new InvalidOperationException($"The host has no {typeof(T).Name}: install it with the host's modules.");
+    public T Module<T>() where T : class => GetModule<T>() ?? throw NotInstalled<T>();
 
     /// <summary>Asks for the start-up scene; it loads in the first frame.</summary>
     public void Start()

@@ -5,7 +5,7 @@ namespace Velkor.Engine;
 /// <summary>The input of the current host, as the game reads it.</summary>
 public static class Input
 {
-    private static InputSystem System => EngineHost.Current.Module<InputSystem>();
+    private static InputSystem System => EngineHost.Current.InputSystem;
 
     public static int touchCount => System.Touches.Count;
 

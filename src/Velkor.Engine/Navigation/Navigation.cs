@@ -8,7 +8,7 @@ namespace Velkor.Engine;
 /// </summary>
 public static class Navigation
 {
-    private static NavigationWorld World => EngineHost.Current.Module<NavigationWorld>();
+    private static NavigationWorld World => EngineHost.Current.NavigationWorld;
 
     /// <summary>
     /// Builds the ground from every enabled static solid collider: those on the floor layers are floor,

@@ -12,7 +12,7 @@ public static class Physics
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 
-    private static PhysicsWorld World => EngineHost.Current.Module<PhysicsWorld>();
+    private static PhysicsWorld World => EngineHost.Current.PhysicsWorld;
 
     public static Vector3 gravity
     {

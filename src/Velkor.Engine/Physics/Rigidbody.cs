@@ -148,7 +148,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
-    protected internal override void OnEnable() => EngineHost.Current.Module<PhysicsWorld>().AddRigidbody(this);
+    protected internal override void OnEnable() => EngineHost.Current.PhysicsWorld.AddRigidbody(this);
 
     protected internal override void OnDisable()
     {

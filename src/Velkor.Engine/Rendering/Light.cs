@@ -9,9 +9,19 @@ public sealed class Light : Behaviour
     public Color color = new(1f, 0.96f, 0.9f);
     public float intensity = 0.75f;
 
-    protected internal override void OnEnable() => EngineHost.Current.GetModule<RenderWorld>()?.Lights.Add(this);
+    [NonSerialized] private RenderWorld? _world;
 
-    protected internal override void OnDisable() => EngineHost.Current.GetModule<RenderWorld>()?.Lights.Remove(this);
+    protected internal override void OnEnable()
+    {
+        _world = EngineHost.Current.RenderWorld;
+        _world?.Lights.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _world?.Lights.Remove(this);
+        _world = null;
+    }
 }
 
 /// <summary>Scene-wide lighting: the ambient, brighter from the sky than from the ground.</summary>

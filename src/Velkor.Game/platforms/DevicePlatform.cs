@@ -22,13 +22,27 @@ public interface IDevice
 /// The device of a desktop run: the engine's device facts (API level and apps from the settings,
 /// default API level 34) and its vibration (a gamepad's rumble, else a logged pulse).
 /// </summary>
-public sealed class EngineDevice : IDevice
+public sealed class EngineDevice : IDevice, IModuleInstalled
 {
-    public int ApiLevel => EngineHost.Current.Module<DeviceFacts>().ApiLevel;
+    private DeviceFacts? _facts;
+    private Vibration? _vibration;
 
-    public bool IsAppInstalled(string packageName) => EngineHost.Current.Module<DeviceFacts>().IsAppInstalled(packageName);
+    public int ApiLevel => Facts.ApiLevel;
 
-    public void Vibrate(int milliseconds, int amplitude) => EngineHost.Current.Module<Vibration>().Pulse(milliseconds, amplitude);
+    public bool IsAppInstalled(string packageName) => Facts.IsAppInstalled(packageName);
 
-    public void Vibrate() => EngineHost.Current.Module<Vibration>().Vibrate();
+    public void Vibrate(int milliseconds, int amplitude) => Motor.Pulse(milliseconds, amplitude);
+
+    public void Vibrate() => Motor.Vibrate();
+
+    public void OnInstalled(EngineHost host)
+    {
+        _facts = host.Module<DeviceFacts>();
+        _vibration = host.Module<Vibration>();
+    }
+
+    private DeviceFacts Facts => _facts ?? throw NotInstalled();
+    private Vibration Motor => _vibration ?? throw NotInstalled();
+
+    private static InvalidOperationException NotInstalled() => new("The device answers once it is installed with the host's modules.");
 }

@@ -19,8 +19,12 @@ public interface ITouchInput
 }
 
 /// <summary>The engine's touches (the mouse is finger 0) and its UI event system.</summary>
-public sealed class EngineTouchInput : ITouchInput
+public sealed class EngineTouchInput : ITouchInput, IModuleInstalled
 {
+    private EventSystem? _events;
+
+    public void OnInstalled(EngineHost host) => _events = host.Module<UiSystem>().Events;
+
     public bool TryGetFirstTouch(out FirstTouch touch)
     {
         if (Input.touchCount == 0)
@@ -33,5 +37,6 @@ public sealed class EngineTouchInput : ITouchInput
         return true;
     }
 
-    public bool IsPointerOverUI(int fingerId) => EngineHost.Current.Module<UiSystem>().Events.IsPointerOverGameObject(fingerId);
+    public bool IsPointerOverUI(int fingerId) =>
+        (_events ?? throw new InvalidOperationException("The touches answer once they are installed with the host's modules.")).IsPointerOverGameObject(fingerId);
 }
