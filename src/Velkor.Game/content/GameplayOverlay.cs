@@ -168,6 +168,7 @@ public static class GameplayOverlay
         var pill = UiBuild.Rounded(line, Panel, 55);
         var words = UiBuild.Label(UiBuild.Child(line, "Text"), "Drag to move · Release to strike", 54, Color.white);
         UiBuild.Stretch(words.gameObject);
+        BuildKeysHint(line);
 
         var animation = prompt.AddComponent<FirstTouchPrompt>();
         animation.hand = handRect;
@@ -176,6 +177,16 @@ public static class GameplayOverlay
         animation.ringImage = ringImage;
         animation.knob = knobRect;
         prompt.SetActive(true);
+    }
+
+    /// <summary>The keys bound to run and strike, in a smaller line just over the words of the first touch.</summary>
+    private static void BuildKeysHint(GameObject words)
+    {
+        var line = UiBuild.Child(words, "Keys");
+        UiBuild.Place(line, new Vector2(0.5f, 1f), new Vector2(960, 60), new Vector2(0, 40));
+        var keys = UiBuild.Label(line, "", 40, Color.white);
+        keys.effectDistance = new Vector2(3, -3);
+        line.AddComponent<KeysHint>().text = keys;
     }
 
     /// <summary>

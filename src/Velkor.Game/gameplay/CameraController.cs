@@ -7,7 +7,8 @@ namespace Velkor;
 
 /// <summary>
 /// Chooses which of the three views the brain shows, shakes the follow view when the player
-/// strikes, kicks it when a blow lands and widens it as the player grows.
+/// strikes, kicks it when a blow lands and widens it as the player grows. Under Reduce motion
+/// (<see cref="Comfort"/>) the view neither shakes nor kicks, and widens gently.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -50,6 +51,9 @@ public sealed class CameraController : Behaviour
         if (winCam is not null) winCam.priority = win;
     }
 
+    /// <summary>Seconds a widening takes; under Reduce motion, long enough to read as a glide rather than a jump.</summary>
+    public const float ZoomSeconds = 0.1f, CalmZoomSeconds = 0.5f;
+
     /// <summary>
     /// A shake of the follow view for <see cref="timeShake"/> seconds, run by the caller. The gain
     /// goes back to 0 also when the routine is cut short (its owner's object deactivated or
@@ -58,7 +62,7 @@ public sealed class CameraController : Behaviour
     public IEnumerator DoSkateCam()
     {
         var noise = followCam?.GetComponent<CameraNoise>();
-        if (noise is null) yield break;
+        if (noise is null || Comfort.ReduceMotion) yield break;
         noise.amplitudeGain = shakeCamRate;
         try
         {
@@ -74,7 +78,7 @@ public sealed class CameraController : Behaviour
     {
         if (followCam is not { } cam) return;
         float from = cam.fieldOfView;
-        Tween.FromTo(from, from + zoomRate * n, 0.1f, v => cam.fieldOfView = v).SetTarget(cam);
+        Tween.FromTo(from, from + zoomRate * n, Comfort.ReduceMotion ? CalmZoomSeconds : ZoomSeconds, v => cam.fieldOfView = v).SetTarget(cam);
     }
 
     /// <summary>
@@ -84,6 +88,7 @@ public sealed class CameraController : Behaviour
     /// </summary>
     public void Kick(Vector3 direction, float strength)
     {
+        if (Comfort.ReduceMotion) return;
         if (!Objects.IsAlive(_kick)) _kick = followCam?.GetComponent<CameraKick>();
         _kick?.Kick(direction, strength);
     }

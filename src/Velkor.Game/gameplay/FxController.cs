@@ -52,11 +52,13 @@ public sealed class FxController : Behaviour
     /// <summary>
     /// A kill lands: game time holds for <see cref="killHitStop"/>, the victim's silhouette flashes
     /// white where it stood, and a burst in its colours flies out from its chest, away from the blow.
+    /// Reduce motion drops the hold and the Flashes switch the silhouette (<see cref="Comfort"/>):
+    /// the burst and the ring still mark the kill.
     /// </summary>
     public void PlayKillFx(Character victim, Vector3 blow)
     {
-        _hitStop?.Hold(killHitStop);
-        Take(_husks, NewHusk).Show(victim.gameObject, flashSeconds);
+        if (!Comfort.ReduceMotion) _hitStop?.Hold(killHitStop);
+        if (Comfort.Flashes) Take(_husks, NewHusk).Show(victim.gameObject, flashSeconds);
         var burst = Take(_bursts, NewBurst);
         float size = victim.transform.localScale.Y;
         burst.transform.position = victim.transform.position + new Vector3(0f, 0.8f * size, 0f);

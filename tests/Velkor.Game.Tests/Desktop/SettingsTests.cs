@@ -43,7 +43,7 @@ public sealed class SettingsTests
                 Assert.True(Screen.fullScreen);
                 f.Tap(InputEvent.Press(KeyCode.DownArrow)); // -> Show frame rate
                 f.Tap(InputEvent.Press(KeyCode.Return));
-                Assert.True(Objects.FindFirst<DesktopSettings>()!.frameRateLabel!.activeSelf);
+                Assert.True(DesktopSettings.Instance!.frameRateLabel!.activeSelf);
 
                 f.Tap(InputEvent.Press(KeyCode.Escape));
                 f.Settle();
@@ -58,7 +58,7 @@ public sealed class SettingsTests
             Assert.True(Preference.Instance.SfxOn);
             Assert.Equal(0.8f, AudioListener.volume, 3);
             Assert.True(Screen.fullScreen);
-            Assert.True(Objects.FindFirst<DesktopSettings>()!.frameRateLabel!.activeSelf);
+            Assert.True(DesktopSettings.Instance!.frameRateLabel!.activeSelf);
             Assert.False(SoundManager.Instance!.IsMusicPlaying(GameSounds.MenuMusic));
         }
         finally
