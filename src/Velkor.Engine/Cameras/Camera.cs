@@ -41,19 +41,11 @@ public sealed class Camera : Behaviour
         transform.position, transform.rotation, Math.Clamp(fieldOfView, 1f, 179f), MathF.Max(nearClipPlane, 0.001f),
         MathF.Max(farClipPlane, nearClipPlane + 0.01f), backgroundColor, lightDirection, lightColor, ambientSky, ambientGround);
 
-    protected internal override void OnEnable()
-    {
-        _world = EngineHost.Current.RenderWorld;
-        _world?.Cameras.Add(this);
-    }
+    protected internal override void OnEnable() => (_world = EngineHost.Current.RenderWorld)?.Cameras.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        _world?.Cameras.Remove(this);
-        _world = null;
-    }
+    protected internal override void OnDisable() => _world?.Cameras.Remove(this);
 
-    // The world it draws in while enabled; a camera asked before it is enabled reads the current host's.
+    // The world it draws in, taken when it is first enabled; before that, the current host's.
     private RenderWorld? World => _world ?? EngineHost.CurrentOrNull?.RenderWorld;
 
     [NonSerialized] private RenderWorld? _world;

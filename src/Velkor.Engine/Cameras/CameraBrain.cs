@@ -29,19 +29,11 @@ public sealed class CameraBrain : Behaviour
 
     protected internal override void Awake() => _camera = GetComponent<Camera>();
 
-    [NonSerialized] private CameraSystem? _cameras;   // while enabled
+    [NonSerialized] private CameraSystem? _cameras;   // its host's, taken when it is enabled
 
-    protected internal override void OnEnable()
-    {
-        _cameras = EngineHost.Current.CameraSystem;
-        _cameras?.Brains.Add(this);
-    }
+    protected internal override void OnEnable() => (_cameras = EngineHost.Current.CameraSystem)?.Brains.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        _cameras?.Brains.Remove(this);
-        _cameras = null;
-    }
+    protected internal override void OnDisable() => _cameras?.Brains.Remove(this);
 
     internal void Step(VirtualCamera? chosen, float dt)
     {

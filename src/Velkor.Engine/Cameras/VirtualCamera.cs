@@ -33,7 +33,7 @@ public sealed class VirtualCamera : Behaviour
     [NonSerialized] private bool _placed;
     [NonSerialized] internal CameraNoise? Noise;
     [NonSerialized] internal CameraKick? Kicker;
-    [NonSerialized] private CameraSystem? _cameras;   // while enabled
+    [NonSerialized] private CameraSystem? _cameras;   // its host's, taken when it is enabled
 
     /// <summary>The pose of this frame, before noise.</summary>
     public CameraPose Pose { get; private set; }
@@ -54,15 +54,10 @@ public sealed class VirtualCamera : Behaviour
     protected internal override void OnEnable()
     {
         _placed = false;
-        _cameras = EngineHost.Current.CameraSystem;
-        _cameras?.Add(this);
+        (_cameras = EngineHost.Current.CameraSystem)?.Add(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        _cameras?.Remove(this);
-        _cameras = null;
-    }
+    protected internal override void OnDisable() => _cameras?.Remove(this);
 
     /// <summary>Moves to this frame's follow and look-at targets; called by the brain's stage.</summary>
     internal void Step(float dt)

@@ -9,19 +9,11 @@ public sealed class Light : Behaviour
     public Color color = new(1f, 0.96f, 0.9f);
     public float intensity = 0.75f;
 
-    [NonSerialized] private RenderWorld? _world;
+    [NonSerialized] private RenderWorld? _world;   // its host's, taken when it is enabled
 
-    protected internal override void OnEnable()
-    {
-        _world = EngineHost.Current.RenderWorld;
-        _world?.Lights.Add(this);
-    }
+    protected internal override void OnEnable() => (_world = EngineHost.Current.RenderWorld)?.Lights.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        _world?.Lights.Remove(this);
-        _world = null;
-    }
+    protected internal override void OnDisable() => _world?.Lights.Remove(this);
 }
 
 /// <summary>Scene-wide lighting: the ambient, brighter from the sky than from the ground.</summary>

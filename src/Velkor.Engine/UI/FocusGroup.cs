@@ -39,21 +39,13 @@ public sealed class FocusGroup : Behaviour
     /// <summary>True while this group takes the keys (it is the last enabled group).</summary>
     public bool HasKeys => _ui?.TopFocusGroup == this;
 
-    [NonSerialized] private UiSystem? _ui;   // while enabled
+    [NonSerialized] private UiSystem? _ui;   // its host's, taken when it is enabled
 
     // The controls may not be live yet when the group is (they are made in the same batch):
     // the focus settles on the first usable one in the group's first update.
-    protected internal override void OnEnable()
-    {
-        _ui = EngineHost.Current.UiSystem;
-        _ui.AddFocusGroup(this);
-    }
+    protected internal override void OnEnable() => (_ui = EngineHost.Current.UiSystem).AddFocusGroup(this);
 
-    protected internal override void OnDisable()
-    {
-        _ui?.RemoveFocusGroup(this);
-        _ui = null;
-    }
+    protected internal override void OnDisable() => _ui?.RemoveFocusGroup(this);
 
     /// <summary>Gives the focus to <paramref name="item"/>, one of <see cref="items"/>.</summary>
     public void Focus(Behaviour item)
