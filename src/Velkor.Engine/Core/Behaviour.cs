@@ -1,11 +1,14 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Velkor.Engine;
 
 /// <summary>
 /// A component with an enabled flag and the engine's hooks. Hooks are plain virtual methods:
-/// the engine visits a behaviour per frame only when its type overrides that hook.
+/// the engine visits a behaviour per frame only when its type overrides that hook. The methods of
+/// every behaviour type stay visible to reflection in a trimmed build, so that is known there too.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     [SerializeField] private bool _enabled = true;
@@ -39,17 +42,17 @@ public abstract class Behaviour : Component
     protected internal virtual void OnEnable() { }
     /// <summary>Once, before the first <see cref="Update"/>.</summary>
     protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
+    [Hook(Hook.Update)] protected internal virtual void Update() { }
+    [Hook(Hook.FixedUpdate)] protected internal virtual void FixedUpdate() { }
+    [Hook(Hook.LateUpdate)] protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    [Hook(Hook.Pause)] protected internal virtual void OnApplicationPause(bool paused) { }
+    [Hook(Hook.Quit)] protected internal virtual void OnApplicationQuit() { }
+    [Hook(Hook.TriggerEnter)] protected internal virtual void OnTriggerEnter(Collider other) { }
+    [Hook(Hook.TriggerStay)] protected internal virtual void OnTriggerStay(Collider other) { }
+    [Hook(Hook.TriggerExit)] protected internal virtual void OnTriggerExit(Collider other) { }
+    [Hook(Hook.CollisionEnter)] protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     // --- routines ----------------------------------------------------------------------------
 

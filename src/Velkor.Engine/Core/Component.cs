@@ -2,8 +2,10 @@ namespace Velkor.Engine;
 
 /// <summary>
 /// A part of a <see cref="GameObject"/>. Plain components have no hooks and cost nothing per
-/// frame; derive from <see cref="Behaviour"/> for hooks.
+/// frame; derive from <see cref="Behaviour"/> for hooks. The constructor and fields of every
+/// component type stay visible to reflection in a trimmed build, so a copy can be made of it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ObjectCopier.CopiedMembers)]
 public abstract class Component
 {
     private GameObject? _gameObject;

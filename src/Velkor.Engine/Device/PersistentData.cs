@@ -1,8 +1,8 @@
 namespace Velkor.Engine;
 
 /// <summary>
-/// The persistent data directory of the current host (<c>$XDG_DATA_HOME/velkor</c>, else
-/// <c>~/.local/share/velkor</c>; <c>--data-dir</c> moves it), created when first asked for.
+/// The persistent data directory of the current host (the system's own, <see cref="UserFolders"/>;
+/// <c>--data-dir</c> moves it), created when first asked for.
 /// </summary>
 public static class PersistentData
 {

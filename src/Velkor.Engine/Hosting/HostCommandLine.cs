@@ -40,7 +40,7 @@ public sealed class HostCommandLine
     public Option<double?> SecondsOption { get; } = Number<double>("--seconds", "Stop after S seconds (simulated when headless).", s => s > 0 && double.IsFinite(s), "a number of seconds greater than 0");
     public Option<double?> StepOption { get; } = Number<double>("--dt", "Step of the clock in seconds (default 1/60); headless always steps, a window steps only when this is given.", dt => dt >= MinStep && dt <= 1, "a step in seconds from 0.0001 to 1");
     public Option<int?> SeedOption { get; } = Number<int>("--seed", "Seed of the shared random generator (default 0).", _ => true, "a whole number");
-    public Option<string?> DataDirOption { get; } = new("--data-dir") { Description = "Persistent data directory (default $XDG_DATA_HOME/velkor)." };
+    public Option<string?> DataDirOption { get; } = new("--data-dir") { Description = "Persistent data directory, settings included (default: the system's own folders for them)." };
     public Option<string?> ReportOption { get; } = FilePath("--report", "Write a JSON summary of the run to FILE at exit.");
     public Option<string?> InputScriptOption { get; } = new("--input-script") { Description = "Replay pointer and key events from a JSON-lines timeline FILE instead of the devices." };
     public Option<string?> AudioOutOption { get; } = FilePath("--audio-out", "Write what the game plays to FILE, a 16-bit PCM WAV (48 kHz, mono), headless or in a window.");
@@ -128,6 +128,7 @@ public sealed class HostCommandLine
             LogToStandardError = true,
             WindowWidth = result.GetValue(WindowOption)?.Width ?? 540,
             WindowHeight = result.GetValue(WindowOption)?.Height ?? 960,
+            WindowSizeAsked = result.GetValue(WindowOption) is not null,
             Fullscreen = result.GetValue(FullscreenOption),
             Screenshots = result.GetValue(ScreenshotOption) ?? [],
         };

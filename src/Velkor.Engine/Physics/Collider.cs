@@ -118,7 +118,7 @@ public abstract partial class Collider : Behaviour
             _hooksSeenAt = components.Count;
             _hooks = ContactHooks.Kind.None;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Behaviour b) _hooks |= ContactHooks.Of(b.GetType());
+                if (components[i] is Behaviour b) _hooks |= ContactHooks.Of(b);
             return _hooks;
         }
     }

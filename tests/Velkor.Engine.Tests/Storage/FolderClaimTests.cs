@@ -72,21 +72,4 @@ public sealed class FolderClaimTests : IDisposable
         Assert.Equal(ExitCodes.UnusableFolder, refusal!.ExitCode);
         Assert.Contains("--data-dir", refusal.Message);
     }
-
-    [Theory]
-    [InlineData(null, null, false, "HOME is not set")]
-    [InlineData(null, "", false, "HOME is not set")]
-    [InlineData(null, "relative/home", false, "not an absolute path")]
-    [InlineData(null, "/nonexistent/home", false, "does not exist")]
-    [InlineData("", "HOME", true, "HOME/.local/share/velkor")]
-    [InlineData("relative", "HOME", true, "HOME/.local/share/velkor")]
-    [InlineData("/xdg/data", null, true, "/xdg/data/velkor")]
-    public void The_data_folder_follows_XDG_and_a_home_that_exists_or_is_none(string? xdg, string? home, bool found, string expected)
-    {
-        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home == "HOME" ? _dir : home };
-        string? folder = UserFolders.Data(name => environment.GetValueOrDefault(name), out string? why);
-        Assert.Equal(found, folder is not null);
-        if (found) Assert.Equal(expected.Replace("HOME", _dir, StringComparison.Ordinal), folder);
-        else Assert.Contains(expected, why);
-    }
 }
