@@ -323,7 +323,7 @@ public sealed class SettingsStore : ILateStage, IQuitStage
 /// <summary>The settings store of the current host.</summary>
 public static class PlayerPrefs
 {
-    private static SettingsStore Store => EngineHost.Current.Module<SettingsStore>();
+    private static SettingsStore Store => EngineHost.Current.SettingsStore;
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0) => Store.GetFloat(key, defaultValue);

@@ -71,7 +71,6 @@ public sealed partial class EngineHost : IDisposable
     public FrameStats Stats { get; }
     public string DataDirectory { get; }
     public string ConfigDirectory { get; }
-    public bool IsQuitting { get; private set; }
     public bool IsPaused => _paused;
 
     /// <summary>What this run had to keep and could not write by its end ("the profile", "the settings", "the report"), in the order noted.</summary>
@@ -107,6 +106,7 @@ public sealed partial class EngineHost : IDisposable
         if (_started) throw new InvalidOperationException("Modules are installed before the host starts.");
         _installed = true;
         foreach (var module in modules) Register(module);
+        ResolveEngineModules();
         // A stable sort: equal orders keep the list's order.
         var byOrder = _draw.OrderBy(static d => d.DrawOrder).ToList();
         _draw.Clear();
@@ -114,9 +114,6 @@ public sealed partial class EngineHost : IDisposable
         foreach (var m in _modules)
             if (m is IModuleInstalled installed) installed.OnInstalled(this);
     }
-
-    /// <summary>Whether <see cref="Install"/> has run.</summary>
-    public bool IsInstalled => _installed;
 
     /// <summary>The modules in the order they were installed.</summary>
     public IReadOnlyList<object> Modules => _modules;
@@ -136,7 +133,7 @@ public sealed partial class EngineHost : IDisposable
         if (module is IQuitStage q) _quit.Add(q);
     }
 
-    /// <summary>The first installed module of a type, or null.</summary>
+    /// <summary>The first installed module of a type, or null. It searches the modules: keep what it finds (at install, creation or enable), never ask per frame.</summary>
     public T? GetModule<T>() where T : class
     {
         foreach (var m in _modules)
@@ -145,8 +142,7 @@ public sealed partial class EngineHost : IDisposable
     }
 
     /// <summary>The first installed module of a type; a host without one is a set-up error.</summary>
-    public T Module<T>() where T : class =>
-        GetModule<T>() ?? throw new InvalidOperationException($"The host has no {typeof(T).Name}: install it with the host's modules.");
+    public T Module<T>() where T : class => GetModule<T>() ?? throw NotInstalled<T>();
 
     /// <summary>Asks for the start-up scene; it loads in the first frame.</summary>
     public void Start()
@@ -159,8 +155,6 @@ public sealed partial class EngineHost : IDisposable
 
     /// <summary>Asks for the clean quit path at the end of the current frame. Safe from any thread.</summary>
     public void RequestQuit() => _quitRequested = true;
-
-    public bool QuitRequested => _quitRequested;
 
     /// <summary>One frame, in the engine's fixed order.</summary>
     public void RunFrame()
@@ -242,7 +236,6 @@ public sealed partial class EngineHost : IDisposable
     {
         if (_quitDone) return;
         MakeCurrent();
-        IsQuitting = true;
         foreach (var b in LiveBehaviours())
             if (b.Hooks.Quit && b.isActiveAndEnabled) Invoke(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
         RunStages(_quit, static s => s.OnQuit(), "quit");

@@ -74,5 +74,5 @@ public sealed class ScreenCaptureModule(IScreenCapture device, EngineHost host) 
 public static class ScreenCapture
 {
     /// <summary>Writes the picture of this frame, once it is drawn, to a PNG file.</summary>
-    public static void CaptureScreenshot(string path) => EngineHost.Current.GetModule<ScreenCaptureModule>()?.Request(path);
+    public static void CaptureScreenshot(string path) => EngineHost.Current.ScreenCaptureModule?.Request(path);
 }

@@ -37,13 +37,15 @@ public sealed class FocusGroup : Behaviour
     public Behaviour? Focused => _index >= 0 && _index < items.Count ? items[_index] : null;
 
     /// <summary>True while this group takes the keys (it is the last enabled group).</summary>
-    public bool HasKeys => EngineHost.Current.Module<UiSystem>().TopFocusGroup == this;
+    public bool HasKeys => _ui?.TopFocusGroup == this;
+
+    [NonSerialized] private UiSystem? _ui;   // its host's, taken when it is enabled
 
     // The controls may not be live yet when the group is (they are made in the same batch):
     // the focus settles on the first usable one in the group's first update.
-    protected internal override void OnEnable() => EngineHost.Current.Module<UiSystem>().AddFocusGroup(this);
+    protected internal override void OnEnable() => (_ui = EngineHost.Current.UiSystem).AddFocusGroup(this);
 
-    protected internal override void OnDisable() => EngineHost.Current.Module<UiSystem>().RemoveFocusGroup(this);
+    protected internal override void OnDisable() => _ui?.RemoveFocusGroup(this);
 
     /// <summary>Gives the focus to <paramref name="item"/>, one of <see cref="items"/>.</summary>
     public void Focus(Behaviour item)

@@ -42,9 +42,6 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
     /// <summary>Bumped when the screen size changes; element caches compare it.</summary>
     public int ScreenVersion { get; private set; }
 
-    /// <summary>The canvases that are enabled, in registration order.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
-
     /// <summary>Where the screen size comes from each frame (the window); null keeps the size set last.</summary>
     public void SetScreenSource(Func<Vector2>? source)
     {

@@ -11,6 +11,7 @@ namespace Velkor;
 /// </summary>
 public static class Icons
 {
+    [ProcessWide("pictures drawn once, on first use, the same for every host")]
     private static UiTexture? _hand, _enemy, _game, _gear, _coin, _shirt, _play, _arrow, _tick;
 
     /// <summary>

@@ -26,6 +26,8 @@ public sealed class DesktopSettings : Behaviour
 
     private static DesktopSettings? _instance;
 
+    static DesktopSettings() => StaticResets.Register(typeof(DesktopSettings), static () => _instance = null, nameof(_instance));
+
     /// <summary>The master volume, 0 to 1.</summary>
     public float Volume
     {
@@ -123,6 +125,4 @@ public sealed class DesktopSettings : Behaviour
         if (PlayerPrefs.GetInt(OptionFullscreen, 0) > 0) Screen.fullScreen = true;
         if (PlayerPrefs.GetInt(OptionShowFrameRate, 0) > 0) frameRateLabel?.SetActive(true);
     }
-
-    internal static void ResetInstance() => _instance = null;
 }

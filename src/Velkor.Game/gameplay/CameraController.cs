@@ -15,6 +15,8 @@ public sealed class CameraController : Behaviour
     /// <summary>The most recently created camera controller.</summary>
     public static CameraController? Instance { get; private set; }
 
+    static CameraController() => StaticResets.Register(typeof(CameraController), static () => Instance = null, nameof(Instance));
+
     public VirtualCamera? menuCam;
     public VirtualCamera? followCam;
     public VirtualCamera? winCam;
@@ -90,6 +92,4 @@ public sealed class CameraController : Behaviour
         if (!Objects.IsAlive(_kick)) _kick = followCam?.GetComponent<CameraKick>();
         _kick?.Kick(direction, strength);
     }
-
-    internal static void ResetInstance() => Instance = null;
 }

@@ -14,6 +14,8 @@ public sealed class FxController : Behaviour
     /// <summary>The most recently created effect controller.</summary>
     public static FxController? Instance { get; private set; }
 
+    static FxController() => StaticResets.Register(typeof(FxController), static () => Instance = null, nameof(Instance));
+
     /// <summary>The win effect; it plays by itself when created.</summary>
     public GameObject? winFxPrefab;
 
@@ -165,6 +167,4 @@ public sealed class FxController : Behaviour
         float sin = axis.Length();
         return sin < 1e-6f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, Vector3.Dot(Vector3.UnitY, up)));
     }
-
-    internal static void ResetInstance() => Instance = null;
 }
