@@ -71,6 +71,8 @@ public sealed partial class EngineHost : IDisposable
     public FrameStats Stats { get; }
     public string DataDirectory { get; }
     public string ConfigDirectory { get; }
+    /// <summary>True from the start of the quit path on: what is not on disk by then is not kept.</summary>
+    public bool IsQuitting { get; private set; }
     public bool IsPaused => _paused;
 
     /// <summary>What this run had to keep and could not write by its end ("the profile", "the settings", "the report"), in the order noted.</summary>
@@ -236,6 +238,7 @@ public sealed partial class EngineHost : IDisposable
     {
         if (_quitDone) return;
         MakeCurrent();
+        IsQuitting = true;
         foreach (var b in LiveBehaviours())
             if (b.Hooks.Quit && b.isActiveAndEnabled) Invoke(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
         RunStages(_quit, static s => s.OnQuit(), "quit");
