@@ -29,6 +29,7 @@ public sealed class NavAgent : Behaviour
     private int _next, _pathVersion;
     private float _currentSpeed, _remaining;
     private bool _warnedNoGround;
+    private NavigationWorld? _nav;
 
     /// <summary>True while a path is being walked.</summary>
     public bool hasPath { get; private set; }
@@ -50,7 +51,10 @@ public sealed class NavAgent : Behaviour
     /// <summary>The corners of the current path, from the agent's position to the destination.</summary>
     public IReadOnlyList<Vector3> pathCorners => _corners;
 
-    private NavGrid? Ground => EngineHost.Current.Module<NavigationWorld>().Grid;
+    // Its host's navigation, taken once: an agent is placed on the ground while its level is built, before it is created.
+    private NavigationWorld Nav => _nav ??= EngineHost.Current.NavigationWorld;
+
+    private NavGrid? Ground => Nav.Grid;
 
     /// <summary>
     /// Plans a path to the walkable point nearest <paramref name="target"/> and starts walking it.
@@ -60,7 +64,7 @@ public sealed class NavAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         if (!isActiveAndEnabled) return false;
-        var nav = EngineHost.Current.Module<NavigationWorld>();
+        var nav = Nav;
         if (nav.Finder is not { } finder || !nav.Nearest(target, out var goal, out int goalCell)
             || !nav.Nearest(transform.position, out var start, out int startCell))
         {
@@ -180,7 +184,7 @@ public sealed class NavAgent : Behaviour
     protected internal override void Update()
     {
         if (!hasPath || isStopped) return;
-        var nav = EngineHost.Current.Module<NavigationWorld>();
+        var nav = Nav;
         if (nav.Version != _pathVersion || nav.Grid is not { } grid)
         {
             // The ground was rebuilt under the path: plan again on the new one.

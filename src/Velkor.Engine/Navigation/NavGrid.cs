@@ -44,16 +44,6 @@ internal sealed class NavGrid
         return copy;
     }
 
-    public int WalkableCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (bool w in Walkable) if (w) n++;
-            return n;
-        }
-    }
-
     public bool InGrid(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
 
     public int Index(int x, int z) => z * Width + x;

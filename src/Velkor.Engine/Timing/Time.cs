@@ -46,9 +46,6 @@ public static class Application
         set => EngineHost.Current.Time.targetFrameRate = value;
     }
 
-    /// <summary>True once the quit path has begun.</summary>
-    public static bool isQuitting => EngineHost.Current.IsQuitting;
-
     /// <summary>The persistent data directory of this run.</summary>
     public static string persistentDataPath => EngineHost.Current.DataDirectory;
 

@@ -17,6 +17,7 @@ public static class EnemyArrowsOverlay
 
     public static readonly Color Fill = new(0.94f, 0.26f, 0.22f);
 
+    [ProcessWide("a picture drawn once, on first use, the same for every host")]
     private static UiTexture? _arrow;
 
     /// <summary>

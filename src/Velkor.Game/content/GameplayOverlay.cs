@@ -229,10 +229,15 @@ public static class GameplayOverlay
         handImage.raycastTarget = false;
 
         var words = UiBuild.Child(prompt, "Words");
-        Lay(layout, words, new Vector2(520, 160), Bottom, new Vector2(0, 250), BottomLeft, new Vector2(230, 170), landscapeSize: new Vector2(420, 160));
+        Lay(layout, words, new Vector2(520, 230), Bottom, new Vector2(0, 240), BottomLeft, new Vector2(230, 135), landscapeSize: new Vector2(420, 230));
         UiBuild.Rounded(words, Panel, 50);
-        PromptLine(words, "Drag to move", 38);
-        PromptLine(words, "Release to strike", -38);
+        // What a finger does, each line over the keys that do the same (bound in the settings).
+        PromptLine(words, "Drag to move", 46, true, 80);
+        var runKeys = PromptLine(words, "", 36, false, 36);
+        PromptLine(words, "Release to strike", 46, true, -26);
+        var strikeKeys = PromptLine(words, "", 36, false, -70);
+        var keys = words.AddComponent<KeysHint>();
+        (keys.text, keys.strikeText) = (runKeys, strikeKeys);
 
         animation.hand = handRect;
         animation.handImage = handImage;
@@ -242,11 +247,14 @@ public static class GameplayOverlay
         prompt.SetActive(true);
     }
 
-    private static void PromptLine(GameObject pill, string text, float y)
+    private static Text PromptLine(GameObject pill, string text, float size, bool bold, float y)
     {
         var line = UiBuild.Child(pill, "Line");
-        UiBuild.Place(line, new Vector2(0.5f, 0.5f), new Vector2(400, 66), new Vector2(0, y));
-        UiBuild.Label(line, text, 46, Color.white).effect = TextEffect.None;
+        UiBuild.Place(line, new Vector2(0.5f, 0.5f), new Vector2(400, size + 14), new Vector2(0, y));
+        var label = UiBuild.Label(line, text, size, bold ? Color.white : new Color(1, 1, 1, 0.85f));
+        label.bold = bold;
+        label.effect = TextEffect.None;
+        return label;
     }
 
     /// <summary>

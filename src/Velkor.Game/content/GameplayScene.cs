@@ -63,6 +63,7 @@ public static class GameplayScene
 
         // The player's main body wears the look the profile has chosen; enemies keep their own bodies.
         var player = Fighter(levelObject, "Player", ESkin.main, EWeapon.Kiem, At(level.playerStart), null, Profile.Instance?.CurrentSkin);
+        GroundMarks.ForPlayer(player.transform, levelObject.transform);
         // The enemies wander the four squares round the middle: as far out as the floor allows.
         float wander = MathF.Max(2f, MathF.Min(size.X, size.Y) / 2 - 3f);
         for (int i = 0; i < level.enemies.Count; i++)
@@ -268,6 +269,7 @@ public static class GameplayScene
         var spin = model.AddComponent<RotateArbitrary>();
         spin.speed = new Vector3(0, 90, 0);
         pickup.AddComponent<BlobShadow>().radius = 0.45f;
+        GroundMarks.ForPickup(pickup);
     }
 }
 

@@ -11,7 +11,8 @@ namespace Velkor;
 /// </summary>
 public static class Icons
 {
-    private static UiTexture? _hand, _enemy, _enemyPin, _game, _gear, _coin, _shirt, _play;
+    [ProcessWide("pictures drawn once, on first use, the same for every host")]
+    private static UiTexture? _hand, _enemy, _enemyPin, _game, _gear, _coin, _shirt, _play, _arrow, _tick;
 
     /// <summary>
     /// The game's own icon (the window's, and the builds' icon files): a sword struck upward on a
@@ -119,6 +120,25 @@ public static class Icons
         float badge = Circle(p - new Vector2(0.5f), 0.44f);
         float triangle = Triangle(p - new Vector2(0.53f, 0.5f), 0.2f);
         return MathF.Max(badge, -triangle);
+    });
+
+    /// <summary>An arrow pointing up: an arrow key, or a direction of the D-pad; turn the image for the others.</summary>
+    public static UiTexture Arrow => _arrow ??= Draw("icon-arrow", 96, static p =>
+    {
+        float shaft = RoundedBox(p - new Vector2(0.5f, 0.36f), new Vector2(0.09f, 0.2f), 0.03f);
+        // The head: a wedge whose two slanted sides meet at the top, over a flat base.
+        var q = p - new Vector2(0.5f, 0.56f);
+        float sides = (MathF.Abs(q.X) * 0.8f + q.Y * 0.6f) - 0.17f;
+        float head = MathF.Max(sides, -q.Y);
+        return MathF.Min(shaft, head);
+    });
+
+    /// <summary>A tick in a round badge: "this is the one", a shape beside the colour that says it.</summary>
+    public static UiTexture Tick => _tick ??= Draw("icon-tick", 96, static p =>
+    {
+        float badge = Circle(p - new Vector2(0.5f), 0.44f);
+        float tick = MathF.Min(Capsule(p, new Vector2(0.29f, 0.52f), new Vector2(0.43f, 0.36f), 0.06f), Capsule(p, new Vector2(0.43f, 0.36f), new Vector2(0.71f, 0.66f), 0.06f));
+        return MathF.Max(badge, -tick);
     });
 
     private static UiTexture DrawGame(int size)

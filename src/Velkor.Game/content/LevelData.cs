@@ -1,25 +1,28 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Velkor.Engine;
 
 namespace Velkor;
 
-/// <summary>A level's layout as stored in <c>content/levels/*.json</c>.</summary>
+/// <summary>
+/// A level's layout as stored in <c>content/levels/*.json</c>. Its fields have setters rather than
+/// init accessors: the generated JSON reader sets only the fields a file holds, so the others keep
+/// the defaults written here (with init accessors it would set every missing one to null).
+/// </summary>
 public sealed record LevelData
 {
     /// <summary>Width and depth of the walled floor, centred on the origin.</summary>
-    public float[] arena { get; init; } = [];
+    public float[] arena { get; set; } = [];
     /// <summary>The world whose look the level wears, a name of <see cref="WorldLooks"/>.</summary>
-    public string world { get; init; } = WorldLooks.Meadow.Name;
+    public string world { get; set; } = WorldLooks.Meadow.Name;
     /// <summary>How the level's enemies fight, where an enemy does not say otherwise.</summary>
-    public FoeData foes { get; init; } = new();
-    public float[] playerStart { get; init; } = [0, 0];
-    public List<BoxData> obstacles { get; init; } = [];
-    public List<EnemyData> enemies { get; init; } = [];
-    public List<PlacedData> items { get; init; } = [];
-    public List<PlacedData> weapons { get; init; } = [];
-    public List<PlacedData> decorations { get; init; } = [];
+    public FoeData foes { get; set; } = new();
+    public float[] playerStart { get; set; } = [0, 0];
+    public List<BoxData> obstacles { get; set; } = [];
+    public List<EnemyData> enemies { get; set; } = [];
+    public List<PlacedData> items { get; set; } = [];
+    public List<PlacedData> weapons { get; set; } = [];
+    public List<PlacedData> decorations { get; set; } = [];
 
     public Vector2 ArenaSize => new(arena[0], arena[1]);
 
@@ -38,11 +41,11 @@ public sealed record LevelData
     public sealed record BoxData
     {
         /// <summary>Centre on the floor (x, z).</summary>
-        public float[] at { get; init; } = [];
+        public float[] at { get; set; } = [];
         /// <summary>Width, height and depth.</summary>
-        public float[] size { get; init; } = [];
+        public float[] size { get; set; } = [];
         /// <summary>Drawn as part of the arena's edge, the ground outside on top: the way a level shapes its floor.</summary>
-        public bool wall { get; init; }
+        public bool wall { get; set; }
     }
 
     /// <summary>
@@ -52,28 +55,28 @@ public sealed record LevelData
     public record FoeData
     {
         /// <summary>Run speed, units per second (the player runs 3).</summary>
-        public float? speed { get; init; }
+        public float? speed { get; set; }
         /// <summary>Seconds a strike takes; its blow lands halfway.</summary>
-        public float? strikeTime { get; init; }
+        public float? strikeTime { get; set; }
         /// <summary>How far in front of the body the blow reaches.</summary>
-        public float? reach { get; init; }
+        public float? reach { get; set; }
         /// <summary>How far in front of the body the enemy notices a fighter and strikes; within the reach.</summary>
-        public float? notice { get; init; }
+        public float? notice { get; set; }
     }
 
     public sealed record EnemyData : FoeData
     {
-        public float[] at { get; init; } = [];
-        public string skin { get; init; } = "";
-        public string weapon { get; init; } = "";
+        public float[] at { get; set; } = [];
+        public string skin { get; set; } = "";
+        public string weapon { get; set; } = "";
     }
 
     public sealed record PlacedData
     {
-        public float[] at { get; init; } = [];
+        public float[] at { get; set; } = [];
         /// <summary>What stands there: a weapon name, an item or decoration kind.</summary>
-        public string kind { get; init; } = "";
-        public float turn { get; init; }
+        public string kind { get; set; } = "";
+        public float turn { get; set; }
     }
 }
 
@@ -109,13 +112,6 @@ public static class LevelLoader
     public const float MinArenaSide = 4, MaxArenaSide = 200, MaxObstacleHeight = 20;
     public const int MaxObstacles = 200, MaxEnemies = 100, MaxItems = 200, MaxWeapons = 50, MaxDecorations = 500;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     public static string LevelsFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     public static LevelData Load(string path)
@@ -131,7 +127,7 @@ public static class LevelLoader
         LevelData? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelData>(text, Json);
+            level = JsonSerializer.Deserialize(text, LevelJson.Default.LevelData);
         }
         catch (JsonException e)
         {

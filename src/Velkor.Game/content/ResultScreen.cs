@@ -17,6 +17,7 @@ internal static class ResultScreen
     /// White, a light veil at the top (the fighters and the counter show through, under it) and
     /// nearly opaque at the bottom; the image's colour tints it.
     /// </summary>
+    [ProcessWide("a picture drawn once, on first use, the same for every host")]
     private static UiTexture? _fade;
 
     /// <summary>The bottom middle of the screen, where the block stands.</summary>

@@ -133,6 +133,12 @@ public static class WardrobeScene
         UiBuild.Place(card.stateTxt.gameObject, new Vector2(0.5f, 0f), new Vector2(280, 56), new Vector2(0, 42));
         card.stateTxt.effect = TextEffect.None;
 
+        card.wornTick = UiBuild.Child(obj, "WornTick", active: false);
+        UiBuild.Place(card.wornTick, new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-30, -30));
+        var tick = UiBuild.Image(card.wornTick, WardrobeCard.WornFrame);
+        tick.texture = Icons.Tick;
+        tick.raycastTarget = false;
+
         card.button = UiBuild.Button(obj);
         obj.SetActive(true);
         return card;

@@ -20,7 +20,7 @@ public sealed class FirstTouchPrompt : Behaviour
     /// Where the hand presses on a landscape screen, from its bottom-left corner: in the left column,
     /// beside the field, where a left thumb rests, not over a fighter.
     /// </summary>
-    public Vector2 pressAtLandscape = new(230f, 470f);
+    public Vector2 pressAtLandscape = new(230f, 480f);
     public Vector2 swing = new(150f, 90f);
 
     public RectTransform hand = null!;

@@ -13,6 +13,8 @@ public sealed class GameplayUI : Behaviour
     /// <summary>The live overlay; a reloaded field overwrites it.</summary>
     public static GameplayUI? Instance { get; private set; }
 
+    static GameplayUI() => StaticResets.Register(typeof(GameplayUI), static () => Instance = null, nameof(Instance));
+
     /// <summary>The first joystick among the overlay's descendants, found at creation.</summary>
     public FloatingJoystick? joystick;
 
@@ -80,6 +82,4 @@ public sealed class GameplayUI : Behaviour
 
     /// <summary>Starts the round afresh.</summary>
     public void OnRestartBtnClick() => SceneManager.Instance?.ReloadScene(SceneID.Gameplay, null);
-
-    internal static void ResetInstance() => Instance = null;
 }

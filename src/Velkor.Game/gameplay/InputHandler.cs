@@ -15,6 +15,8 @@ public sealed class InputHandler : Behaviour
     /// <summary>The most recently created input handler.</summary>
     public static InputHandler? Instance { get; private set; }
 
+    static InputHandler() => StaticResets.Register(typeof(InputHandler), static () => Instance = null, nameof(Instance));
+
     public FloatingJoystick? Joystick => joystick;
 
     protected override void Awake()
@@ -68,6 +70,4 @@ public sealed class InputHandler : Behaviour
 
     /// <summary>A popup of the menu view (the wardrobe) is over the field, with its shield: a touch or key is the popup's.</summary>
     private static bool UnderAPopup() => SceneManager.Instance?.popupShield is { } shield && shield.gameObject.activeInHierarchy;
-
-    internal static void ResetInstance() => Instance = null;
 }

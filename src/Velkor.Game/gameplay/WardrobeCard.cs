@@ -35,6 +35,9 @@ public sealed class WardrobeCard : Behaviour
     public Image face = null!;
     public Text stateTxt = null!;
 
+    /// <summary>The tick badge in the worn card's corner: its frame's green and the keys' gold focus frame look alike to many eyes, the tick does not.</summary>
+    public GameObject wornTick = null!;
+
     /// <summary>The price: a coin by the amount; it is what shakes.</summary>
     public RectTransform priceRow = null!;
     public Text priceTxt = null!;
@@ -58,6 +61,7 @@ public sealed class WardrobeCard : Behaviour
         stateTxt.text = state == LookState.Worn ? "WORN" : "WEAR";
         stateTxt.color = state == LookState.Worn ? WornFrame : Color.white;
         frame.gameObject.SetActive(state == LookState.Worn);
+        wornTick.SetActive(state == LookState.Worn);
         face.color = state == LookState.Locked ? LockedFace : Face;
     }
 

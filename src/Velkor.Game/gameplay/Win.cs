@@ -78,7 +78,7 @@ public sealed class Win : Scene
         if (state != RewardedVideoState.Watched || _doubled) return;
         // Earned is earned: the coins go into the profile even if this screen is gone by now.
         _doubled = true;
-        if (Profile.Instance is { } profile) profile.CoinAmount += _coins;
+        Profile.Instance?.AddCoins(_coins);
         if (!Objects.IsAlive(this)) return;
         Feedback.Bought();
         ShowCoins();

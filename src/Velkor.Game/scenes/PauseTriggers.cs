@@ -4,8 +4,8 @@ namespace Velkor;
 
 /// <summary>
 /// What pauses the game besides the back key (which reaches the top scene, and so the pause
-/// popup, through the scene manager): the gamepad's Start opens the pause popup, or resumes
-/// from it; the window losing its focus or being minimised holds the round at once and opens the
+/// popup, through the scene manager): the pause key or button (the gamepad's Start unless
+/// rebound, see <see cref="PlayInput"/>) opens the pause popup, or resumes from it; the window losing its focus or being minimised holds the round at once and opens the
 /// pause popup. Focus coming back lets go of that hold only: the popup stays until the player
 /// resumes.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class PauseTriggers : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetGamepadButtonDown(GamepadButton.Start)) return;
+        if (!PlayInput.Down(PlayAction.Pause)) return;
         var popups = SceneManager.Instance?.VisiblePopups;
         if (popups is { Count: > 0 } && popups[^1] is PausePopup pause) pause.Resume();
         else PausePopup.Open();

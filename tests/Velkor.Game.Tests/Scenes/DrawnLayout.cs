@@ -24,10 +24,7 @@ internal sealed class DrawnLayout
     public DrawnLayout(UiSystem ui)
     {
         Screen = ui.ScreenSize;
-        // Root canvases by sorting order, equal orders as they registered: the order they draw in.
-        var canvases = ui.Canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas && c.HasDrawList)
-            .Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c);
-        foreach (var canvas in canvases)
+        foreach (var canvas in ui.CanvasesInDrawOrder.Where(c => c.isActiveAndEnabled && c.isRootCanvas && c.HasDrawList))
             _drawn.AddRange(canvas.DrawList.Where(g => Objects.IsAlive(g) && g.isActiveAndEnabled && Shown(g).a > 0.02f));
     }
 
@@ -61,14 +58,14 @@ internal sealed class DrawnLayout
 
     /// <summary>
     /// Where the letters land: one line of the font size's height, as wide as the letters' advances
-    /// (the game's font's, a few per cent over), placed in the rectangle by the text's alignment;
+    /// (the game's font's, a few per cent over for the glyphs' overhang), placed in the rectangle by the text's alignment;
     /// text may run past its rectangle.
     /// </summary>
     public static Box InkOf(Text text)
     {
         var rect = BoxOf(text);
         float size = FontPixels(text);
-        float width = size * TextWidth(text.text, text.bold) * 1.04f;
+        float width = size * TextWidth(text.text, text.bold) * 1.06f;
         int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
         var extent = rect.Max - rect.Min;
         float x = column == 0 ? rect.Min.X : column == 1 ? rect.Min.X + (extent.X - width) / 2 : rect.Max.X - width;
@@ -77,12 +74,13 @@ internal sealed class DrawnLayout
         return new Box(new Vector2(x, top - size), new Vector2(x + width, top));
     }
 
-    /// <summary>The advance of a line of text in font sizes (the height of a line): the game's UI font, DejaVu Sans.</summary>
+    /// <summary>The advance of a line of text in font sizes (the height of a line): the game's UI font, Noto Sans.</summary>
     public static float TextWidth(string text, bool bold)
     {
         var table = bold ? Bold : Regular;
         float width = 0;
-        foreach (char c in text) width += c is >= ' ' and <= '~' ? table[c - ' '] : c == '·' ? 0.33f : 0.72f;
+        // Past ASCII: the middle dot and the times sign of the game's texts, else as wide as a wide capital.
+        foreach (char c in text) width += c is >= ' ' and <= '~' ? table[c - ' '] : c is '·' or '×' ? 0.42f : 0.72f;
         return width;
     }
 
@@ -156,24 +154,25 @@ internal sealed class DrawnLayout
         return v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
     }
 
-    // Advances of the printable ASCII characters, space to tilde, in line heights (DejaVu Sans, as Raylib sizes it).
+    // Advances of the printable ASCII characters, space to tilde, in line heights: the game's UI
+    // font, Noto Sans, as Raylib sizes it (a font size is the line's height, ascent to descent).
     private static readonly float[] Regular =
     [
-        0.273f, 0.344f, 0.395f, 0.720f, 0.547f, 0.816f, 0.670f, 0.236f, 0.335f, 0.335f, 0.430f, 0.720f, 0.273f, 0.310f, 0.273f, 0.289f,
-        0.547f, 0.547f, 0.547f, 0.547f, 0.547f, 0.547f, 0.547f, 0.547f, 0.547f, 0.547f, 0.289f, 0.289f, 0.720f, 0.720f, 0.720f, 0.456f,
-        0.859f, 0.588f, 0.589f, 0.600f, 0.661f, 0.543f, 0.494f, 0.666f, 0.646f, 0.253f, 0.253f, 0.563f, 0.479f, 0.741f, 0.643f, 0.676f,
-        0.518f, 0.676f, 0.597f, 0.545f, 0.525f, 0.629f, 0.588f, 0.849f, 0.589f, 0.525f, 0.589f, 0.335f, 0.289f, 0.335f, 0.720f, 0.430f,
-        0.430f, 0.526f, 0.545f, 0.472f, 0.545f, 0.529f, 0.302f, 0.545f, 0.544f, 0.239f, 0.239f, 0.497f, 0.239f, 0.837f, 0.544f, 0.526f,
-        0.545f, 0.545f, 0.353f, 0.448f, 0.337f, 0.544f, 0.508f, 0.703f, 0.508f, 0.508f, 0.451f, 0.547f, 0.289f, 0.547f, 0.720f,
+        0.191f, 0.198f, 0.300f, 0.474f, 0.420f, 0.610f, 0.537f, 0.165f, 0.220f, 0.220f, 0.405f, 0.420f, 0.197f, 0.236f, 0.197f, 0.273f,
+        0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.197f, 0.197f, 0.420f, 0.420f, 0.420f, 0.319f,
+        0.660f, 0.469f, 0.477f, 0.464f, 0.536f, 0.408f, 0.381f, 0.535f, 0.544f, 0.249f, 0.200f, 0.454f, 0.385f, 0.666f, 0.558f, 0.573f,
+        0.444f, 0.573f, 0.457f, 0.403f, 0.408f, 0.537f, 0.441f, 0.683f, 0.430f, 0.416f, 0.420f, 0.242f, 0.273f, 0.242f, 0.420f, 0.326f,
+        0.206f, 0.412f, 0.452f, 0.352f, 0.452f, 0.414f, 0.253f, 0.452f, 0.454f, 0.189f, 0.189f, 0.392f, 0.189f, 0.686f, 0.454f, 0.444f,
+        0.452f, 0.452f, 0.303f, 0.352f, 0.265f, 0.454f, 0.373f, 0.577f, 0.388f, 0.374f, 0.345f, 0.279f, 0.405f, 0.279f, 0.420f,
     ];
 
     private static readonly float[] Bold =
     [
-        0.299f, 0.392f, 0.448f, 0.720f, 0.598f, 0.861f, 0.749f, 0.263f, 0.393f, 0.393f, 0.449f, 0.720f, 0.326f, 0.357f, 0.326f, 0.314f,
-        0.598f, 0.598f, 0.598f, 0.598f, 0.598f, 0.598f, 0.598f, 0.598f, 0.598f, 0.598f, 0.344f, 0.344f, 0.720f, 0.720f, 0.720f, 0.498f,
-        0.859f, 0.665f, 0.655f, 0.630f, 0.713f, 0.587f, 0.587f, 0.705f, 0.719f, 0.320f, 0.320f, 0.666f, 0.547f, 0.855f, 0.719f, 0.730f,
-        0.630f, 0.730f, 0.661f, 0.619f, 0.586f, 0.698f, 0.665f, 0.948f, 0.662f, 0.622f, 0.623f, 0.393f, 0.314f, 0.393f, 0.720f, 0.430f,
-        0.430f, 0.580f, 0.615f, 0.509f, 0.615f, 0.583f, 0.374f, 0.615f, 0.612f, 0.294f, 0.294f, 0.571f, 0.294f, 0.895f, 0.612f, 0.590f,
-        0.615f, 0.615f, 0.424f, 0.511f, 0.411f, 0.612f, 0.560f, 0.794f, 0.554f, 0.560f, 0.500f, 0.612f, 0.314f, 0.612f, 0.720f,
+        0.191f, 0.210f, 0.347f, 0.474f, 0.420f, 0.662f, 0.551f, 0.195f, 0.249f, 0.249f, 0.400f, 0.420f, 0.209f, 0.236f, 0.209f, 0.303f,
+        0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.209f, 0.209f, 0.420f, 0.420f, 0.420f, 0.350f,
+        0.659f, 0.507f, 0.493f, 0.468f, 0.543f, 0.411f, 0.403f, 0.532f, 0.562f, 0.286f, 0.243f, 0.488f, 0.415f, 0.692f, 0.597f, 0.584f,
+        0.461f, 0.584f, 0.485f, 0.405f, 0.425f, 0.555f, 0.477f, 0.710f, 0.490f, 0.458f, 0.425f, 0.243f, 0.303f, 0.243f, 0.420f, 0.302f,
+        0.266f, 0.443f, 0.465f, 0.377f, 0.465f, 0.434f, 0.284f, 0.465f, 0.482f, 0.224f, 0.224f, 0.455f, 0.224f, 0.721f, 0.482f, 0.454f,
+        0.465f, 0.465f, 0.333f, 0.365f, 0.319f, 0.482f, 0.418f, 0.628f, 0.424f, 0.418f, 0.358f, 0.289f, 0.405f, 0.289f, 0.420f,
     ];
 }

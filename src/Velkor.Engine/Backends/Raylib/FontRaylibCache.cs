@@ -4,17 +4,11 @@ namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// Fonts rasterised at the exact pixel sizes the UI asks for, so text is crisp at every size:
-/// a system TrueType font when one is found (DejaVu Sans on Debian), else Raylib's built-in font.
+/// the build's own font family, else a system's (<see cref="FontFiles"/>), else Raylib's built-in font.
 /// </summary>
 internal sealed class FontRaylibCache : IDisposable
 {
     private const int MaxFonts = 32, MinSize = 6, MaxSize = 256;
-
-    private static readonly string[] SearchDirectories =
-    [
-        "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu", "/usr/share/fonts/truetype",
-        "/usr/local/share/fonts", "/System/Library/Fonts/Supplemental", "C:\\Windows\\Fonts",
-    ];
 
     private readonly Dictionary<(int size, bool bold), Font> _fonts = [];
     private readonly Dictionary<uint, Rectangle?> _whitePixel = [];
@@ -24,8 +18,7 @@ internal sealed class FontRaylibCache : IDisposable
 
     public FontRaylibCache(EngineLog log)
     {
-        _regularPath = Find("DejaVuSans.ttf") ?? Find("LiberationSans-Regular.ttf") ?? Find("Arial.ttf");
-        _boldPath = Find("DejaVuSans-Bold.ttf") ?? Find("LiberationSans-Bold.ttf") ?? Find("Arial Bold.ttf") ?? _regularPath;
+        (_regularPath, _boldPath) = FontFiles.Find() is { } found ? found : ((string?)null, (string?)null);
         if (_regularPath is null) log.Write(LogLevel.Info, "No TrueType font found; text uses Raylib's built-in font (ASCII only).");
         else log.Write(LogLevel.Info, $"UI font: {_regularPath}");
     }
@@ -89,25 +82,6 @@ internal sealed class FontRaylibCache : IDisposable
         foreach (var font in _fonts.Values) Raylib_cs.Raylib.UnloadFont(font);
         _fonts.Clear();
         _order.Clear();
-    }
-
-    private static string? Find(string fileName)
-    {
-        foreach (var dir in SearchDirectories)
-        {
-            if (!Directory.Exists(dir)) continue;
-            string direct = Path.Combine(dir, fileName);
-            if (File.Exists(direct)) return direct;
-            try
-            {
-                foreach (var f in Directory.EnumerateFiles(dir, fileName, SearchOption.AllDirectories)) return f;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // an unreadable font folder is skipped
-            }
-        }
-        return null;
     }
 
     /// <summary>ASCII, Latin-1, Latin Extended-A and the punctuation and symbols texts use.</summary>
