@@ -6,10 +6,11 @@ namespace Velkor;
 /// <summary>
 /// Lays the in-game overlay out for the window's way up, and again whenever it turns. On a portrait
 /// screen the counter, the bar and the level's number stand at the top, over the far rows of the
-/// view; on a landscape screen they stand in a column down the left side and the restart button and
-/// the coins in one down the right, on dark rails beside the field in the middle, not over it. The joystick is
-/// sized from the window's short side. The rest of the screen is the field's: <see cref="FieldArea"/>,
-/// which the follow view frames the fight in and the edge arrows and the enemies' marks keep to.
+/// view; on a landscape screen they stand in a column down the left side and the restart button
+/// and the coins in one down the right, on dark rails beside the field in the middle, not over it.
+/// The joystick is sized from the window's short side. The rest of the screen is the field's
+/// (<see cref="FieldArea"/>): the follow view frames the fight in it, and the edge arrows and the
+/// enemies' pins keep to it.
 /// </summary>
 public sealed class OverlayLayout : Behaviour
 {

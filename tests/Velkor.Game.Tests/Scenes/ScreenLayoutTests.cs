@@ -33,21 +33,19 @@ public sealed class ScreenLayoutTests
 
         Check(f, "menu", problems);
 
-        Click(f, GameplayUI.Instance!.GetComponentsInChildren<Button>().Single(b => b.name == "WardrobeButton"));
-        f.Settle();
-        f.Seconds(0.5);
-        Check(f, "wardrobe", problems);
-        f.Send(InputEvent.Press(KeyCode.Escape));
-        f.Settle();
-        f.Seconds(0.5);
-
-        Click(f, Objects.FindFirst<OverlayMenuButtons>()!.gearBtn);
-        f.Settle();
-        f.Seconds(0.5);
-        Check(f, "settings", problems);
-        f.Send(InputEvent.Press(KeyCode.Escape));
-        f.Settle();
-        f.Seconds(0.5);
+        // A popup of the menu view opened by its button, looked at, and closed by the back key.
+        void Popup(Component button, string screen)
+        {
+            Click(f, button);
+            f.Settle();
+            f.Seconds(0.5);
+            Check(f, screen, problems);
+            f.Send(InputEvent.Press(KeyCode.Escape));
+            f.Settle();
+            f.Seconds(0.5); // the shield fades out
+        }
+        Popup(GameplayUI.Instance!.GetComponentsInChildren<Button>().Single(b => b.name == "WardrobeButton"), "wardrobe");
+        Popup(Objects.FindFirst<OverlayMenuButtons>()!.gearBtn, "settings");
 
         f.Press(new Vector2(width * 0.2f, height * 0.85f));
         f.Lift();
