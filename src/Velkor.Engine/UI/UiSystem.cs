@@ -36,6 +36,9 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
 
     public EventSystem Events { get; }
 
+    /// <summary>Every canvas in the order they draw: by sorting order, equal orders as they came.</summary>
+    internal IReadOnlyList<Canvas> CanvasesInDrawOrder => Sorted();
+
     /// <summary>The screen size in pixels, read from the window once per frame.</summary>
     public Vector2 ScreenSize => _screen;
 

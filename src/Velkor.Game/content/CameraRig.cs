@@ -15,10 +15,10 @@ public static class CameraRig
     public static readonly Color Sky = new(0.56f, 0.76f, 0.93f);
 
     /// <summary>
-    /// Where the follow view sits relative to the player's feet at scale 1, in world axes: 24
-    /// units from the point it looks at, 52° down. With <see cref="FollowFieldOfView"/> a portrait
-    /// 540×960 window then takes in about 12.8 units across at the player (a landscape one the same
-    /// depth ahead, wider), enough to see a few enemies coming; the offset grows with the player.
+    /// Where the follow view sits relative to the player's feet at the start, in world axes: 24
+    /// units from the point it looks at, 52° down, so that with <see cref="FollowFieldOfView"/> a
+    /// portrait 540×960 window takes in 12.8 units across at the player, enough to see a few enemies
+    /// coming. From then on the framing keeps the direction and sets the distance (<see cref="FollowFraming"/>).
     /// </summary>
     public static readonly Vector3 FollowOffset = new(0f, 19.51f, -14.78f);
 

@@ -18,6 +18,9 @@ public static class ControlsText
     public const string Unbound = "-";
     public const string BackKey = "ESC";
 
+    /// <summary>What joins the run's part of the first touch's hint to the strike's; the hint's two lines part there.</summary>
+    public const string HintJoin = " · ";
+
     /// <summary>Below the rows: what cannot be rebound, and how the menus are worked.</summary>
     public const string Footnote = "The left stick runs too. Esc is always the back key, and pauses.";
 
@@ -85,14 +88,14 @@ public static class ControlsText
     public static string Hint(Bindings bindings, bool gamepad)
     {
         if (gamepad)
-            return bindings.Button(PlayAction.Strike) is { } button ? $"Left stick to run · {Button(button)} to strike" : "Left stick to run · Let go to strike";
+            return bindings.Button(PlayAction.Strike) is { } button ? $"Left stick to run{HintJoin}{Button(button)} to strike" : $"Left stick to run{HintJoin}Let go to strike";
         PlayAction[] ways = [PlayAction.MoveUp, PlayAction.MoveLeft, PlayAction.MoveDown, PlayAction.MoveRight];
         var firsts = ways.Select(w => bindings.Keys(w) is { Count: > 0 } keys ? keys[0] : KeyCode.None).ToArray();
         string run = firsts.SequenceEqual([KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.RightArrow])
             ? "Arrows"
             : string.Join(" ", firsts.Select(k => k == KeyCode.None ? Unbound : Key(k)));
         var strikes = bindings.Keys(PlayAction.Strike);
-        return strikes.Count > 0 ? $"{run} to run · {Title(Key(strikes[0]))} to strike" : $"{run} to run · Let go to strike";
+        return strikes.Count > 0 ? $"{run} to run{HintJoin}{Title(Key(strikes[0]))} to strike" : $"{run} to run{HintJoin}Let go to strike";
     }
 
     // "SPACE" reads as "Space" inside a sentence; single letters stay capitals.

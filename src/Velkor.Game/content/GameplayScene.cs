@@ -19,6 +19,13 @@ public static class GameplayScene
     private const float BodyHeight = 1.5f;
     private const float PlayerReach = 1.7f, CollectorRadius = 0.8f;
 
+    /// <summary>
+    /// The player's turn rate: a strike goes where the fighter faces, so a quick flick of the stick
+    /// (6 frames) must turn it round before the finger lifts. At 28 a frame of 60 takes nearly half
+    /// of the turn left, so even a half turn is done in five; enemies keep the slower default.
+    /// </summary>
+    internal const float PlayerTurnRate = 28f;
+
     /// <summary>Builds the level the profile names (moved by the run's <c>--level</c>), or the last good one before it.</summary>
     public static void Build(EngineScene scene)
     {
@@ -104,6 +111,8 @@ public static class GameplayScene
 
         var overlay = GameplayOverlay.Build(root, number);
         overlay.gameObject.AddComponent<InputHandler>();
+        // The follow view frames the fight in the part of the screen the overlay leaves to the field.
+        cameras.GetComponentInChildren<FollowFraming>()!.area = overlay.GetComponent<OverlayLayout>();
         root.SetActive(true);
         return gameplay;
     }
@@ -191,6 +200,7 @@ public static class GameplayScene
 
         var character = fighter.AddComponent<Character>();
         character.attackAnimTime = strikeTime;
+        if (isPlayer) character.rotateSpeed = PlayerTurnRate;
         fighter.AddComponent<SizeController>();
         fighter.AddComponent<BodyFlash>();
         character.IdleState = fighter.AddComponent<IdleState>();

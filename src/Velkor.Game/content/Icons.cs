@@ -5,14 +5,14 @@ namespace Velkor;
 
 /// <summary>
 /// The game's small pictures, drawn in code from distance functions (no image files): the
-/// pointing hand of the first-touch prompt, the enemy head of the counter, the coin, the shirt of
-/// the wardrobe and the play sign of a video. White shapes with a dark outline, so an image's
+/// pointing hand of the first-touch prompt, the enemy head of the counter and the pin over every
+/// enemy, the coin, the shirt of the wardrobe and the play sign of a video. White shapes with a dark outline, so an image's
 /// colour can tint them.
 /// </summary>
 public static class Icons
 {
     [ProcessWide("pictures drawn once, on first use, the same for every host")]
-    private static UiTexture? _hand, _enemy, _game, _gear, _coin, _shirt, _play, _arrow, _tick;
+    private static UiTexture? _hand, _enemy, _enemyPin, _game, _gear, _coin, _shirt, _play, _arrow, _tick;
 
     /// <summary>
     /// The game's own icon (the window's, and the builds' icon files): a sword struck upward on a
@@ -52,18 +52,37 @@ public static class Icons
     });
 
     /// <summary>A round head with horns and angry eyes: "enemies" at a glance.</summary>
-    public static UiTexture Enemy => _enemy ??= Draw("icon-enemy", 96, static p =>
+    public static UiTexture Enemy => _enemy ??= Draw("icon-enemy", 96, static p => EnemyHead(p, new Vector2(0.5f, 0.45f), 1f));
+
+    /// <summary>
+    /// The enemy's head over a point that sticks down, a pin to stand over an enemy's head: a shape
+    /// of its own, so an enemy is told from the player by more than its colour.
+    /// </summary>
+    public static UiTexture EnemyPin => _enemyPin ??= Draw("icon-enemy-pin", 96, static p =>
     {
-        float head = Circle(p - new Vector2(0.5f, 0.45f), 0.34f);
-        float hornL = Capsule(p, new Vector2(0.28f, 0.66f), new Vector2(0.16f, 0.90f), 0.06f);
-        float hornR = Capsule(p, new Vector2(0.72f, 0.66f), new Vector2(0.84f, 0.90f), 0.06f);
+        // A wedge from under the head down to the tip: its two slanted sides and a top inside the head.
+        var tip = new Vector2(0.5f, 0.05f);
+        var left = Vector2.Normalize(new Vector2(-0.31f, -0.16f));
+        var right = new Vector2(-left.X, left.Y);
+        float wedge = MathF.Max(MathF.Max(Vector2.Dot(p - tip, left), Vector2.Dot(p - tip, right)), p.Y - 0.42f);
+        return MathF.Min(EnemyHead(p, new Vector2(0.5f, 0.6f), 0.78f), wedge);
+    });
+
+    /// <summary>The distance to the enemy's head, horns and cut-out face, centred at <paramref name="at"/>, <paramref name="scale"/> times the counter's.</summary>
+    private static float EnemyHead(Vector2 p, Vector2 at, float scale)
+    {
+        // In the counter icon's own frame: a head at (0.5, 0.45) a third of the picture across.
+        var q = (p - at) / scale + new Vector2(0.5f, 0.45f);
+        float head = Circle(q - new Vector2(0.5f, 0.45f), 0.34f);
+        float hornL = Capsule(q, new Vector2(0.28f, 0.66f), new Vector2(0.16f, 0.90f), 0.06f);
+        float hornR = Capsule(q, new Vector2(0.72f, 0.66f), new Vector2(0.84f, 0.90f), 0.06f);
         float shape = MathF.Min(head, MathF.Min(hornL, hornR));
         // Eyes cut out of the head: slanted slits.
-        float eyeL = Capsule(p, new Vector2(0.33f, 0.52f), new Vector2(0.44f, 0.46f), 0.045f);
-        float eyeR = Capsule(p, new Vector2(0.67f, 0.52f), new Vector2(0.56f, 0.46f), 0.045f);
-        float mouth = RoundedBox(p - new Vector2(0.5f, 0.28f), new Vector2(0.12f, 0.025f), 0.025f);
-        return MathF.Max(shape, -MathF.Min(MathF.Min(eyeL, eyeR), mouth));
-    });
+        float eyeL = Capsule(q, new Vector2(0.33f, 0.52f), new Vector2(0.44f, 0.46f), 0.045f);
+        float eyeR = Capsule(q, new Vector2(0.67f, 0.52f), new Vector2(0.56f, 0.46f), 0.045f);
+        float mouth = RoundedBox(q - new Vector2(0.5f, 0.28f), new Vector2(0.12f, 0.025f), 0.025f);
+        return MathF.Max(shape, -MathF.Min(MathF.Min(eyeL, eyeR), mouth)) * scale;
+    }
 
     /// <summary>
     /// A coin seen face on: a raised rim, a sunken ring inside it and a shine at the top left,

@@ -6,7 +6,8 @@ namespace Velkor;
 /// <summary>
 /// The shared look of the game's popups: a dark rounded panel in the middle of the screen that
 /// pops in and out, a title at its top, rows of large buttons and switches, and a light frame
-/// behind the control that has the keyboard's or gamepad's focus. Sizes are canvas units; a
+/// behind the control that has the keyboard's or gamepad's focus, showing round its edge (every
+/// control is opaque, so its text never stands on the frame). Sizes are canvas units; a
 /// panel stays under 1000 units tall, so it fits a landscape window's 1080 as well as a phone's 1920.
 /// </summary>
 internal static class PopupPanel
@@ -17,7 +18,13 @@ internal static class PopupPanel
     public const float Width = 920f, RowWidth = 780f, ButtonHeight = 130f;
 
     public static readonly Color PanelColor = new(0.09f, 0.1f, 0.15f, 0.97f);
-    public static readonly Color Secondary = new(1, 1, 1, 0.14f);
+
+    /// <summary>A button of less weight than the first: a lighter shade of the panel, opaque, so the focus frame behind it shows only round its edge.</summary>
+    public static readonly Color Secondary = new(0.22f, 0.23f, 0.27f);
+
+    /// <summary>A row of a switch or a slider: a shade lighter than the panel, opaque for the same reason.</summary>
+    public static readonly Color RowColor = new(0.15f, 0.16f, 0.21f);
+
     public static readonly Color FocusColor = new(1f, 0.85f, 0.35f, 0.9f);
 
     /// <summary>
@@ -125,7 +132,7 @@ internal static class PopupPanel
     {
         var row = UiBuild.Child(panel, name);
         UiBuild.Place(row, new Vector2(0.5f, 1f), new Vector2(RowWidth, 100), new Vector2(0, -y));
-        var image = UiBuild.Rounded(row, new Color(1, 1, 1, 0.06f), 50, takesTaps: true);
+        var image = UiBuild.Rounded(row, RowColor, 50, takesTaps: true);
         var label = UiBuild.Child(row, "Label");
         UiBuild.Place(label, new Vector2(0f, 0.5f), new Vector2(420, 80), new Vector2(250, 0));
         var words = UiBuild.Label(label, text, 48, Color.white);

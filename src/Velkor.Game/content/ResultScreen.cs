@@ -7,8 +7,9 @@ namespace Velkor;
 /// The shared look of the two result screens: a backdrop that darkens the lower half of the field
 /// (where the text and the button sit) and leaves the fighters at the top visible, a big title,
 /// one line under it and one large button within easy reach of the thumb. The block stands on
-/// the screen's bottom edge at fixed heights (canvas units), so it fits under the counter in a
-/// landscape window's 1080 units as well as in a phone's 1920.
+/// the screen's bottom edge at fixed heights (canvas units), so it fits a landscape window's 1080
+/// units, between the overlay's columns, as well as a phone's 1920; the backdrop's darkening keeps
+/// to the same heights (<see cref="TallBackdrop"/>), so the block stands on it alike.
 /// </summary>
 internal static class ResultScreen
 {
@@ -41,7 +42,9 @@ internal static class ResultScreen
     public static Image Backdrop(GameObject root, Color color)
     {
         var backdrop = UiBuild.Child(root, "Backdrop");
-        UiBuild.Stretch(backdrop);
+        var rect = UiBuild.Stretch(backdrop);
+        rect.pivot = new Vector2(0.5f, 0f);
+        backdrop.AddComponent<TallBackdrop>().rect = rect;
         var image = UiBuild.Image(backdrop, color);
         image.texture = Fade;
         return image; // it catches stray touches, so nothing reaches the field under the result

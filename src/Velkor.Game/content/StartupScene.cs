@@ -9,12 +9,12 @@ namespace Velkor;
 /// (a canvas would lay them out in screen pixels). Its screen layers are canvases of their own,
 /// drawn from the bottom: the scenes' canvases, the popup shield, the popups (their canvases sort
 /// between <see cref="PopupShieldOrder"/> and <see cref="LoadingShieldOrder"/>), the loading
-/// shield, the frame-rate label and the splash.
+/// shield, the frame-rate labels and the splash.
 /// </summary>
 public static class StartupScene
 {
-    /// <summary>The splash colour: the game's strong red-orange.</summary>
-    public static readonly Color SplashColor = Color.FromRgb(0xE8512E);
+    /// <summary>The splash colour: the game's strong red-orange, deep enough for white text on it to read (4.8:1).</summary>
+    public static readonly Color SplashColor = Color.FromRgb(0xCC4420);
 
     public const int PopupShieldOrder = 500;
     public const int LoadingShieldOrder = 900;
@@ -51,17 +51,21 @@ public static class StartupScene
         UiBuild.Image(notch, SplashColor, ImageShape.Circle).raycastTarget = false;
         manager.loadingShield = loadingShield;
 
-        // Development aid: F2 shows the frame rate in the top left corner, over everything but the splash.
+        // The frame rate under the coins in the top right corner, clear of the overlay on either
+        // screen and over everything but the splash: the whole number that Settings' "Show frame
+        // rate" shows, and under it the measure as it is, a development aid that F2 shows. The
+        // measure runs on the manager, so both read it whether shown or not.
+        var measure = managerObject.AddComponent<FPS>();
         var fps = Layer(managerObject, "FPS", FpsOrder, active: false);
-        var fpsText = UiBuild.Child(fps, "Label");
-        UiBuild.Place(fpsText, new Vector2(0, 1), new Vector2(360, 80), new Vector2(200, -60));
-        var fpsLabel = UiBuild.Label(fpsText, "", 44, Color.white);
-        fpsLabel.alignment = TextAnchor.MiddleLeft;
-        fps.AddComponent<FPS>().fpsText = fpsLabel;
+        measure.fpsText = CornerLabel(fps, 40, -400);
         var toggle = managerObject.AddComponent<KeyToggle>();
         toggle.target = fps;
         toggle.key = KeyCode.F2;
-        settings.frameRateLabel = fps;
+        var frameRate = Layer(managerObject, "FrameRate", FpsOrder, active: false);
+        var rounded = frameRate.AddComponent<FrameRateLabel>();
+        rounded.source = measure;
+        rounded.label = CornerLabel(frameRate, 44, -330);
+        settings.frameRateLabel = frameRate;
 
         var splash = Layer(managerObject, "Splash", SplashOrder, active: true);
         var splashImage = UiBuild.Child(splash, "Background");
@@ -73,6 +77,17 @@ public static class StartupScene
         var tagline = UiBuild.Child(splashImage, "Tagline");
         UiBuild.Place(tagline, new Vector2(0.5f, 0.45f), new Vector2(1000, 100));
         UiBuild.Label(tagline, "one thumb · one hit", 60, new Color(1, 1, 1, 0.85f));
+    }
+
+    /// <summary>A label at the right of <paramref name="layer"/>, <paramref name="y"/> units from the top, over a dark pill so it reads on any floor.</summary>
+    private static Text CornerLabel(GameObject layer, float size, float y)
+    {
+        var pill = UiBuild.Child(layer, "Label");
+        UiBuild.Place(pill, new Vector2(1, 1), new Vector2(300, size + 24), new Vector2(-170, y));
+        UiBuild.Rounded(pill, GameplayOverlay.Panel, (size + 24) / 2);
+        var label = UiBuild.Label(UiBuild.Child(pill, "Text"), "", size, Color.white);
+        UiBuild.Stretch(label.gameObject);
+        return label;
     }
 
     /// <summary>A full-screen canvas of its own under the manager, drawn at <paramref name="order"/>.</summary>

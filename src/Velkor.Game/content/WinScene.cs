@@ -55,10 +55,11 @@ public static class WinScene
         UiBuild.Rounded(offer, Offer, 60, takesTaps: true);
         var play = UiBuild.Child(offer, "Play");
         UiBuild.Place(play, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(62, 0));
-        var playImage = UiBuild.Image(play, Color.white);
+        // Violet on the bright green, as NEXT ROUND is on gold: white on it would not read.
+        var playImage = UiBuild.Image(play, Violet);
         playImage.texture = Icons.Play;
         playImage.raycastTarget = false;
-        var label = UiBuild.Label(UiBuild.Child(offer, "Label"), "×2 COINS", 54, Color.white);
+        var label = UiBuild.Label(UiBuild.Child(offer, "Label"), "×2 COINS", 54, Violet);
         var labelRect = UiBuild.Stretch(label.gameObject);
         labelRect.sizeDelta = new Vector2(-100, 0);
         labelRect.anchoredPosition = new Vector2(44, 0);

@@ -31,6 +31,13 @@ public sealed class CameraController : Behaviour
     public const float zoomRate = 0.5f;
 
     /// <summary>
+    /// The widest the follow view's lens is widened to. Past about 65° a follow view's picture bends
+    /// (a tall fighter near the camera swells, and past 100° the horizon comes into the top of the
+    /// picture); the framing already stands the view back as the player grows (<see cref="FollowFraming"/>).
+    /// </summary>
+    public float zoomCeiling = 65f;
+
+    /// <summary>
     /// Strengths of <see cref="Kick"/> by event, the rarer the stronger: a blow that lands, a kill,
     /// the player's death. A swing that misses has only the strike's shake.
     /// </summary>
@@ -78,7 +85,8 @@ public sealed class CameraController : Behaviour
     {
         if (followCam is not { } cam) return;
         float from = cam.fieldOfView;
-        Tween.FromTo(from, from + zoomRate * n, Comfort.ReduceMotion ? CalmZoomSeconds : ZoomSeconds, v => cam.fieldOfView = v).SetTarget(cam);
+        float to = MathF.Max(from, MathF.Min(from + zoomRate * n, zoomCeiling));
+        Tween.FromTo(from, to, Comfort.ReduceMotion ? CalmZoomSeconds : ZoomSeconds, v => cam.fieldOfView = v).SetTarget(cam);
     }
 
     /// <summary>

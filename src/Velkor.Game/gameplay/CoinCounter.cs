@@ -66,7 +66,7 @@ public sealed class CoinCounter : Behaviour
             flyer.anchoredPosition = Vector2.Lerp(a, b, u);
             float scale = 1.25f - 0.45f * u;
             flyer.transform.localScale = new Vector3(scale, scale, 1f);
-        }).SetEase(Ease.InQuad).SetRealTime().SetTarget(obj).OnComplete(() => Land(obj));
+        }).SetEase(Ease.InQuad).SetRealTime().InRound().SetTarget(obj).OnComplete(() => Land(obj));
     }
 
     private void Land(GameObject flyer)
@@ -75,7 +75,7 @@ public sealed class CoinCounter : Behaviour
         _inFlight = Math.Max(0, _inFlight - 1);
         Refresh();
         icon.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
-        icon.transform.TweenLocalScale(1f, 0.18f).SetEase(Ease.OutBack).SetRealTime();
+        icon.transform.TweenLocalScale(1f, 0.18f).SetEase(Ease.OutBack).SetRealTime().InRound();
     }
 
     private RectTransform? Free()

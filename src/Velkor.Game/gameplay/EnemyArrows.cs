@@ -4,12 +4,13 @@ using Velkor.Engine;
 namespace Velkor;
 
 /// <summary>
-/// Arrows at the screen's edge for the enemies out of view, while a round is played. An arrow sits
-/// on the screen's rectangle inset by <see cref="margin"/>, on the line from the screen's centre to
-/// the enemy's projected position, and points along it; it pulses while the enemy is close. There
-/// are as many arrows as the pool holds (three), given to the nearest enemies out of view, so with
-/// three or fewer left every hidden one has its arrow, and a full arena stays uncluttered. An
-/// enemy under the counter at the top counts as out of view: the counter hides it. Arrows that
+/// Arrows at the edge of the field for the enemies out of view, while a round is played. The field
+/// is the part of the screen the overlay leaves to it (<see cref="OverlayLayout.FieldArea"/>): an
+/// enemy under the counters counts as out of view, for they hide it. An arrow sits on the field's
+/// rectangle inset by <see cref="margin"/>, on the line from the field's centre to the enemy's
+/// projected position, and points along it; it pulses while the enemy is close. There are as many
+/// arrows as the pool holds (three), given to the nearest enemies out of view, so with three or
+/// fewer left every hidden one has its arrow, and a full arena stays uncluttered. Arrows that
 /// would cover each other slide apart along their edge.
 /// </summary>
 public sealed class EnemyArrows : Behaviour
@@ -18,12 +19,6 @@ public sealed class EnemyArrows : Behaviour
 
     /// <summary>Canvas units from the screen's edges to an arrow's centre.</summary>
     public float margin = 70f;
-
-    /// <summary>
-    /// The band at the top, centred, that the counter, the bar and the restart button cover, in
-    /// canvas units: an enemy under it counts as out of view, and arrows stay below it.
-    /// </summary>
-    public Vector2 topBand = new(1080f, 300f);
 
     /// <summary>World units between the player and an enemy within which its arrow pulses.</summary>
     public float closeDistance = 9f;
@@ -41,6 +36,7 @@ public sealed class EnemyArrows : Behaviour
     [NonSerialized] private Camera? _camera;
     [NonSerialized] private Canvas? _canvas;
     [NonSerialized] private UiSystem? _ui;
+    [NonSerialized] private OverlayLayout? _layout;
     [NonSerialized] private Enemy?[] _shown = [];
     [NonSerialized] private float[] _shownDistance = [];
     [NonSerialized] private Vector2[] _shownAt = [];
@@ -64,6 +60,7 @@ public sealed class EnemyArrows : Behaviour
         _camera = Camera.main;
         _canvas = GetComponentInParent<Canvas>();
         _ui = EngineHost.Current.GetModule<UiSystem>();
+        _layout = GetComponentInParent<OverlayLayout>();
         Hide(0);
     }
 
@@ -77,7 +74,7 @@ public sealed class EnemyArrows : Behaviour
         }
         var screen = _ui.ScreenSize;
         float scale = _canvas is not null ? _canvas.ScaleFor(screen) : 1f;
-        var band = new Band(screen, topBand * scale);
+        var field = _layout?.FieldArea ?? new Rect(Vector2.Zero, screen);
         var playerAt = player.transform.position;
         int count = 0;
         foreach (var enemy in _enemies)
@@ -85,19 +82,19 @@ public sealed class EnemyArrows : Behaviour
             if (!Objects.IsAlive(enemy) || !enemy.gameObject.activeInHierarchy) continue;
             var at = enemy.transform.position;
             var p = UiCameraMath.WorldToScreenPoint(_camera, screen, at + new Vector3(0f, aimHeight * enemy.transform.lossyScale.Y, 0f));
-            if (p.Z > 0f && p.X >= 0f && p.X <= screen.X && p.Y >= 0f && p.Y <= screen.Y && !band.Covers(new Vector2(p.X, p.Y), 0f)) continue;
-            count = Offer(count, enemy, Vector3.Distance(at with { Y = 0f }, playerAt with { Y = 0f }), AwayFromCentre(p, at - playerAt, screen));
+            if (p.Z > 0f && field.Contains(new Vector2(p.X, p.Y))) continue;
+            count = Offer(count, enemy, Vector3.Distance(at with { Y = 0f }, playerAt with { Y = 0f }), AwayFromCentre(p, at - playerAt, field.center));
         }
-        for (int i = 0; i < count; i++) Place(i, _shownAt[i], _shownDistance[i], screen, scale, band);
+        for (int i = 0; i < count; i++) Place(i, _shownAt[i], _shownDistance[i], field, scale);
         Hide(count);
     }
 
-    /// <summary>The way from the screen's centre toward where the enemy is, in pixels.</summary>
-    private Vector2 AwayFromCentre(Vector3 projected, Vector3 fromPlayer, Vector2 screen)
+    /// <summary>The way from the field's centre toward where the enemy is, in pixels.</summary>
+    private Vector2 AwayFromCentre(Vector3 projected, Vector3 fromPlayer, Vector2 centre)
     {
         // Close to the camera's plane or behind it a projection swings wildly: take the way the
         // enemy lies across and up the screen instead.
-        if (projected.Z > 0.5f) return new Vector2(projected.X, projected.Y) - screen * 0.5f;
+        if (projected.Z > 0.5f) return new Vector2(projected.X, projected.Y) - centre;
         var t = _camera!.transform;
         return new Vector2(Vector3.Dot(fromPlayer, t.right), Vector3.Dot(fromPlayer, t.up));
     }
@@ -121,26 +118,24 @@ public sealed class EnemyArrows : Behaviour
         return count;
     }
 
-    private void Place(int i, Vector2 direction, float distance, Vector2 screen, float scale, in Band band)
+    private void Place(int i, Vector2 direction, float distance, Rect field, float scale)
     {
         var arrow = arrows[i];
         if (direction.LengthSquared() < 1e-6f) direction = Vector2.UnitY;
-        var centre = screen * 0.5f;
+        var centre = field.center;
         float inset = margin * scale;
-        var lo = new Vector2(inset, inset);
-        var hi = screen - lo;
+        var lo = field.min + new Vector2(inset, inset);
+        var hi = field.max - new Vector2(inset, inset);
         float tx = direction.X > 0 ? (hi.X - centre.X) / direction.X : direction.X < 0 ? (lo.X - centre.X) / direction.X : float.MaxValue;
         float ty = direction.Y > 0 ? (hi.Y - centre.Y) / direction.Y : direction.Y < 0 ? (lo.Y - centre.Y) / direction.Y : float.MaxValue;
         var at = centre + direction * MathF.Min(tx, ty);
-        // Under the counter, the arrow stops short of the band instead.
-        if (direction.Y > 0 && band.Covers(at, inset)) at = centre + direction * MathF.Max(0f, (band.Bottom - inset - centre.Y) / direction.Y);
         at = Apart(i, at, lo, hi, Size(arrow) * scale);
         _placedAt[i] = at;
 
         if (!arrow.gameObject.activeSelf) arrow.gameObject.SetActive(true);
         arrow.anchoredPosition = at / scale;
         arrow.transform.localRotation = EulerAngles.ToQuaternion(0f, 0f, MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI));
-        float pulse = distance < closeDistance ? pulseScale * (0.5f - 0.5f * MathF.Cos(MathF.Tau * pulsesPerSecond * Time.unscaledTime)) : 0f;
+        float pulse = distance < closeDistance ? pulseScale * (0.5f - 0.5f * MathF.Cos(MathF.Tau * pulsesPerSecond * Time.unpausedTime)) : 0f;
         arrow.transform.localScale = new Vector3(1f + pulse, 1f + pulse, 1f);
     }
 
@@ -156,17 +151,6 @@ public sealed class EnemyArrows : Behaviour
             else at.X = Math.Clamp(other.X + (at.X >= other.X ? spacing : -spacing), lo.X, hi.X);
         }
         return at;
-    }
-
-    /// <summary>The band at the top of the screen that the counter covers, in pixels.</summary>
-    private readonly struct Band(Vector2 screen, Vector2 size)
-    {
-        private readonly float _left = (screen.X - size.X) * 0.5f, _right = (screen.X + size.X) * 0.5f;
-
-        public float Bottom { get; } = screen.Y - size.Y;
-
-        /// <summary>Whether a point lies under the band or within <paramref name="margin"/> of it.</summary>
-        public bool Covers(Vector2 p, float margin) => p.Y > Bottom - margin && p.X > _left - margin && p.X < _right + margin;
     }
 
     private static float Size(RectTransform arrow) => MathF.Max(arrow.sizeDelta.X, arrow.sizeDelta.Y);

@@ -16,9 +16,12 @@ public sealed class FirstTouchPrompt : Behaviour
     /// <summary>Where the hand presses (from the bottom middle of the screen), and how far the drag swings, in canvas units.</summary>
     public Vector2 pressAt = new(0f, 560f);
 
-    /// <summary>Where the hand presses on a landscape screen: beside the fighter, where a left thumb rests, not over it.</summary>
-    public Vector2 pressAtLandscape = new(-560f, 380f);
-    public Vector2 swing = new(170f, 90f);
+    /// <summary>
+    /// Where the hand presses on a landscape screen, from its bottom-left corner: in the left column,
+    /// beside the field, where a left thumb rests, not over a fighter.
+    /// </summary>
+    public Vector2 pressAtLandscape = new(230f, 480f);
+    public Vector2 swing = new(150f, 90f);
 
     public RectTransform hand = null!;
     public Image handImage = null!;

@@ -5,7 +5,8 @@ using Velkor.Engine;
 namespace Velkor;
 
 /// <summary>
-/// "+N" by a fighter as it collects: the number rises over its head and fades out in real time;
+/// "+N" by a fighter as it collects: the number rises over its head and fades out in real time
+/// (the unpaused clock: a pause holds it);
 /// gains that come quickly add up on the label already showing ("+1" becomes "+5").
 /// </summary>
 public sealed class GainLabels : Behaviour
@@ -39,7 +40,7 @@ public sealed class GainLabels : Behaviour
 
     public void Show(Transform target, int gain)
     {
-        double now = Time.realtimeSinceStartup;
+        double now = Time.unpausedTime;
         Showing? free = null;
         foreach (var s in _slots)
         {
@@ -63,7 +64,7 @@ public sealed class GainLabels : Behaviour
     // Late, so the label follows the fighter where the camera shows it this frame.
     protected override void LateUpdate()
     {
-        double now = Time.realtimeSinceStartup;
+        double now = Time.unpausedTime;
         foreach (var s in _slots)
         {
             if (!s.Label.gameObject.activeSelf) continue;

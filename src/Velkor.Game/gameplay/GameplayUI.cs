@@ -27,6 +27,8 @@ public sealed class GameplayUI : Behaviour
     /// <summary>The last share of enemies killed, 0 to 1.</summary>
     public float progressValue;
 
+    [NonSerialized] private float _countSize;
+
     protected override void Awake()
     {
         Instance = this;
@@ -43,6 +45,9 @@ public sealed class GameplayUI : Behaviour
     {
         int remaining = enemyNumber - killedEnemy;
         enemyNumberTxt.text = string.Create(CultureInfo.InvariantCulture, $"{remaining}/{enemyNumber}");
+        // Up to "20/20" at full size; longer counts are drawn smaller, to stay inside the pill.
+        if (_countSize == 0f) _countSize = enemyNumberTxt.fontSize;
+        enemyNumberTxt.fontSize = _countSize * Math.Min(1f, 5f / enemyNumberTxt.text.Length);
         // A level without enemies has no share to show: the bar stays empty rather than reading NaN.
         progressValue = enemyNumber == 0 ? 0f : 1f - (float)remaining / enemyNumber;
         // An earlier tween that still runs is left to finish; the newer one wins where they overlap.

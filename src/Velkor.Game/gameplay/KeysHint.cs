@@ -11,6 +11,9 @@ public sealed class KeysHint : Behaviour
 {
     public Text text = null!;
 
+    /// <summary>A line of its own for the strike's part, under the run's in <see cref="text"/>; null keeps the hint on one line.</summary>
+    public Text? strikeText;
+
     private Bindings? _shown;
     private bool _gamepad;
 
@@ -28,7 +31,15 @@ public sealed class KeysHint : Behaviour
     {
         Watch(PlayInput.Bindings);
         _gamepad = Input.gamepadConnected;
-        text.text = ControlsText.Hint(PlayInput.Bindings, _gamepad);
+        string hint = ControlsText.Hint(PlayInput.Bindings, _gamepad);
+        if (strikeText is null)
+        {
+            text.text = hint;
+            return;
+        }
+        int cut = hint.IndexOf(ControlsText.HintJoin, StringComparison.Ordinal);
+        text.text = cut < 0 ? hint : hint[..cut];
+        strikeText.text = cut < 0 ? "" : hint[(cut + ControlsText.HintJoin.Length)..];
     }
 
     private void Watch(Bindings? bindings)

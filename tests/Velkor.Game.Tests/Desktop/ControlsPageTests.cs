@@ -43,8 +43,8 @@ public sealed class ControlsPageTests : IDisposable
             Assert.Contains(f.T.Warnings, w => w.Contains("\"Jump=K\"") && w.Contains("Bindings"));
             var bindings = PlayInput.Bindings;
             Assert.Equal([KeyCode.J], bindings.Keys(PlayAction.Strike));
-            var hint = Objects.FindFirst<KeysHint>()!.text;
-            Assert.Equal("W A S D to run · J to strike", hint.text);
+            var hint = Objects.FindFirst<KeysHint>()!;
+            Assert.Equal(("W A S D to run", "J to strike"), (hint.text.text, hint.strikeText!.text));
 
             var (popup, page, focus) = OpenControls(f);
             Assert.Same(popup.pages.tabs[1], focus.Focused);
@@ -57,7 +57,7 @@ public sealed class ControlsPageTests : IDisposable
             Assert.Null(page.Listening);
             Assert.Equal("I", Cell(page, PlayAction.MoveUp).label.text);
             Assert.Equal("Move up: I", page.message.text);
-            Assert.Equal("I A S D to run · J to strike", hint.text); // the first touch's line follows at once
+            Assert.Equal(("I A S D to run", "J to strike"), (hint.text.text, hint.strikeText!.text)); // the first touch's lines follow at once
 
             f.Tap(InputEvent.Press(KeyCode.RightArrow)); // the arrow keys move across the row
             Assert.Same(Cell(page, PlayAction.MoveUp, slot: 1).button, focus.Focused);
