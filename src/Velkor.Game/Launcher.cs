@@ -7,7 +7,8 @@ namespace Velkor;
 public static class Launcher
 {
     /// <param name="scenes">The scene catalogue for a start-up scene name (null: the boot scene); by default the build's own.</param>
-    public static int Run(string[] args, TextWriter? errors = null, Func<string?, SceneCatalogue>? scenes = null)
+    /// <param name="alert">How a failure before the window reaches a player with no terminal; none writes only the line.</param>
+    public static int Run(string[] args, TextWriter? errors = null, Func<string?, SceneCatalogue>? scenes = null, StartupAlert? alert = null)
     {
         errors ??= Console.Error;
         scenes ??= BuildScenes.Create;
@@ -72,20 +73,13 @@ public static class Launcher
         }
         // Before the window: a run that cannot keep its files, or whose folder another run holds, stops here.
         using var folders = DataFolderClaim.TryClaim(options, out var refusal);
-        if (refusal is not null)
-        {
-            errors.WriteLine($"velkor: {refusal.Message}");
-            return refusal.ExitCode;
-        }
+        if (refusal is not null) return StartupFailure.Report(refusal.ExitCode, refusal.Message, errors, alert, options);
         IHostPlatform? window = null;
         if (!options.Headless)
         {
-            window = WindowPlatform.TryOpen(options, out string? why, icon: Icons.WindowIcon);
-            if (window is null)
-            {
-                errors.WriteLine($"velkor: {why}");
-                return ExitCodes.NoDisplay;
-            }
+            window = WindowPlatform.TryOpen(options, out string? why, icon: Icons.WindowIcon,
+                startFailed: line => StartupFailure.Report(ExitCodes.NoDisplay, line, errors, alert, options));
+            if (window is null) return StartupFailure.Report(ExitCodes.NoDisplay, why ?? "cannot open a window", errors, alert, options);
         }
         // In a window, where a person watches, the code of play compiles on a worker thread while the start-up scene shows.
         if (window is not null) CodeWarmUp.Start(typeof(Launcher).Assembly);
@@ -100,6 +94,11 @@ public static class Launcher
         using var signals = QuitSignals.Register(host.RequestQuit);
         host.Log.Write(LogLevel.Info, $"Velkor starting ({(options.Headless ? $"headless, step {options.Step:0.#####} s" : $"window {options.WindowWidth}x{options.WindowHeight}")}, seed {options.Seed}, data in {host.DataDirectory}).");
         host.Run();
+        if (host.Unkept.Count > 0)
+        {
+            host.Log.Write(LogLevel.Error, $"Not kept on disk at the end of the run: {string.Join(", ", host.Unkept)}; see the warnings above.");
+            return ExitCodes.NotKept;
+        }
         return host.Log.Exceptions > 0 ? ExitCodes.Failure : ExitCodes.Ok;
     }
 }

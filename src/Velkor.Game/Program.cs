@@ -1,1 +1,1 @@
-return Velkor.Launcher.Run(args);
+return Velkor.Launcher.Run(args, alert: Velkor.Engine.StartupAlert.ForThisProcess());

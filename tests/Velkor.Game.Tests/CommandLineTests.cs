@@ -56,6 +56,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_empty_data_dir_is_a_bad_command_line_rather_than_the_home_folders(string folder)
+    {
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.BadCommandLine, Launcher.Run(["--headless", "--frames", "2", "--data-dir", folder], errors));
+        Assert.Contains("--data-dir must name a folder", errors.ToString());
+    }
+
+    [Theory]
     [InlineData(null, true, new[] { "Gameplay" })]
     [InlineData("2", false, new string[0])]
     [InlineData("never", false, new string[0])]

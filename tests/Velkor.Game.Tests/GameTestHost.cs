@@ -63,26 +63,6 @@ internal sealed class GameTestHost : IDisposable
         if (_ownDirectory is not null && Directory.Exists(_ownDirectory)) Directory.Delete(_ownDirectory, recursive: true);
     }
 
-    public static void ResetStatics()
-    {
-        Singleton<GameManager>.ResetStatics();
-        Singleton<EventManager>.ResetStatics();
-        Singleton<SceneManager>.ResetStatics();
-        Singleton<Config>.ResetStatics();
-        Singleton<Adjust>.ResetStatics();
-        Singleton<Profile>.ResetStatics();
-        Singleton<Utils>.ResetStatics();
-        Singleton<Analytics>.ResetStatics();
-        Singleton<Ads>.ResetStatics();
-        Singleton<Preference>.ResetStatics();
-        SoundManager.ResetInstance();
-        DesktopSettings.ResetInstance();
-        Gameplay.ResetInstance();
-        InputHandler.ResetInstance();
-        GameplayUI.ResetInstance();
-        CameraController.ResetInstance();
-        FxController.ResetInstance();
-        DeadState.ResetSubscribers();
-        GameManager.ResetFirebaseOk();
-    }
+    /// <summary>Every static of the game's and the engine's that registered a reset, back to where a fresh process has it.</summary>
+    public static void ResetStatics() => StaticResets.ResetAll();
 }

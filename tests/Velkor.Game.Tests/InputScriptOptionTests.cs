@@ -53,11 +53,21 @@ public sealed class InputScriptOptionTests : IDisposable
         {"frame": 276, "event": "keyup", "key": "D"}
         """;
 
-    [Fact]
-    public void A_keyboard_only_script_wins_a_kill_in_the_build()
+    /// <param name="rebound">The player's own keys in the settings file: I runs up and L right, where W and D did.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_keyboard_only_script_wins_a_kill_in_the_build(bool rebound)
     {
         string script = Path.Combine(_dir, "keys.jsonl"), report = Path.Combine(_dir, "report.json");
-        File.WriteAllText(script, KeyboardKill);
+        string keys = KeyboardKill;
+        if (rebound)
+        {
+            File.WriteAllText(Path.Combine(_dir, SettingsStore.FileName), """{"string": {"Bindings": "MoveUp=I; MoveRight=L"}}""");
+            keys = keys.Replace("\"W\"", "\"I\"").Replace("\"D\"", "\"L\"");
+        }
+        File.WriteAllText(script, keys);
+        GameTestHost.ResetStatics(); // a run before this one in the process left its services behind
         int code = Launcher.Run(["--headless", "--frames", "450", "--input-script", script, "--data-dir", _dir, "--report", report], new StringWriter());
         Assert.Equal(ExitCodes.Ok, code);
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));

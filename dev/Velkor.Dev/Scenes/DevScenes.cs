@@ -11,5 +11,6 @@ public static class DevScenes
         .Add(UiCheckScene.Name, UiCheckScene.Build, startup: startup == UiCheckScene.Name)
         .Add(LookCheckScene.Name, LookCheckScene.Build, startup: startup == LookCheckScene.Name)
         .Add(LookCheckScene.LineupName, LookCheckScene.BuildLineup, startup: startup == LookCheckScene.LineupName)
+        .Add(FlickCheckScene.Name, FlickCheckScene.Build, startup: startup == FlickCheckScene.Name)
         .AddOverlayChecks(startup);
 }

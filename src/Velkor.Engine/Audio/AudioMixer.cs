@@ -39,9 +39,6 @@ internal sealed class AudioMixer
     /// <summary>Output samples given out so far; behind <see cref="Mixed"/> by the limiter's look-ahead.</summary>
     public long Emitted { get; private set; }
 
-    /// <summary>The limiter's gain on the last sample out (1 when the mix needed no holding down).</summary>
-    public float LimiterGain => _limiter.Gain;
-
     /// <summary>
     /// Sums the next <paramref name="count"/> input samples (at most <see cref="BlockSize"/>) and
     /// writes what leaves the limiter to <paramref name="output"/>; returns how many samples that is.
@@ -86,7 +83,7 @@ internal sealed class AudioMixer
         });
     }
 
-    private float TargetGain(AudioVoice voice) => voice.Source.EffectiveVolume * voice.VolumeScale * MasterVolume;
+    private float TargetGain(AudioVoice voice) => voice.Source.volume * voice.VolumeScale * MasterVolume;
 
     private void AddVoice(AudioVoice voice, Span<float> sum)
     {

@@ -14,8 +14,8 @@ public sealed class AudioSource : Behaviour
     [SerializeField] private float _volume = 1f;
     [SerializeField] private float _pitch = 1f;
     [SerializeField] private bool _loop;
-    [SerializeField] private bool _mute;
     private bool _paused;
+    private AudioSystem? _system;
 
     /// <summary>The main clip.</summary>
     public AudioClip? clip;
@@ -43,12 +43,6 @@ public sealed class AudioSource : Behaviour
         set { Changing(); _loop = value; }
     }
 
-    public bool mute
-    {
-        get => _mute;
-        set => _mute = value;
-    }
-
     /// <summary>True while the main clip or a one-shot is scheduled or sounding (not while paused).</summary>
     public bool isPlaying => Objects.IsAlive(this) && System.IsPlaying(this);
 
@@ -59,7 +53,6 @@ public sealed class AudioSource : Behaviour
     public float time => System.TimeOf(this);
 
     internal float EffectivePitch => float.IsNaN(_pitch) ? 1f : Math.Clamp(_pitch, MinPitch, MaxPitch);
-    internal float EffectiveVolume => _mute ? 0f : _volume;
 
     /// <summary>Starts the main clip from its beginning, replacing what the main clip was playing.</summary>
     public void Play() => PlayDelayed(0);
@@ -113,8 +106,9 @@ public sealed class AudioSource : Behaviour
     // Volume needs nothing: the mix reads it every block and ramps to it.
     private void Changing()
     {
-        if (Awakened && !IsDestroyed) System.Rebase(this);
+        if (State is not (ComponentLifecycle.Attached or ComponentLifecycle.Destroyed)) System.Rebase(this);
     }
 
-    private static AudioSystem System => EngineHost.Current.Module<AudioSystem>();
+    // Its host's mixer, taken once, at the first call that needs it.
+    private AudioSystem System => _system ??= EngineHost.Current.AudioSystem;
 }

@@ -25,10 +25,10 @@ public sealed class Camera : Behaviour
     public UiTexture? targetTexture;
 
     /// <summary>The camera the world is drawn through, or null.</summary>
-    public static Camera? main => EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.MainCamera;
+    public static Camera? main => EngineHost.CurrentOrNull?.RenderWorld?.MainCamera;
 
-    public int pixelWidth => targetTexture?.Width ?? EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.Renderer.Width ?? 540;
-    public int pixelHeight => targetTexture?.Height ?? EngineHost.CurrentOrNull?.GetModule<RenderWorld>()?.Renderer.Height ?? 960;
+    public int pixelWidth => targetTexture?.Width ?? World?.Renderer.Width ?? 540;
+    public int pixelHeight => targetTexture?.Height ?? World?.Renderer.Height ?? 960;
     public float aspect => (float)pixelWidth / Math.Max(1, pixelHeight);
 
     /// <summary>World to clip space, as the renderer draws it.</summary>
@@ -41,7 +41,12 @@ public sealed class Camera : Behaviour
         transform.position, transform.rotation, Math.Clamp(fieldOfView, 1f, 179f), MathF.Max(nearClipPlane, 0.001f),
         MathF.Max(farClipPlane, nearClipPlane + 0.01f), backgroundColor, lightDirection, lightColor, ambientSky, ambientGround);
 
-    protected internal override void OnEnable() => EngineHost.Current.GetModule<RenderWorld>()?.Cameras.Add(this);
+    protected internal override void OnEnable() => (_world = EngineHost.Current.RenderWorld)?.Cameras.Add(this);
 
-    protected internal override void OnDisable() => EngineHost.Current.GetModule<RenderWorld>()?.Cameras.Remove(this);
+    protected internal override void OnDisable() => _world?.Cameras.Remove(this);
+
+    // The world it draws in, taken when it is first enabled; before that, the current host's.
+    private RenderWorld? World => _world ?? EngineHost.CurrentOrNull?.RenderWorld;
+
+    [NonSerialized] private RenderWorld? _world;
 }

@@ -29,9 +29,11 @@ public sealed class CameraBrain : Behaviour
 
     protected internal override void Awake() => _camera = GetComponent<Camera>();
 
-    protected internal override void OnEnable() => EngineHost.Current.GetModule<CameraSystem>()?.Brains.Add(this);
+    [NonSerialized] private CameraSystem? _cameras;   // its host's, taken when it is enabled
 
-    protected internal override void OnDisable() => EngineHost.Current.GetModule<CameraSystem>()?.Brains.Remove(this);
+    protected internal override void OnEnable() => (_cameras = EngineHost.Current.CameraSystem)?.Brains.Add(this);
+
+    protected internal override void OnDisable() => _cameras?.Brains.Remove(this);
 
     internal void Step(VirtualCamera? chosen, float dt)
     {

@@ -6,7 +6,7 @@ namespace Velkor.Engine;
 /// Short directional jolts for the <see cref="VirtualCamera"/> on the same object: a kick turns the
 /// view so that the picture jumps along a world direction, peaks within a few hundredths of a
 /// second and springs back with a small rebound. Kicks run on real time, so they play on while
-/// game time is held (a hit-stop); a few can overlap, and they add up.
+/// game time is held (a hit-stop), but wait while the game is paused; a few can overlap, and they add up.
 /// </summary>
 public sealed class CameraKick : Behaviour
 {
@@ -57,7 +57,7 @@ public sealed class CameraKick : Behaviour
 
     protected internal override void Update()
     {
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.unpausedDeltaTime;
         for (int i = _count - 1; i >= 0; i--)
         {
             _ages[i] += dt;

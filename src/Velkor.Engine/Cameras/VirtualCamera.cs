@@ -33,12 +33,13 @@ public sealed class VirtualCamera : Behaviour
     [NonSerialized] private bool _placed;
     [NonSerialized] internal CameraNoise? Noise;
     [NonSerialized] internal CameraKick? Kicker;
+    [NonSerialized] private CameraSystem? _cameras;   // its host's, taken when it is enabled
 
     /// <summary>The pose of this frame, before noise.</summary>
     public CameraPose Pose { get; private set; }
 
     /// <summary>True while the brain shows this camera (also while blending into it).</summary>
-    public bool IsLive => EngineHost.CurrentOrNull?.GetModule<CameraSystem>()?.Live == this;
+    public bool IsLive => _cameras?.Live == this;
 
     /// <summary>The pose with this frame's noise and kicks.</summary>
     public CameraPose NoisyPose
@@ -53,10 +54,10 @@ public sealed class VirtualCamera : Behaviour
     protected internal override void OnEnable()
     {
         _placed = false;
-        EngineHost.Current.GetModule<CameraSystem>()?.Add(this);
+        (_cameras = EngineHost.Current.CameraSystem)?.Add(this);
     }
 
-    protected internal override void OnDisable() => EngineHost.Current.GetModule<CameraSystem>()?.Remove(this);
+    protected internal override void OnDisable() => _cameras?.Remove(this);
 
     /// <summary>Moves to this frame's follow and look-at targets; called by the brain's stage.</summary>
     internal void Step(float dt)

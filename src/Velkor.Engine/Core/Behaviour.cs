@@ -1,19 +1,19 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Velkor.Engine;
 
 /// <summary>
 /// A component with an enabled flag and the engine's hooks. Hooks are plain virtual methods:
-/// the engine visits a behaviour per frame only when its type overrides that hook.
+/// the engine visits a behaviour per frame only when its type overrides that hook. The methods of
+/// every behaviour type stay visible to reflection in a trimmed build, so that is known there too.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     [SerializeField] private bool _enabled = true;
 
     internal HookMask Hooks { get; }
-    internal bool IsEnabledState { get; private set; }   // OnEnable ran and OnDisable has not
-    internal bool Started { get; set; }
-    internal bool PendingStart { get; set; }
     internal const int UpdateSlotIndex = 0, LateUpdateSlotIndex = 1, FixedUpdateSlotIndex = 2;
     internal readonly int[] Slots = [-1, -1, -1];   // positions in the host's hook lists
     internal List<Routine>? Routines;
@@ -42,17 +42,17 @@ public abstract class Behaviour : Component
     protected internal virtual void OnEnable() { }
     /// <summary>Once, before the first <see cref="Update"/>.</summary>
     protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
+    [Hook(Hook.Update)] protected internal virtual void Update() { }
+    [Hook(Hook.FixedUpdate)] protected internal virtual void FixedUpdate() { }
+    [Hook(Hook.LateUpdate)] protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    [Hook(Hook.Pause)] protected internal virtual void OnApplicationPause(bool paused) { }
+    [Hook(Hook.Quit)] protected internal virtual void OnApplicationQuit() { }
+    [Hook(Hook.TriggerEnter)] protected internal virtual void OnTriggerEnter(Collider other) { }
+    [Hook(Hook.TriggerStay)] protected internal virtual void OnTriggerStay(Collider other) { }
+    [Hook(Hook.TriggerExit)] protected internal virtual void OnTriggerExit(Collider other) { }
+    [Hook(Hook.CollisionEnter)] protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     // --- routines ----------------------------------------------------------------------------
 
@@ -68,13 +68,6 @@ public abstract class Behaviour : Component
         return EngineHost.Current.Routines.Start(this, routine);
     }
 
-    public void StopCoroutine(Routine? routine)
-    {
-        if (routine is not null && routine.Owner == this) routine.Stop();
-    }
-
-    public void StopAllCoroutines() => EngineHost.Current.Routines.StopAll(this);
-
     // --- engine side -------------------------------------------------------------------------
 
     internal override void EngineAwake()
@@ -83,38 +76,43 @@ public abstract class Behaviour : Component
         Host.Invoke(this, static b => b.Awake(), "Awake");
     }
 
+    /// <summary>OnEnable ran and OnDisable has not.</summary>
+    private bool IsEnabledState => State is ComponentLifecycle.Enabled or ComponentLifecycle.Started;
+
     /// <summary>Brings the OnEnable/OnDisable state in line with "enabled and active in hierarchy".</summary>
     internal void RefreshEnabledState()
     {
-        if (IsDestroyed || !Awakened) return;
+        if (State == ComponentLifecycle.Attached || IsTornDown) return;
         bool shouldBe = _enabled && Owner is { activeInHierarchy: true };
         if (shouldBe == IsEnabledState) return;
         var host = Host;
-        IsEnabledState = shouldBe;
         if (shouldBe)
         {
+            bool firstTime = State == ComponentLifecycle.Awake;   // never started: Start is due
+            MoveTo(firstTime ? ComponentLifecycle.Enabled : ComponentLifecycle.Started);
             host.Behaviours.Register(this);
             host.Invoke(this, static b => b.OnEnable(), "OnEnable");
-            if (!Started && !PendingStart && IsEnabledState) host.Behaviours.QueueStart(this);
+            // Not if OnEnable disabled it again: the next OnEnable queues it.
+            if (firstTime && State == ComponentLifecycle.Enabled) host.Behaviours.QueueStart(this);
         }
         else
         {
+            MoveTo(State == ComponentLifecycle.Enabled ? ComponentLifecycle.Awake : ComponentLifecycle.Disabled);
             host.Behaviours.Unregister(this);
             host.Invoke(this, static b => b.OnDisable(), "OnDisable");
         }
     }
 
-    internal override void EngineDestroy()
+    internal override void EngineDestroy(ComponentLifecycle before)
     {
         var host = Host;
-        if (IsEnabledState)
+        if (before is ComponentLifecycle.Enabled or ComponentLifecycle.Started)
         {
-            IsEnabledState = false;
             host.Behaviours.Unregister(this);
             host.Invoke(this, static b => b.OnDisable(), "OnDisable");
         }
         host.Routines.StopAll(this);
-        if (Awakened) host.Invoke(this, static b => b.OnDestroy(), "OnDestroy");
+        if (before != ComponentLifecycle.Attached) host.Invoke(this, static b => b.OnDestroy(), "OnDestroy");
     }
 
     internal override void CopyEngineStateFrom(Component original) => _enabled = ((Behaviour)original)._enabled;

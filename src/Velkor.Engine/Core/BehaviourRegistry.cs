@@ -31,11 +31,7 @@ internal sealed class BehaviourRegistry(EngineHost host)
         _fixedUpdate.Remove(b);
     }
 
-    public void QueueStart(Behaviour b)
-    {
-        b.PendingStart = true;
-        _pendingStart.Add(b);
-    }
+    public void QueueStart(Behaviour b) => _pendingStart.Add(b);
 
     public void QueueDestroy(object target) => _pendingDestroy.Add(target);
 
@@ -45,15 +41,10 @@ internal sealed class BehaviourRegistry(EngineHost host)
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (!b.PendingStart) continue;
-            if (b.IsDestroyed || !b.isActiveAndEnabled)
-            {
-                // Start waits until the behaviour is next enabled; OnEnable queues it again.
-                b.PendingStart = false;
-                continue;
-            }
-            b.PendingStart = false;
-            b.Started = true;
+            // Disabled or destroyed since it was queued (or started by an earlier entry): Start waits
+            // until it is next enabled, and OnEnable queues it again.
+            if (b.State != ComponentLifecycle.Enabled) continue;
+            b.MoveTo(ComponentLifecycle.Started);
             host.Invoke(b, static x => x.Start(), "Start");
         }
         _pendingStart.Clear();
@@ -74,10 +65,9 @@ internal sealed class BehaviourRegistry(EngineHost host)
             foreach (var target in _destroying)
             {
                 if (target is GameObject obj) obj.TearDown();
-                else if (target is Component { IsDestroyed: false } c && c.Owner is { } owner)
+                else if (target is Component { IsTornDown: false } c && c.Owner is { } owner)
                 {
-                    if (owner.activeInHierarchy || c.Awakened) c.EngineDestroy();
-                    c.IsDestroyed = true;
+                    c.TearDown();
                     owner.RemoveComponent(c);
                 }
             }
@@ -118,7 +108,7 @@ internal sealed class BehaviourRegistry(EngineHost host)
             for (int i = 0; i < count; i++)
             {
                 var b = _items[i];
-                if (b is null || !b.Started) continue;
+                if (b is null || b.State != ComponentLifecycle.Started) continue;
                 host.Invoke(b, hook, hookName);
             }
             // Holes cost a skipped entry a walk; closing them rewrites every later behaviour's slot,

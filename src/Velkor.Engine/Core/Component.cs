@@ -2,8 +2,10 @@ namespace Velkor.Engine;
 
 /// <summary>
 /// A part of a <see cref="GameObject"/>. Plain components have no hooks and cost nothing per
-/// frame; derive from <see cref="Behaviour"/> for hooks.
+/// frame; derive from <see cref="Behaviour"/> for hooks. The constructor and fields of every
+/// component type stay visible to reflection in a trimmed build, so a copy can be made of it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ObjectCopier.CopiedMembers)]
 public abstract class Component
 {
     private GameObject? _gameObject;
@@ -26,9 +28,18 @@ public abstract class Component
 
     public bool CompareTag(string tag) => gameObject.CompareTag(tag);
 
-    internal bool IsDestroyed { get; set; }
-    internal bool DestroyRequested { get; set; }
-    internal bool Awakened { get; set; }
+    internal ComponentLifecycle State { get; private set; }
+
+    /// <summary>Torn down or being torn down: it takes no more hooks.</summary>
+    internal bool IsTornDown => State >= ComponentLifecycle.Destroying;
+
+    internal bool IsDestroyed => State == ComponentLifecycle.Destroyed;
+
+    internal void MoveTo(ComponentLifecycle next)
+    {
+        if (!Lifecycles.CanMove(State, next)) throw Lifecycles.Refused(this, State, next);
+        State = next;
+    }
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
@@ -41,10 +52,20 @@ public abstract class Component
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>Called by the engine for every component, hooks or not, once the object is first active.</summary>
-    internal virtual void EngineAwake() => Awakened = true;
+    internal virtual void EngineAwake() => MoveTo(ComponentLifecycle.Awake);
 
-    /// <summary>Called once a component of a live object is torn down.</summary>
-    internal virtual void EngineDestroy() { }
+    /// <summary>Tears the component down now, once: its OnDisable and OnDestroy, where they are due, then it is gone.</summary>
+    internal void TearDown()
+    {
+        if (IsTornDown) return;
+        var before = State;
+        MoveTo(ComponentLifecycle.Destroying);
+        EngineDestroy(before);
+        MoveTo(ComponentLifecycle.Destroyed);
+    }
+
+    /// <summary>The teardown's hooks, for a component that was <paramref name="before"/> when it began.</summary>
+    internal virtual void EngineDestroy(ComponentLifecycle before) { }
 
     /// <summary>Called on the fresh copy after <see cref="Objects.Instantiate"/> copied its fields.</summary>
     internal virtual void CopyEngineStateFrom(Component original) { }

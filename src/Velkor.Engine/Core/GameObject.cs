@@ -62,8 +62,15 @@ public sealed class GameObject
     /// <summary>Active itself, every ancestor active, and in a scene that has finished loading.</summary>
     public bool activeInHierarchy { get; private set; }
 
-    internal bool IsDestroyed { get; private set; }
-    internal bool DestroyRequested { get; set; }
+    internal ObjectLifecycle State { get; private set; }
+
+    internal bool IsDestroyed => State == ObjectLifecycle.Destroyed;
+
+    internal void MoveTo(ObjectLifecycle next)
+    {
+        if (!Lifecycles.CanMove(State, next)) throw Lifecycles.Refused(this, State, next);
+        State = next;
+    }
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -170,7 +177,7 @@ public sealed class GameObject
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.IsDestroyed) continue;
+            if (c.IsTornDown) continue;
             if (shouldBe)
             {
                 if (!activeInHierarchy) return;
@@ -189,26 +196,22 @@ public sealed class GameObject
 
     private static void Awaken(Component component)
     {
-        if (!component.Awakened) component.EngineAwake();
+        if (component.State == ComponentLifecycle.Attached) component.EngineAwake();
         if (component is Behaviour b) b.RefreshEnabledState();
     }
 
-    /// <summary>Tears this object down now: children first, then its own components.</summary>
+    /// <summary>Tears this object down now, once: children first, then its own components.</summary>
     internal void TearDown()
     {
-        if (IsDestroyed) return;
+        if (State >= ObjectLifecycle.TearingDown) return;
+        MoveTo(ObjectLifecycle.TearingDown);
         var children = transform.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
             children[i].gameObject.TearDown();
         for (int i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c.IsDestroyed) continue;
-            c.EngineDestroy();
-            c.IsDestroyed = true;
-        }
+            _components[i].TearDown();
         activeInHierarchy = false;
-        IsDestroyed = true;
+        MoveTo(ObjectLifecycle.Destroyed);
         transform.DetachForDestroy();
         if (transform.parent is null) Scene?.RemoveRoot(this);
         Scene = null;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Velkor.Engine;
@@ -15,6 +15,10 @@ namespace Velkor.Engine;
 /// </summary>
 internal sealed class ObjectCopier
 {
+    /// <summary>What a copy reads of a component type: its parameterless constructor and its fields.</summary>
+    internal const DynamicallyAccessedMemberTypes CopiedMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
 
     private static readonly Func<Type, TypePlan> BuildPlan = TypePlan.Build;
@@ -107,6 +111,8 @@ internal sealed class ObjectCopier
         }
 
         /// <summary>Object references are remapped; arrays and lists get a copy with remapped items.</summary>
+        [UnconditionalSuppressMessage("Trimming", "IL2072:UnrecognizedReflectionPattern", Justification = "A List<T>'s parameterless constructor is kept by the DynamicDependency below.")]
+        [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
         public object? CopyValue(object? value)
         {
             switch (value)
@@ -122,7 +128,7 @@ internal sealed class ObjectCopier
                 }
                 case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
                     foreach (var item in list) copy.Add(Remap(item));
                     return copy;
                 }
@@ -131,44 +137,39 @@ internal sealed class ObjectCopier
         }
     }
 
-    /// <summary>How one component type is created and has its scene data copied, compiled once.</summary>
+    /// <summary>
+    /// How one component type is created and has its scene data copied, worked out once: the
+    /// constructor and the scene-data fields, read and written through reflection (no code is
+    /// generated at run time, so an ahead-of-time build copies the same way).
+    /// </summary>
     private sealed class TypePlan
     {
-        public required Func<Component> Create { get; init; }
-        public required Action<Component, Component, CopyContext> CopyFields { get; init; }
+        [DynamicallyAccessedMembers(CopiedMembers)] private readonly Type _type;
+        private readonly FieldInfo[] _plain, _remapped;
 
-        public static TypePlan Build(Type type)
+        private TypePlan([DynamicallyAccessedMembers(CopiedMembers)] Type type)
         {
             if (type.GetConstructor(Type.EmptyTypes) is null)
                 throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be copied.");
-            var create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile();
-
-            var src = Expression.Parameter(typeof(Component), "src");
-            var dst = Expression.Parameter(typeof(Component), "dst");
-            var copier = Expression.Parameter(typeof(CopyContext), "copier");
-            var typedSrc = Expression.Variable(type, "s");
-            var typedDst = Expression.Variable(type, "d");
-            var body = new List<Expression>
-            {
-                Expression.Assign(typedSrc, Expression.Convert(src, type)),
-                Expression.Assign(typedDst, Expression.Convert(dst, type)),
-            };
-            foreach (var field in SceneDataFields(type))
-            {
-                Expression value = Expression.Field(typedSrc, field);
-                if (NeedsRemap(field.FieldType))
-                {
-                    var remap = typeof(CopyContext).GetMethod(nameof(CopyContext.CopyValue))!;
-                    value = Expression.Convert(Expression.Call(copier, remap, Expression.Convert(value, typeof(object))), field.FieldType);
-                }
-                body.Add(Expression.Assign(Expression.Field(typedDst, field), value));
-            }
-            var lambda = Expression.Lambda<Action<Component, Component, CopyContext>>(
-                Expression.Block([typedSrc, typedDst], body), src, dst, copier);
-            return new TypePlan { Create = create, CopyFields = lambda.Compile() };
+            _type = type;
+            var fields = SceneDataFields(type).ToArray();
+            _plain = [.. fields.Where(f => !NeedsRemap(f.FieldType))];
+            _remapped = [.. fields.Where(f => NeedsRemap(f.FieldType))];
         }
 
-        private static IEnumerable<FieldInfo> SceneDataFields(Type type)
+        [UnconditionalSuppressMessage("Trimming", "IL2067:UnrecognizedReflectionPattern", Justification = "Component carries DynamicallyAccessedMembers(CopiedMembers), which every component type inherits.")]
+        public static TypePlan Build(Type type) => new(type);
+
+        public Component Create() => (Component)Activator.CreateInstance(_type)!;
+
+        public void CopyFields(Component from, Component to, CopyContext context)
+        {
+            foreach (var field in _plain) field.SetValue(to, field.GetValue(from));
+            foreach (var field in _remapped) field.SetValue(to, context.CopyValue(field.GetValue(from)));
+        }
+
+        [UnconditionalSuppressMessage("Trimming", "IL2075:UnrecognizedReflectionPattern", Justification = "Each base type on the way to Component is itself a component type, annotated through Component.")]
+        private static IEnumerable<FieldInfo> SceneDataFields([DynamicallyAccessedMembers(CopiedMembers)] Type type)
         {
             for (var t = type; t is not null && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType)
             {

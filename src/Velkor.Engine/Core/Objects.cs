@@ -12,16 +12,16 @@ public static class Objects
     /// <summary>Destroys at the end of this frame: OnDisable and OnDestroy run then, children first.</summary>
     public static void Destroy(GameObject? obj)
     {
-        if (obj is null || obj.IsDestroyed || obj.DestroyRequested) return;
-        obj.DestroyRequested = true;
+        if (obj is not { State: ObjectLifecycle.Live }) return;
+        obj.MoveTo(ObjectLifecycle.DestroyQueued);
         EngineHost.Current.Behaviours.QueueDestroy(obj);
     }
 
+    /// <summary>Destroys at the end of this frame; asking twice queues it twice, and the second finds it gone.</summary>
     public static void Destroy(Component? component)
     {
-        if (component is null || component.IsDestroyed || component.DestroyRequested) return;
+        if (component is null || component.IsTornDown) return;
         if (component is Transform) throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its object.");
-        component.DestroyRequested = true;
         EngineHost.Current.Behaviours.QueueDestroy(component);
     }
 

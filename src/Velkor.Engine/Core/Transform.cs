@@ -17,6 +17,7 @@ public sealed class Transform : Component
     private long _changedAt = NextStamp();
 
     // Shared by every host, so tests that run hosts on several threads take stamps atomically.
+    [ProcessWide("change stamps only ever grow, so that no two changes anywhere share one")]
     private static long s_lastStamp;
 
     public Transform? parent { get; private set; }
@@ -134,16 +135,12 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
-    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
-    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         this.position = position;
         this.rotation = rotation;
     }
-
-    public void Translate(Vector3 worldOffset) => position += worldOffset;
 
     public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * EulerAngles.ToQuaternion(eulerDegrees);
 

@@ -1,18 +1,18 @@
 namespace Velkor.Engine;
 
 /// <summary>
-/// The persistent data directory of the current host (<c>$XDG_DATA_HOME/velkor</c>, else
-/// <c>~/.local/share/velkor</c>; <c>--data-dir</c> moves it), created when first asked for.
+/// The persistent data directory of the current host (the system's own, <see cref="UserFolders"/>;
+/// <c>--data-dir</c> moves it), created when first asked for.
 /// </summary>
 public static class PersistentData
 {
-    /// <summary>The directory, created if it does not exist yet.</summary>
+    /// <summary>The directory, created if it does not exist yet (when it cannot be, the file calls on it say why).</summary>
     public static string path
     {
         get
         {
             string dir = EngineHost.Current.DataDirectory;
-            Directory.CreateDirectory(dir);
+            FolderCheck.Make(dir);
             return dir;
         }
     }

@@ -108,7 +108,6 @@ public sealed class SettingsStore : ILateStage, IQuitStage
         _lastWrite = Now;
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             string temp = AtomicFileWriter.TemporaryPath(Path);
             Writer.Write(Path, Serialize(), BeforeReplace is { } hook ? () => hook(temp) : null);
             IsDirty = false;
@@ -127,7 +126,11 @@ public sealed class SettingsStore : ILateStage, IQuitStage
         if (IsDirty && Now - _lastWrite >= SaveInterval - 1e-9) Save();
     }
 
-    public void OnQuit() => Save();
+    public void OnQuit()
+    {
+        Save();
+        if (IsDirty && Path is not null) _host?.NoteUnkept("the settings");
+    }
 
     private double Now => _host?.Time.realtimeSinceStartup ?? 0;
 
@@ -228,7 +231,7 @@ public sealed class SettingsStore : ILateStage, IQuitStage
             };
             if (kind is null || property.Value.ValueKind != JsonValueKind.Object)
             {
-                dropped.Add($"{(kind is null ? "unknown section" : "section")} \"{section}\" = {Raw(property.Value)}");
+                dropped.Add($"{(kind is null ? "unknown section" : "section")} \"{section}\" = {Shown(property.Value)}");
                 continue;
             }
             int entryIndex = 0;
@@ -236,7 +239,7 @@ public sealed class SettingsStore : ILateStage, IQuitStage
             {
                 entryIndex++;
                 if (!TryName(entry, out string key)) dropped.Add($"{section} entry {entryIndex}, whose name is not text");
-                else if (Read(kind.Value, entry.Value) is not { } value) dropped.Add($"{section} \"{key}\" = {Raw(entry.Value)}");
+                else if (Read(kind.Value, entry.Value) is not { } value) dropped.Add($"{section} \"{key}\" = {Shown(entry.Value)}");
                 else _values[key] = value;
             }
         }
@@ -275,11 +278,16 @@ public sealed class SettingsStore : ILateStage, IQuitStage
         }
     }
 
-    private static string Raw(JsonElement value)
+    // What a dropped value was, for the log. Text is never shown, nor what an object or list holds:
+    // settings keep ids (an advertising id, for one) that have no place in a log.
+    private static string Shown(JsonElement value) => value.ValueKind switch
     {
-        string raw = value.GetRawText();
-        return raw.Length <= 80 ? raw : raw[..77] + "...";
-    }
+        JsonValueKind.String => "a text",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        _ when value.GetRawText() is { Length: <= 40 } raw => raw,
+        _ => "a number of more than 40 characters",
+    };
 
     private void KeepAside(string reason)
     {
@@ -315,7 +323,7 @@ public sealed class SettingsStore : ILateStage, IQuitStage
 /// <summary>The settings store of the current host.</summary>
 public static class PlayerPrefs
 {
-    private static SettingsStore Store => EngineHost.Current.Module<SettingsStore>();
+    private static SettingsStore Store => EngineHost.Current.SettingsStore;
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0) => Store.GetFloat(key, defaultValue);

@@ -62,5 +62,5 @@ public sealed class Vibration : IDisposable
 public static class Handheld
 {
     /// <summary>The device's default vibration.</summary>
-    public static void Vibrate() => EngineHost.Current.Module<Vibration>().Vibrate();
+    public static void Vibrate() => EngineHost.Current.Vibration.Vibrate();
 }

@@ -50,11 +50,6 @@ public sealed class EngineLog : IDisposable
         lock (_gate) _sinks.Add(sink);
     }
 
-    public void RemoveSink(Action<LogEntry> sink)
-    {
-        lock (_gate) _sinks.Remove(sink);
-    }
-
     /// <summary>Also writes every line to <paramref name="path"/>, appending and rotating; a file that fails is turned off, never thrown out of the log.</summary>
     public void OpenFile(string path) => OpenFile(new LogFile(path));
 

@@ -75,9 +75,9 @@ public sealed class LogFile : IDisposable
         for (int n = _oldFiles - 1; n >= 1; n--)
         {
             string older = $"{Path}.{n}";
-            if (File.Exists(older)) File.Move(older, $"{Path}.{n + 1}", overwrite: true);
+            if (File.Exists(older)) OwnedFiles.Replace(older, $"{Path}.{n + 1}", Warn);
         }
-        if (_oldFiles > 0) File.Move(Path, Path + ".1", overwrite: true);
+        if (_oldFiles > 0) OwnedFiles.Replace(Path, Path + ".1", Warn);
         else File.Delete(Path);
         _stream = _open(Path);
         _length = 0;
@@ -98,7 +98,11 @@ public sealed class LogFile : IDisposable
 
     private static FileStream OpenForAppending(string path)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        if (FolderCheck.Make(folder) is { } problem) throw new IOException($"the folder cannot be made: {problem}");
+        return OwnedFiles.OpenForAppending(path, Warn);
     }
+
+    // Not through the log: this is the log's own file, opening or rotating.
+    private static void Warn(string message) => StandardError.TryWriteLine("velkor: " + message);
 }

@@ -7,6 +7,7 @@ namespace Velkor.Engine;
 /// </summary>
 public static class StandardError
 {
+    [ProcessWide("standard error is the process's: once it has failed, nobody is left to tell")]
     private static volatile bool _broken;
 
     public static void TryWriteLine(string line)

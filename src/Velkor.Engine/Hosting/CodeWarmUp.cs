@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -7,7 +8,8 @@ namespace Velkor.Engine;
 /// Compiles the methods of the given assemblies on a worker thread, so the first time play runs
 /// a piece of code (the first strike, the first kill's physics) it does not wait for the JIT in
 /// the middle of a frame. Methods that cannot be compiled ahead (open generics, abstract ones)
-/// are left to the JIT as before. A build compiled ahead of time (ReadyToRun) needs little of it.
+/// are left to the JIT as before. A build compiled ahead of time (ReadyToRun) needs little of it,
+/// and a native one (no JIT) none: there it does nothing.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -20,12 +22,16 @@ public static class CodeWarmUp
     public static Thread Start(Assembly game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        var list = new[] { game, typeof(CodeWarmUp).Assembly, PhysicsWorld.Library }.Distinct().ToArray();
+        var list = RuntimeFeature.IsDynamicCodeCompiled ? new[] { game, typeof(CodeWarmUp).Assembly, PhysicsWorld.Library }.Distinct().ToArray() : [];
         var thread = new Thread(() => Compile(list)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
         thread.Start();
         return thread;
     }
 
+    // Whatever trimming took away needs no compiling: only the types and methods that are left are warmed up.
+    [UnconditionalSuppressMessage("Trimming", "IL2026:RequiresUnreferencedCode", Justification = "Warming up only what the build kept is the point.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075:UnrecognizedReflectionPattern", Justification = "Warming up only what the build kept is the point.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065:UnrecognizedReflectionPattern", Justification = "Warming up only what the build kept is the point.")]
     private static void Compile(Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)

@@ -22,6 +22,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<IDrawStage> _draw = [];
     private readonly List<IFrameEndStage> _frameEnd = [];
     private readonly List<IQuitStage> _quit = [];
+    private readonly List<string> _unkept = [];
     private volatile bool _quitRequested;
     private bool _installed, _started, _quitDone, _disposed, _paused;
 
@@ -45,8 +46,9 @@ public sealed partial class EngineHost : IDisposable
         ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : null) ?? DataDirectory;
         if (options.DataDirectory is not null)
         {
-            Directory.CreateDirectory(DataDirectory);
-            Log.OpenFile(Path.Combine(DataDirectory, "velkor.log"));
+            // The start-up claim made and checked the folder; one gone since is a warning, not a crash.
+            if (FolderCheck.Make(DataDirectory) is { } problem) Log.Write(LogLevel.Warning, $"The data folder {DataDirectory} cannot be made ({problem}); nothing of this run can be kept there.");
+            else Log.OpenFile(Path.Combine(DataDirectory, "velkor.log"));
         }
         MakeCurrent();
     }
@@ -69,8 +71,19 @@ public sealed partial class EngineHost : IDisposable
     public FrameStats Stats { get; }
     public string DataDirectory { get; }
     public string ConfigDirectory { get; }
+    /// <summary>True from the start of the quit path on: what is not on disk by then is not kept.</summary>
     public bool IsQuitting { get; private set; }
     public bool IsPaused => _paused;
+
+    /// <summary>What this run had to keep and could not write by its end ("the profile", "the settings", "the report"), in the order noted.</summary>
+    public IReadOnlyList<string> Unkept => _unkept;
+
+    /// <summary>Notes that <paramref name="what"/> could not be written by the end of the run, so its exit code can say so.</summary>
+    public void NoteUnkept(string what)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(what);
+        if (!_unkept.Contains(what)) _unkept.Add(what);
+    }
 
     internal BehaviourRegistry Behaviours { get; }
     internal RoutineScheduler Routines { get; }
@@ -95,6 +108,7 @@ public sealed partial class EngineHost : IDisposable
         if (_started) throw new InvalidOperationException("Modules are installed before the host starts.");
         _installed = true;
         foreach (var module in modules) Register(module);
+        ResolveEngineModules();
         // A stable sort: equal orders keep the list's order.
         var byOrder = _draw.OrderBy(static d => d.DrawOrder).ToList();
         _draw.Clear();
@@ -102,9 +116,6 @@ public sealed partial class EngineHost : IDisposable
         foreach (var m in _modules)
             if (m is IModuleInstalled installed) installed.OnInstalled(this);
     }
-
-    /// <summary>Whether <see cref="Install"/> has run.</summary>
-    public bool IsInstalled => _installed;
 
     /// <summary>The modules in the order they were installed.</summary>
     public IReadOnlyList<object> Modules => _modules;
@@ -124,7 +135,7 @@ public sealed partial class EngineHost : IDisposable
         if (module is IQuitStage q) _quit.Add(q);
     }
 
-    /// <summary>The first installed module of a type, or null.</summary>
+    /// <summary>The first installed module of a type, or null. It searches the modules: keep what it finds (at install, creation or enable), never ask per frame.</summary>
     public T? GetModule<T>() where T : class
     {
         foreach (var m in _modules)
@@ -133,8 +144,7 @@ public sealed partial class EngineHost : IDisposable
     }
 
     /// <summary>The first installed module of a type; a host without one is a set-up error.</summary>
-    public T Module<T>() where T : class =>
-        GetModule<T>() ?? throw new InvalidOperationException($"The host has no {typeof(T).Name}: install it with the host's modules.");
+    public T Module<T>() where T : class => GetModule<T>() ?? throw NotInstalled<T>();
 
     /// <summary>Asks for the start-up scene; it loads in the first frame.</summary>
     public void Start()
@@ -147,8 +157,6 @@ public sealed partial class EngineHost : IDisposable
 
     /// <summary>Asks for the clean quit path at the end of the current frame. Safe from any thread.</summary>
     public void RequestQuit() => _quitRequested = true;
-
-    public bool QuitRequested => _quitRequested;
 
     /// <summary>One frame, in the engine's fixed order.</summary>
     public void RunFrame()

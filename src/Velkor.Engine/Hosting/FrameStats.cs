@@ -94,15 +94,12 @@ public sealed partial class EngineHost
     {
         try
         {
-            string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            AtomicFileWriter.Default.Write(full, JsonSerializer.SerializeToUtf8Bytes(BuildReport(), ReportJson));
+            AtomicFileWriter.Default.Write(Path.GetFullPath(path), JsonSerializer.SerializeToUtf8Bytes(BuildReport(), ReportJson.Default.DictionaryStringObject));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Write(LogLevel.Error, $"The report could not be written to '{path}': {e.Message}");
+            NoteUnkept("the report");
         }
     }
-
-    private static readonly JsonSerializerOptions ReportJson = new() { WriteIndented = true };
 }

@@ -17,6 +17,9 @@ public static class ExitCodes
 
     /// <summary>Another run holds the data folder.</summary>
     public const int FolderInUse = 5;
+
+    /// <summary>The run ended, but something it had to keep was not on disk at its end: the profile, the settings or the report (<see cref="EngineHost.Unkept"/>).</summary>
+    public const int NotKept = 6;
 }
 
 /// <summary>
@@ -40,7 +43,7 @@ public sealed class HostCommandLine
     public Option<double?> SecondsOption { get; } = Number<double>("--seconds", "Stop after S seconds (simulated when headless).", s => s > 0 && double.IsFinite(s), "a number of seconds greater than 0");
     public Option<double?> StepOption { get; } = Number<double>("--dt", "Step of the clock in seconds (default 1/60); headless always steps, a window steps only when this is given.", dt => dt >= MinStep && dt <= 1, "a step in seconds from 0.0001 to 1");
     public Option<int?> SeedOption { get; } = Number<int>("--seed", "Seed of the shared random generator (default 0).", _ => true, "a whole number");
-    public Option<string?> DataDirOption { get; } = new("--data-dir") { Description = "Persistent data directory (default $XDG_DATA_HOME/velkor)." };
+    public Option<string?> DataDirOption { get; } = FolderPath("--data-dir", "Persistent data directory, settings included (default: the system's own folders for them).");
     public Option<string?> ReportOption { get; } = FilePath("--report", "Write a JSON summary of the run to FILE at exit.");
     public Option<string?> InputScriptOption { get; } = new("--input-script") { Description = "Replay pointer and key events from a JSON-lines timeline FILE instead of the devices." };
     public Option<string?> AudioOutOption { get; } = FilePath("--audio-out", "Write what the game plays to FILE, a 16-bit PCM WAV (48 kHz, mono), headless or in a window.");
@@ -119,8 +122,8 @@ public sealed class HostCommandLine
             SteppedWindow = result.GetValue(StepOption) is not null,
             Seed = result.GetValue(SeedOption) ?? 0,
             // Without a home folder there is no default; the start-up claim says so and asks for --data-dir.
-            DataDirectory = string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultDataDirectory() : Path.GetFullPath(dataDir),
-            ConfigDirectory = string.IsNullOrWhiteSpace(dataDir) ? HostOptions.DefaultConfigDirectory() : Path.GetFullPath(dataDir),
+            DataDirectory = dataDir is null ? HostOptions.DefaultDataDirectory() : Path.GetFullPath(dataDir),
+            ConfigDirectory = dataDir is null ? HostOptions.DefaultConfigDirectory() : Path.GetFullPath(dataDir),
             ReportPath = result.GetValue(ReportOption),
             InputScriptPath = result.GetValue(InputScriptOption) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
             AudioOutPath = result.GetValue(AudioOutOption) is { Length: > 0 } audio ? Path.GetFullPath(audio) : null,
@@ -128,6 +131,7 @@ public sealed class HostCommandLine
             LogToStandardError = true,
             WindowWidth = result.GetValue(WindowOption)?.Width ?? 540,
             WindowHeight = result.GetValue(WindowOption)?.Height ?? 960,
+            WindowSizeAsked = result.GetValue(WindowOption) is not null,
             Fullscreen = result.GetValue(FullscreenOption),
             Screenshots = result.GetValue(ScreenshotOption) ?? [],
         };
@@ -154,6 +158,18 @@ public sealed class HostCommandLine
                 result.AddError($"{name} must name a file, not an empty path.");
             else if (Directory.Exists(text) || text.EndsWith(Path.DirectorySeparatorChar) || text.EndsWith(Path.AltDirectorySeparatorChar))
                 result.AddError($"{name} must name a file, not the folder '{text}'.");
+        });
+        return option;
+    }
+
+    /// <summary>An option naming a folder: not empty (an empty one would quietly mean the default folders).</summary>
+    public static Option<string?> FolderPath(string name, string description)
+    {
+        var option = new Option<string?>(name) { Description = description };
+        option.Validators.Add(result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (string.IsNullOrWhiteSpace(text)) result.AddError($"{name} must name a folder, not an empty path.");
         });
         return option;
     }

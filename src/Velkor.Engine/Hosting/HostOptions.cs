@@ -45,6 +45,9 @@ public sealed record HostOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>The size was asked for (<c>--window</c>), so it wins over the size the window was left at.</summary>
+    public bool WindowSizeAsked { get; init; }
+
     /// <summary>Start the window in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 

@@ -4,9 +4,9 @@ namespace Velkor.Engine;
 public static class Screen
 {
     /// <summary>The window's size in pixels this frame (headless, the phone-sized default).</summary>
-    public static int width => (int)EngineHost.Current.Module<UiSystem>().ScreenSize.X;
+    public static int width => (int)EngineHost.Current.UiSystem.ScreenSize.X;
 
-    public static int height => (int)EngineHost.Current.Module<UiSystem>().ScreenSize.Y;
+    public static int height => (int)EngineHost.Current.UiSystem.ScreenSize.Y;
 
     /// <summary>Whether the window covers the screen; setting it switches at once (headless it is only remembered).</summary>
     public static bool fullScreen
@@ -25,7 +25,7 @@ public static class AudioListener
     /// <summary>The master volume, 0 to 1, applied to everything the engine mixes.</summary>
     public static float volume
     {
-        get => EngineHost.Current.Module<AudioSystem>().MasterVolume;
-        set => EngineHost.Current.Module<AudioSystem>().MasterVolume = value;
+        get => EngineHost.Current.AudioSystem.MasterVolume;
+        set => EngineHost.Current.AudioSystem.MasterVolume = value;
     }
 }

@@ -5,7 +5,7 @@ namespace Velkor.Engine;
 /// <summary>The input of the current host, as the game reads it.</summary>
 public static class Input
 {
-    private static InputSystem System => EngineHost.Current.Module<InputSystem>();
+    private static InputSystem System => EngineHost.Current.InputSystem;
 
     public static int touchCount => System.Touches.Count;
 
@@ -13,9 +13,6 @@ public static class Input
     public static IReadOnlyList<Touch> touches => System.Touches;
 
     public static Touch GetTouch(int index) => System.Touches[index];
-
-    /// <summary>Screen position of the mouse (bottom-left origin), z 0.</summary>
-    public static Vector3 mousePosition => new(System.MousePosition, 0);
 
     /// <summary>A touch began or the left mouse button went down in this frame.</summary>
     public static bool primaryPointerDown => System.PrimaryPointerDown;

@@ -47,8 +47,6 @@ public readonly record struct InputEvent(InputEventKind Kind, int? Frame = null,
     public static InputEvent Press(GamepadButton button, int? frame = null) => new(InputEventKind.Button, frame, Button: button);
     public static InputEvent Stick(GamepadAxis axis, float value, int? frame = null) => new(InputEventKind.Axis, frame, Axis: axis, Value: value);
 
-    internal bool IsGamepad => Kind is InputEventKind.Axis or InputEventKind.Button or InputEventKind.ButtonDown or InputEventKind.ButtonUp;
-
     internal bool IsPointer => Kind is InputEventKind.Down or InputEventKind.Move or InputEventKind.Up or InputEventKind.Cancel;
 
     /// <summary>A key identifying the pointer: -1 for the mouse, else the finger.</summary>

@@ -30,6 +30,7 @@ public sealed class NavAgent : Behaviour
     private int _next, _pathVersion;
     private float _currentSpeed, _remaining;
     private bool _warnedNoGround;
+    private NavigationWorld? _nav;
 
     /// <summary>True while a path is being walked.</summary>
     public bool hasPath { get; private set; }
@@ -51,7 +52,10 @@ public sealed class NavAgent : Behaviour
     /// <summary>The corners of the current path, from the agent's position to the destination.</summary>
     public IReadOnlyList<Vector3> pathCorners => _corners;
 
-    private NavGrid? Ground => EngineHost.Current.Module<NavigationWorld>().Grid;
+    // Its host's navigation, taken once: an agent is placed on the ground while its level is built, before it is created.
+    private NavigationWorld Nav => _nav ??= EngineHost.Current.NavigationWorld;
+
+    private NavGrid? Ground => Nav.Grid;
 
     /// <summary>
     /// Plans a path to the walkable point nearest <paramref name="target"/> and starts walking it.
@@ -61,7 +65,7 @@ public sealed class NavAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         if (!isActiveAndEnabled) return false;
-        var nav = EngineHost.Current.Module<NavigationWorld>();
+        var nav = Nav;
         if (nav.Finder is not { } finder || !nav.Nearest(target, out var goal, out int goalCell)
             || !nav.Nearest(transform.position, out var start, out int startCell))
         {
@@ -105,16 +109,59 @@ public sealed class NavAgent : Behaviour
         float length = new Vector2(offset.X, offset.Z).Length();
         int steps = Math.Max(1, (int)MathF.Ceiling(length / (grid.CellSize * 0.5f)));
         var step = new Vector3(offset.X, 0, offset.Z) / steps;
-        for (int i = 0; i < steps; i++)
-        {
-            if (grid.IsWalkable(p + step)) p += step;
-            else if (step.X != 0 && grid.IsWalkable(p + new Vector3(step.X, 0, 0))) p += new Vector3(step.X, 0, 0);
-            else if (step.Z != 0 && grid.IsWalkable(p + new Vector3(0, 0, step.Z))) p += new Vector3(0, 0, step.Z);
-        }
+        for (int i = 0; i < steps; i++) p = Step(grid, p, step);
         p.Y = grid.HeightAt(p) + baseOffset;
         t.position = p;
         if (hasPath) _remaining = PathLength(p);
     }
+
+    /// <summary>
+    /// One small step of <see cref="Move"/>. A step into the edge of the ground keeps the part of
+    /// it along the edge, whatever the edge's angle (a turned crate, a rounded corner), so the agent
+    /// slides rather than sticks; a step straight into the edge goes nowhere. Where the cells of a
+    /// slanting or rounded edge stand in steps the slide may be barred by one: then it goes up the
+    /// steps one axis at a time, or else the step turns toward the way it slides, a little at a
+    /// time, until the ground lets it on, shortened as it turns. Last of all, at a cell's corner,
+    /// the step's own part along either axis.
+    /// </summary>
+    private static Vector3 Step(NavGrid grid, Vector3 p, Vector3 step)
+    {
+        if (grid.IsWalkable(p + step)) return p + step;
+        var normal = grid.EdgeNormal(p);
+        float into = Vector3.Dot(step, normal);
+        var along = step - into * normal;
+        if (into < 0f && along.LengthSquared() > step.LengthSquared() * HeadOn)
+        {
+            if (grid.IsWalkable(p + along)) return p + along;
+            if (AlongAnAxis(grid, p, along) is { } stair) return stair;
+            float side = MathF.Sign(step.X * along.Z - step.Z * along.X);
+            for (int turn = 1; turn < SlideTurns; turn++)
+            {
+                float angle = side * turn * (MathF.PI / 2f) / SlideTurns;
+                var (sin, cos) = MathF.SinCos(angle);
+                var turned = new Vector3(step.X * cos - step.Z * sin, 0, step.X * sin + step.Z * cos) * cos;
+                if (grid.IsWalkable(p + turned)) return p + turned;
+            }
+        }
+        return AlongAnAxis(grid, p, step) ?? p;
+    }
+
+    /// <summary>The larger of <paramref name="move"/>'s parts along the two axes that the ground lets on, else the smaller; null for neither.</summary>
+    private static Vector3? AlongAnAxis(NavGrid grid, Vector3 p, Vector3 move)
+    {
+        var x = new Vector3(move.X, 0, 0);
+        var z = new Vector3(0, 0, move.Z);
+        var (first, second) = MathF.Abs(move.X) >= MathF.Abs(move.Z) ? (x, z) : (z, x);
+        if (first != Vector3.Zero && grid.IsWalkable(p + first)) return p + first;
+        if (second != Vector3.Zero && grid.IsWalkable(p + second)) return p + second;
+        return null;
+    }
+
+    /// <summary>A step whose part along the edge is under a hundredth of it (squared) goes straight into it: it stops.</summary>
+    private const float HeadOn = 1e-4f;
+
+    /// <summary>The turns a barred slide tries: up to a right angle, in steps of 5°.</summary>
+    private const int SlideTurns = 18;
 
     /// <summary>Jumps to the walkable point nearest <paramref name="position"/> and drops the path.</summary>
     public bool Warp(Vector3 position)
@@ -138,7 +185,7 @@ public sealed class NavAgent : Behaviour
     protected internal override void Update()
     {
         if (!hasPath || isStopped) return;
-        var nav = EngineHost.Current.Module<NavigationWorld>();
+        var nav = Nav;
         if (nav.Version != _pathVersion || nav.Grid is not { } grid)
         {
             // The ground was rebuilt under the path: plan again on the new one.

@@ -44,16 +44,6 @@ internal sealed class NavGrid
         return copy;
     }
 
-    public int WalkableCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (bool w in Walkable) if (w) n++;
-            return n;
-        }
-    }
-
     public bool InGrid(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
 
     public int Index(int x, int z) => z * Width + x;
@@ -120,6 +110,30 @@ internal sealed class NavGrid
             }
         }
         return cell >= 0;
+    }
+
+    /// <summary>
+    /// Which way the edge of the walkable ground near <paramref name="p"/>'s cell faces, on the XZ
+    /// plane: away from the cells within two of it that cannot be stood on, each weighed by one
+    /// over its squared distance in cells. A straight edge gives its normal; the stepped cells of a
+    /// turned obstacle's edge, or of a rounded corner, give the slant of the whole edge rather than
+    /// of one step. Zero when no such cell is near.
+    /// </summary>
+    public Vector3 EdgeNormal(Vector3 p)
+    {
+        const int Reach = 2;
+        var (cx, cz) = CellOf(p);
+        float x = 0, z = 0;
+        for (int dz = -Reach; dz <= Reach; dz++)
+            for (int dx = -Reach; dx <= Reach; dx++)
+            {
+                if ((dx == 0 && dz == 0) || IsWalkable(cx + dx, cz + dz)) continue;
+                float w = 1f / (dx * dx + dz * dz);
+                x -= dx * w;
+                z -= dz * w;
+            }
+        var away = new Vector3(x, 0, z);
+        return away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.Zero;
     }
 
     /// <summary>True when every cell the straight segment a→b passes over is walkable.</summary>

@@ -8,7 +8,7 @@ namespace Velkor.Engine;
 /// </summary>
 public static class Navigation
 {
-    private static NavigationWorld World => EngineHost.Current.Module<NavigationWorld>();
+    private static NavigationWorld World => EngineHost.Current.NavigationWorld;
 
     /// <summary>
     /// Builds the ground from every enabled static solid collider: those on the floor layers are floor,
@@ -45,11 +45,6 @@ public static class Navigation
 
     /// <summary>Removes the ground: agents then neither plan nor are held on it.</summary>
     public static void Clear() => World.Clear();
-
-    public static bool hasSurface => World.Grid is { WalkableCount: > 0 };
-
-    /// <summary>The walkable point nearest to <paramref name="position"/>; false when there is no walkable ground.</summary>
-    public static bool SamplePosition(Vector3 position, out Vector3 nearest) => World.Nearest(position, out nearest);
 
     public static bool IsWalkable(Vector3 position) => World.Grid?.IsWalkable(position) ?? false;
 }

@@ -135,8 +135,6 @@ internal sealed class NavigationWorld : IOverlaySource
         Version++;
     }
 
-    public bool Nearest(Vector3 p, out Vector3 nearest) => Nearest(p, out nearest, out _);
-
     public bool Nearest(Vector3 p, out Vector3 nearest, out int cell)
     {
         if (Grid is { } grid) return grid.Nearest(p, out nearest, out cell);

@@ -125,7 +125,7 @@ public sealed class ParticleSystem : Behaviour, IRenderFeeder
 
     protected internal override void OnEnable()
     {
-        _world = EngineHost.Current.GetModule<RenderWorld>();
+        _world = EngineHost.Current.RenderWorld;
         _world?.AddFeeder(this);
         if (playOnAwake && !_playing && _count == 0) Play();
     }

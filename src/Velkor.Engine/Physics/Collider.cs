@@ -23,6 +23,7 @@ namespace Velkor.Engine;
 /// </summary>
 public abstract partial class Collider : Behaviour
 {
+    [ProcessWide("creation numbers only ever grow; a host sorts its own colliders by them")]
     private static int _nextId;
 
     [SerializeField] private bool _isTrigger;
@@ -39,10 +40,10 @@ public abstract partial class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             // Triggers and solid colliders live in different places of the world: re-register.
-            bool live = World is not null;
-            if (live) World!.RemoveCollider(this);
+            var world = World;
+            world?.RemoveCollider(this);
             _isTrigger = value;
-            if (live) EngineHost.Current.Module<PhysicsWorld>().AddCollider(this);
+            world?.AddCollider(this);
         }
     }
 
@@ -117,12 +118,12 @@ public abstract partial class Collider : Behaviour
             _hooksSeenAt = components.Count;
             _hooks = ContactHooks.Kind.None;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Behaviour b) _hooks |= ContactHooks.Of(b.GetType());
+                if (components[i] is Behaviour b) _hooks |= ContactHooks.Of(b);
             return _hooks;
         }
     }
 
-    protected internal override void OnEnable() => EngineHost.Current.Module<PhysicsWorld>().AddCollider(this);
+    protected internal override void OnEnable() => EngineHost.Current.PhysicsWorld.AddCollider(this);
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 

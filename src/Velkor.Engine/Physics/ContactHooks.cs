@@ -1,11 +1,8 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Velkor.Engine;
 
 /// <summary>
-/// Which contact hooks a behaviour type overrides, worked out once per type, so a contact between
-/// objects that do not listen costs no call and no <see cref="Collision"/>.
+/// Which contact hooks a behaviour type overrides (from its <see cref="HookMask"/>), so a contact
+/// between objects that do not listen costs no call and no <see cref="Collision"/>.
 /// </summary>
 internal static class ContactHooks
 {
@@ -17,19 +14,9 @@ internal static class ContactHooks
         Collision = 2,
     }
 
-    private static readonly ConcurrentDictionary<Type, Kind> Cache = new();
-
-    public static Kind Of(Type type) => Cache.GetOrAdd(type, static t =>
-        (Overrides(t, nameof(Behaviour.OnTriggerEnter)) || Overrides(t, nameof(Behaviour.OnTriggerStay)) || Overrides(t, nameof(Behaviour.OnTriggerExit)) ? Kind.Trigger : Kind.None)
-        | (Overrides(t, nameof(Behaviour.OnCollisionEnter)) ? Kind.Collision : Kind.None));
-
-    private static bool Overrides(Type type, string hook)
+    public static Kind Of(Behaviour behaviour)
     {
-        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var method = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
-        }
-        return false;
+        var mask = behaviour.Hooks;
+        return (mask.Trigger ? Kind.Trigger : Kind.None) | (mask.Collision ? Kind.Collision : Kind.None);
     }
 }

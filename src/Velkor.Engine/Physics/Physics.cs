@@ -12,7 +12,7 @@ public static class Physics
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 
-    private static PhysicsWorld World => EngineHost.Current.Module<PhysicsWorld>();
+    private static PhysicsWorld World => EngineHost.Current.PhysicsWorld;
 
     public static Vector3 gravity
     {
@@ -23,15 +23,7 @@ public static class Physics
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide and see each other's triggers.</summary>
     public static void SetLayerCollision(int a, int b, bool collide) => World.SetLayerCollision(a, b, collide);
 
-    /// <summary>The usual spelling of <c>SetLayerCollision(a, b, !ignore)</c>.</summary>
-    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.SetLayerCollision(a, b, !ignore);
-
     public static bool GetLayerCollision(int a, int b) => (uint)a < 32 && (uint)b < 32 && World.Layers.Meet(a, b);
-
-    public static bool GetIgnoreLayerCollision(int a, int b) => !GetLayerCollision(a, b);
-
-    /// <summary>The mask of layers that meet <paramref name="layer"/>.</summary>
-    public static int GetLayerCollisionMask(int layer) => (uint)layer < 32 ? (int)World.Layers.MaskOf(layer) : 0;
 
     public static void SetLayerName(int layer, string name) => World.Layers.SetName(layer, name);
 

@@ -85,7 +85,7 @@ internal sealed class PhysicsBody
     {
         Rigidbody = rigidbody;
         rigidbody.Body = this;
-        HasPendingForce = rigidbody.PendingForce != Vector3.Zero || rigidbody.PendingTorque != Vector3.Zero;
+        HasPendingForce = rigidbody.PendingForce != Vector3.Zero;
         ApplyMotionType();
         ApplyMass();
         ApplyDamping();
@@ -199,11 +199,7 @@ internal sealed class PhysicsBody
         set { if (Motion != MotionType.Static) Body.Velocity = value.ToJ(); }
     }
 
-    public Vector3 AngularVelocity
-    {
-        get => Body.AngularVelocity.ToNumerics();
-        set { if (Motion != MotionType.Static) Body.AngularVelocity = value.ToJ(); }
-    }
+    public Vector3 AngularVelocity => Body.AngularVelocity.ToNumerics();
 
     public Vector3 Position => Body.Position.ToNumerics();
     public Quaternion Rotation => Body.Orientation.ToNumerics();
@@ -211,13 +207,6 @@ internal sealed class PhysicsBody
 
     public void WakeUp() => Body.SetActivationState(true);
     public void Sleep() => Body.SetActivationState(false);
-
-    public void AddAngularImpulse(Vector3 impulse)
-    {
-        if (Motion != MotionType.Dynamic) return;
-        Body.AngularVelocity += JVector.Transform(impulse.ToJ(), Body.Data.InverseInertiaWorld);
-        WakeUp();
-    }
 
     public void TeleportToTransform()
     {
@@ -261,12 +250,8 @@ internal sealed class PhysicsBody
         {
             HasPendingForce = false;
             // Forces act over the coming step, as velocity changes (the library would apply them a step late).
-            if (Motion == MotionType.Dynamic)
-            {
-                Body.Velocity += (rb.PendingForce * (dt / rb.mass)).ToJ();
-                Body.AngularVelocity += JVector.Transform((rb.PendingTorque * dt).ToJ(), Body.Data.InverseInertiaWorld);
-            }
-            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            if (Motion == MotionType.Dynamic) Body.Velocity += (rb.PendingForce * (dt / rb.mass)).ToJ();
+            rb.PendingForce = Vector3.Zero;
         }
         _stepped = true;
         UpdateBusy();

@@ -41,7 +41,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
-            if ((ContactHooks.Of(b.GetType()) & ContactHooks.Kind.Trigger) == 0) continue;
+            if ((ContactHooks.Of(b) & ContactHooks.Kind.Trigger) == 0) continue;
             try
             {
                 switch (kind)
@@ -68,7 +68,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
-            if ((ContactHooks.Of(b.GetType()) & ContactHooks.Kind.Collision) == 0) continue;
+            if ((ContactHooks.Of(b) & ContactHooks.Kind.Collision) == 0) continue;
             collision ??= new Collision(other, e.Point, e.RelativeVelocity);
             try
             {

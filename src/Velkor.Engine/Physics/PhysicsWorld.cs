@@ -41,7 +41,6 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     public int MultithreadAboveAwakeBodies { get; set; } = 3000;
 
     public int BodyCount => _bodies.Count;
-    public int AwakeBodyCount => Jitter.RigidBodies.ActiveCount;
 
     /// <summary>Bodies in the library world, its own fixed null body included.</summary>
     public int LibraryBodyCount => Jitter.RigidBodies.Count;

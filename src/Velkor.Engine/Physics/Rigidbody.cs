@@ -31,7 +31,7 @@ public sealed class Rigidbody : Behaviour
     [SerializeField] private bool _freezeRotation;
 
     private Vector3 _velocity, _angularVelocity;   // kept while no body exists
-    internal Vector3 PendingForce, PendingTorque;    // newtons and newton-metres for the next step
+    internal Vector3 PendingForce;                   // newtons for the next step
 
     internal PhysicsBody? Body { get; set; }
 
@@ -98,16 +98,6 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public Vector3 angularVelocity
-    {
-        get => Body is { } b ? b.AngularVelocity : _angularVelocity;
-        set
-        {
-            _angularVelocity = value;
-            if (Body is { } b) b.AngularVelocity = value;
-        }
-    }
-
     /// <summary>The body's position; setting it teleports the body and its transform.</summary>
     public Vector3 position
     {
@@ -130,12 +120,6 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Moves a kinematic body to <paramref name="target"/> during the next step, pushing what is in the way.</summary>
-    public void MovePosition(Vector3 target) => transform.position = target;
-
-    /// <summary>Turns a kinematic body to <paramref name="target"/> during the next step.</summary>
-    public void MoveRotation(Quaternion target) => transform.rotation = target;
-
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !isActiveAndEnabled) return;
@@ -146,18 +130,6 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.Impulse: velocity += force / _mass; break;
             case ForceMode.VelocityChange: velocity += force; break;
         }
-        Body?.WakeUp();
-    }
-
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        if (_isKinematic || !isActiveAndEnabled) return;
-        if (mode is ForceMode.Force or ForceMode.Acceleration)
-        {
-            PendingTorque += torque;
-            MarkPending();
-        }
-        else if (Body is { } b) b.AddAngularImpulse(torque);
         Body?.WakeUp();
     }
 
@@ -176,7 +148,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
-    protected internal override void OnEnable() => EngineHost.Current.Module<PhysicsWorld>().AddRigidbody(this);
+    protected internal override void OnEnable() => EngineHost.Current.PhysicsWorld.AddRigidbody(this);
 
     protected internal override void OnDisable()
     {

@@ -17,7 +17,7 @@ public sealed class BlobShadow : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = EngineHost.Current.GetModule<RenderWorld>();
+        _world = EngineHost.Current.RenderWorld;
         _world?.Add(this);
     }
 

@@ -9,9 +9,11 @@ public sealed class Light : Behaviour
     public Color color = new(1f, 0.96f, 0.9f);
     public float intensity = 0.75f;
 
-    protected internal override void OnEnable() => EngineHost.Current.GetModule<RenderWorld>()?.Lights.Add(this);
+    [NonSerialized] private RenderWorld? _world;   // its host's, taken when it is enabled
 
-    protected internal override void OnDisable() => EngineHost.Current.GetModule<RenderWorld>()?.Lights.Remove(this);
+    protected internal override void OnEnable() => (_world = EngineHost.Current.RenderWorld)?.Lights.Add(this);
+
+    protected internal override void OnDisable() => _world?.Lights.Remove(this);
 }
 
 /// <summary>Scene-wide lighting: the ambient, brighter from the sky than from the ground.</summary>

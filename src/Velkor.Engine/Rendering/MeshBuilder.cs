@@ -13,7 +13,6 @@ public sealed class MeshBuilder
     private readonly List<ushort> _indices = [];
 
     public int VertexCount => _vertices.Count;
-    public int IndexCount => _indices.Count;
 
     public Vector3 Vertex(int index) => _vertices[index];
 

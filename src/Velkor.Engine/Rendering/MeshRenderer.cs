@@ -78,7 +78,7 @@ public sealed class MeshRenderer : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = EngineHost.Current.GetModule<RenderWorld>();
+        _world = EngineHost.Current.RenderWorld;
         _world?.Add(this);
     }
 

@@ -10,7 +10,6 @@ public static class PrimitiveMeshes
     private static readonly Lazy<Mesh> SphereMesh = new(() => Sphere(0.5f, 16, 10));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => Cylinder(0.5f, 1f, 16));
     private static readonly Lazy<Mesh> CapsuleMesh = new(() => Capsule(0.5f, 2f, 16, 4));
-    private static readonly Lazy<Mesh> PlaneMesh = new(() => Plane(1f, "Plane"));
     private static readonly Lazy<Mesh> QuadMesh = new(() => Plane(2f, "Quad"));
     private static readonly Lazy<Mesh> DiscMesh = new(() => Ring(0f, 1f, 24, "Disc"));
     private static readonly Lazy<Mesh> RingMesh = new(() => Ring(0.78f, 1f, 32, "Ring"));
@@ -26,9 +25,6 @@ public static class PrimitiveMeshes
 
     /// <summary>A capsule of diameter 1 and height 2, upright.</summary>
     public static Mesh UnitCapsule => CapsuleMesh.Value;
-
-    /// <summary>A square of side 1 on the ground (XZ), facing up.</summary>
-    public static Mesh UnitPlane => PlaneMesh.Value;
 
     /// <summary>A square from −1 to 1 on the ground (XZ), facing up.</summary>
     public static Mesh Quad => QuadMesh.Value;

@@ -35,20 +35,26 @@ public sealed class ScreenCaptureModule(IScreenCapture device, EngineHost host) 
     /// <summary>On the quit path: pictures still being encoded reach the disk before the report is written.</summary>
     public void OnQuit() => Flush();
 
+    /// <summary>The data directory's folder of pictures, where a path without a folder goes.</summary>
+    public const string Folder = "screenshots";
+
     /// <summary>Where a requested path is written.</summary>
     public static string Resolve(string path, string dataDirectory)
     {
         string folder = Path.GetDirectoryName(path) ?? "";
         bool noFolder = folder.Length == 0 || folder.Trim('/', '\\').Length == 0;
-        return Path.GetFullPath(noFolder ? Path.Combine(dataDirectory, "screenshots", Path.GetFileName(path)) : path);
+        return Path.GetFullPath(noFolder ? Path.Combine(dataDirectory, Folder, Path.GetFileName(path)) : path);
     }
 
     private void Write(string requested)
     {
         string full = Resolve(requested, host.DataDirectory);
+        string folder = Path.GetDirectoryName(full)!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // The data directory's own folder is the game's: a link or a file under its name is moved aside, never written through.
+            if (folder == Path.GetFullPath(Path.Combine(host.DataDirectory, Folder))) OwnedFiles.MakeFolder(host.DataDirectory, Folder, message => host.Log.Write(LogLevel.Warning, message));
+            else if (FolderCheck.Make(folder) is { } problem) throw new IOException(problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,5 +74,5 @@ public sealed class ScreenCaptureModule(IScreenCapture device, EngineHost host) 
 public static class ScreenCapture
 {
     /// <summary>Writes the picture of this frame, once it is drawn, to a PNG file.</summary>
-    public static void CaptureScreenshot(string path) => EngineHost.Current.GetModule<ScreenCaptureModule>()?.Request(path);
+    public static void CaptureScreenshot(string path) => EngineHost.Current.ScreenCaptureModule?.Request(path);
 }

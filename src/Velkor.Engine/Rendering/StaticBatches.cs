@@ -14,10 +14,6 @@ internal sealed class StaticBatches
     private readonly List<(Mesh Mesh, RenderFlags Flags, Vector3 Centre, float Radius)> _chunks = [];
     private bool _dirty;
 
-    public int ChunkCount => _chunks.Count;
-
-    public IReadOnlyList<(Mesh Mesh, RenderFlags Flags, Vector3 Centre, float Radius)> Chunks => _chunks;
-
     public void MarkDirty() => _dirty = true;
 
     public void Draw(IRenderer renderer, in Frustum frustum, List<MeshRenderer> renderers)

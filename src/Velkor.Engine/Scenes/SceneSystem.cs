@@ -34,14 +34,6 @@ public sealed class SceneSystem
 
     public EngineScene? GetSceneByName(string name) => _loaded.Find(s => s.name == name);
 
-    public EngineScene? ActiveScene => _active;
-
-    public void SetActiveScene(EngineScene scene)
-    {
-        if (!_loaded.Contains(scene)) throw new ArgumentException($"The scene '{scene.name}' is not loaded.", nameof(scene));
-        _active = scene;
-    }
-
     internal EngineScene SceneForNewObjects => _underConstruction ?? _active ?? CreateUntitled();
 
     /// <summary>Starts a load; it completes in a later frame. An unknown name fails at once, logged.</summary>

@@ -13,28 +13,49 @@ public static class FolderCheck
     public static string? Problem(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        if (Make(folder) is { } problem) return problem;
+        return NativeFiles.Available ? NativeProbe(Path.GetFullPath(folder)) : ManagedProbe(Path.GetFullPath(folder));
+    }
+
+    /// <summary>
+    /// Makes the folder and any missing folder above it; null once it is there, else why not.
+    /// Never throws. A folder that is there already is never made again: some file systems answer
+    /// a mkdir of an existing folder with "Permission denied" rather than "File exists".
+    /// </summary>
+    public static string? Make(string folder) => Make(folder, NativeFiles.MakeFolder);
+
+    /// <param name="makeFolder">Test seam: mkdir, 0 or the system's error number.</param>
+    internal static string? Make(string folder, Func<string, int> makeFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
         string full;
         try
         {
             full = Path.GetFullPath(folder);
+            if (Directory.Exists(full)) return null;
+            if (!NativeFiles.Available)
+            {
+                Directory.CreateDirectory(full);
+                return null;
+            }
         }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return e.Message;
         }
-        return NativeFiles.Available ? NativeProblem(full) : ManagedProblem(full);
-    }
-
-    private static string? NativeProblem(string folder)
-    {
         // mkdir -p, one level at a time, so the reason names the level that failed.
         var levels = new Stack<string>();
-        for (string? level = folder; level is not null && !Directory.Exists(level); level = Path.GetDirectoryName(level)) levels.Push(level);
+        for (string? level = full; level is not null && !Directory.Exists(level); level = Path.GetDirectoryName(level)) levels.Push(level);
         foreach (string level in levels)
         {
-            int error = NativeFiles.MakeFolder(level);
-            if (error != 0) return level == folder ? NativeFiles.Reason(error) : $"{NativeFiles.Reason(error)} ({level})";
+            int error = makeFolder(level);
+            if (error != 0) return level == full ? NativeFiles.Reason(error) : $"{NativeFiles.Reason(error)} ({level})";
         }
+        return null;
+    }
+
+    private static string? NativeProbe(string folder)
+    {
         string probe = Path.Combine(folder, Probe + Environment.ProcessId);
         using (var handle = NativeFiles.CreateNew(probe, out int createError))
         {
@@ -54,11 +75,10 @@ public static class FolderCheck
         return null;
     }
 
-    private static string? ManagedProblem(string folder)
+    private static string? ManagedProbe(string folder)
     {
         try
         {
-            Directory.CreateDirectory(folder);
             string probe = Path.Combine(folder, Probe + Environment.ProcessId);
             File.WriteAllBytes(probe, []);
             File.Delete(probe);

@@ -24,16 +24,30 @@ public sealed class FolderLock : IDisposable
         _managed = managed;
     }
 
-    /// <summary>The lock, or null when another run holds it (<paramref name="owner"/> is its process id when it says).</summary>
-    /// <exception cref="IOException">The lock file cannot be made or opened.</exception>
+    /// <summary>
+    /// The lock, or null when another run holds it (<paramref name="owner"/> is its process id when
+    /// it says). Something that is no regular file of its own at the lock's name (a folder, a link,
+    /// a FIFO) is moved aside with a warning first: the lock file is never opened through a link.
+    /// </summary>
+    /// <exception cref="IOException">The lock file cannot be made or opened, or what stands at its name cannot be moved aside.</exception>
     public static FolderLock? TryTake(string folder, out int? owner)
     {
         string path = Path.Combine(folder, FileName);
         owner = null;
-        if (!NativeFiles.Available) return TryTakeManaged(path, ref owner);
+        try
+        {
+            return NativeFiles.Available ? TryTakeNative(path, out owner) : TryTakeManaged(path);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new IOException(e.Message, e);
+        }
+    }
 
-        var handle = NativeFiles.OpenOrCreate(path, out int error);
-        if (handle.IsInvalid) throw NativeFiles.Failure(error, path);
+    private static FolderLock? TryTakeNative(string path, out int? owner)
+    {
+        owner = null;
+        var handle = OwnedFiles.OpenRegular(path, NativeFiles.OpenOrCreate, warn: null);
         try
         {
             if (!NativeFiles.TryLock(handle, path))
@@ -49,7 +63,7 @@ public sealed class FolderLock : IDisposable
                 RandomAccess.SetLength(handle, 0);
                 RandomAccess.Write(handle, id, 0);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or NotSupportedException)
             {
             }
             return new FolderLock(handle, null);
@@ -67,9 +81,10 @@ public sealed class FolderLock : IDisposable
         _managed?.Dispose();
     }
 
-    private static FolderLock? TryTakeManaged(string path, ref int? owner)
+    private static FolderLock? TryTakeManaged(string path)
     {
         const int SharingViolation = unchecked((int)0x80070020);
+        OwnedFiles.MoveAsideLinkOrFolder(path, warn: null);
         try
         {
             return new FolderLock(null, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));

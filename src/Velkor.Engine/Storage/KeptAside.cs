@@ -22,11 +22,13 @@ public static class KeptAside
         string target = Name(path, next);
         try
         {
-            var info = new FileInfo(path);
-            if (info.Attributes.HasFlag(FileAttributes.Directory) && info.LinkTarget is null) Directory.Move(path, target);
+            // One rename, never a copy: Linux's moves any kind in one step; elsewhere a folder, or a
+            // link to one, moves by .NET's folder move (the link itself moves), anything else by its file move.
+            if (NativeFiles.Available) NativeFiles.Rename(path, target);
+            else if (new FileInfo(path).Attributes.HasFlag(FileAttributes.Directory)) Directory.Move(path, target);
             else File.Move(path, target, overwrite: false);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             problem = e.Message;
             return null;

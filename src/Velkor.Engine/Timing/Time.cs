@@ -11,6 +11,12 @@ public static class Time
     public static float smoothDeltaTime => State.smoothDeltaTime;
     public static float time => (float)State.time;
     public static float unscaledTime => (float)State.unscaledTime;
+
+    /// <summary>Real time that stands still while the game is paused (see <see cref="TimeState.unpausedDeltaTime"/>).</summary>
+    public static float unpausedDeltaTime => State.unpausedDeltaTime;
+
+    /// <inheritdoc cref="unpausedDeltaTime"/>
+    public static float unpausedTime => (float)State.unpausedTime;
     public static double timeAsDouble => State.time;
     public static float realtimeSinceStartup => (float)State.realtimeSinceStartup;
     public static int frameCount => State.frameCount;
@@ -39,9 +45,6 @@ public static class Application
         get => EngineHost.Current.Time.targetFrameRate;
         set => EngineHost.Current.Time.targetFrameRate = value;
     }
-
-    /// <summary>True once the quit path has begun.</summary>
-    public static bool isQuitting => EngineHost.Current.IsQuitting;
 
     /// <summary>The persistent data directory of this run.</summary>
     public static string persistentDataPath => EngineHost.Current.DataDirectory;

@@ -9,7 +9,7 @@ public sealed class TimeState
     /// <summary>Frames longer than this are cut, so a stall never runs a burst of catch-up steps.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
-    private readonly List<object> _holders = [];
+    private readonly List<object> _holders = [], _pausers = [];
     private float _timeScale = 1f;
     private double _lastRealTime;
 
@@ -22,6 +22,16 @@ public sealed class TimeState
     public float smoothDeltaTime { get; private set; }
     public double time { get; private set; }
     public double unscaledTime { get; private set; }
+
+    /// <summary>
+    /// Real time that stands still while the game is paused (<see cref="Pause"/>) and runs through
+    /// a mere hold of game time (a hit-stop): the clock of effects that play through a freeze of
+    /// the action but wait, like everything else, while the game is paused.
+    /// </summary>
+    public float unpausedDeltaTime { get; private set; }
+
+    /// <inheritdoc cref="unpausedDeltaTime"/>
+    public double unpausedTime { get; private set; }
     public double realtimeSinceStartup => Clock.Now;
     public int frameCount { get; private set; }
     public float fixedDeltaTime { get; set; } = 1f / 60f;
@@ -56,8 +66,25 @@ public sealed class TimeState
         if (!_holders.Contains(holder)) _holders.Add(holder);
     }
 
-    /// <summary>Lets go of game time; it runs again once nothing holds it.</summary>
-    public void Release(object holder) => _holders.Remove(holder);
+    /// <summary>True while anything pauses the game (see <see cref="Pause"/>).</summary>
+    public bool IsPaused => _pausers.Count > 0;
+
+    /// <summary>
+    /// Pauses the game from the next frame on until <paramref name="holder"/> lets go: game time
+    /// holds still as with <see cref="Hold"/>, and so does <see cref="unpausedTime"/>.
+    /// </summary>
+    public void Pause(object holder)
+    {
+        Hold(holder);
+        if (!_pausers.Contains(holder)) _pausers.Add(holder);
+    }
+
+    /// <summary>Lets go of game time (and of the pause, for a holder that paused); it runs again once nothing holds it.</summary>
+    public void Release(object holder)
+    {
+        _holders.Remove(holder);
+        _pausers.Remove(holder);
+    }
 
     internal void BeginFrame()
     {
@@ -69,9 +96,11 @@ public sealed class TimeState
         _lastRealTime = now;
         unscaledDeltaTime = Math.Min(raw, MaximumDeltaTime);
         deltaTime = IsHeld ? 0f : unscaledDeltaTime * _timeScale;
+        unpausedDeltaTime = IsPaused ? 0f : unscaledDeltaTime;
         // The first measured frame seeds the average, so it does not creep up from zero.
         smoothDeltaTime = frameCount == 0 || firstMeasured ? deltaTime : smoothDeltaTime + (deltaTime - smoothDeltaTime) * 0.2f;
         unscaledTime += unscaledDeltaTime;
+        unpausedTime += unpausedDeltaTime;
         time += deltaTime;
         frameCount++;
     }

@@ -15,7 +15,7 @@ public static class Tween
     public static int ActiveCount => Engine.ActiveCount;
 
     internal static TweenEngine Engine =>
-        EngineHost.Current.GetModule<TweenEngine>() ?? throw new InvalidOperationException("The current host has no tween engine.");
+        EngineHost.Current.TweenEngine ?? throw new InvalidOperationException("The current host has no tween engine.");
 
     /// <summary>Tweens a value from what <paramref name="getter"/> reads now to <paramref name="to"/>.</summary>
     public static TweenHandle To(Func<float> getter, Action<float> setter, float to, float duration)

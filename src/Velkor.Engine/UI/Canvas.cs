@@ -64,6 +64,10 @@ public sealed class Canvas : Behaviour
     [SerializeField] private int _sortingOrder;
     [SerializeField] private float _constantScale = 1f;
     private RectTransform? _rect;
+    private UiSystem? _ui;
+
+    // Its host's interface, taken once: a canvas is ordered and scaled while it is built, before it is created.
+    private UiSystem Ui => _ui ??= EngineHost.Current.UiSystem;
 
     /// <summary>The enabled graphics of the last drawn frame, in draw order: what was seen is what pointers hit.</summary>
     internal List<Graphic> DrawList { get; } = [];
@@ -79,14 +83,14 @@ public sealed class Canvas : Behaviour
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            EngineHost.Current.Module<UiSystem>().MarkOrderDirty();
+            Ui.MarkOrderDirty();
         }
     }
 
     /// <summary>Pixels per canvas unit. Settable only in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float scaleFactor
     {
-        get => ScaleFor(EngineHost.Current.Module<UiSystem>().ScreenSize);
+        get => ScaleFor(Ui.ScreenSize);
         set
         {
             if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A scale factor is a positive number.");
@@ -128,10 +132,10 @@ public sealed class Canvas : Behaviour
     protected internal override void OnEnable()
     {
         HasDrawList = false;
-        EngineHost.Current.Module<UiSystem>().Register(this);
+        Ui.Register(this);
     }
 
-    protected internal override void OnDisable() => EngineHost.Current.Module<UiSystem>().Unregister(this);
+    protected internal override void OnDisable() => Ui.Unregister(this);
 
     /// <summary>Sizes and places a root canvas for the screen; changes nothing when nothing moved.</summary>
     internal void Layout(Vector2 screen)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velkor.Engine;
 
 /// <summary>A colour with alpha, each channel 0 to 1 (values outside are kept, not clamped).</summary>
@@ -9,10 +7,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color black => new(0, 0, 0);
     public static Color clear => new(0, 0, 0, 0);
     public static Color red => new(1, 0, 0);
-    public static Color green => new(0, 1, 0);
-    public static Color blue => new(0, 0, 1);
-    public static Color yellow => new(1, 0.92f, 0.016f);
-    public static Color gray => new(0.5f, 0.5f, 0.5f);
 
     /// <summary>The same colour with another alpha.</summary>
     public Color WithAlpha(float alpha) => this with { a = alpha };
@@ -27,8 +21,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     }
 
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
-
-    public Vector4 ToVector4() => new(r, g, b, a);
 
     /// <summary>Channels as bytes 0 to 255, clamped, for drawing.</summary>
     public (byte r, byte g, byte b, byte a) ToBytes() => (Byte(r), Byte(g), Byte(b), Byte(a));

@@ -24,7 +24,7 @@ public sealed class EventSystem
     internal EventSystem(UiSystem ui) => _ui = ui;
 
     /// <summary>The event system of the current host.</summary>
-    public static EventSystem current => EngineHost.Current.Module<UiSystem>().Events;
+    public static EventSystem current => EngineHost.Current.UiSystem.Events;
 
     /// <summary>
     /// Whether the pointer with this id is over a raycast target in this frame. A finger id asks
@@ -37,7 +37,7 @@ public sealed class EventSystem
         if (_mouseOverFrame != host.Time.frameCount)
         {
             _mouseOverFrame = host.Time.frameCount;
-            _mouseOver = _ui.Raycast(host.Module<InputSystem>().MousePosition, out _) is not null;
+            _mouseOver = _ui.Raycast(host.InputSystem.MousePosition, out _) is not null;
         }
         return _mouseOver;
     }

@@ -8,7 +8,9 @@ namespace Velkor.Engine;
 /// The arrow keys, the D-pad and the left stick move the focus up and down and move a focused
 /// slider left and right; Enter or the gamepad's A presses a focused button. A pointer that
 /// presses a control gives it the focus too. Only the group enabled last takes keys, so a menu
-/// opened over another one has them until it goes.
+/// opened over another one has them until it goes. A group laid out in rows and columns (a grid of
+/// cells, tabs over a list) sets <see cref="spatial"/>: the keys then move the focus to the nearest
+/// control in their direction on screen, left and right too.
 /// </summary>
 public sealed class FocusGroup : Behaviour
 {
@@ -26,19 +28,24 @@ public sealed class FocusGroup : Behaviour
     /// <summary>How far one step moves a slider, as a share of its range.</summary>
     public float sliderStep = 0.1f;
 
+    /// <summary>Move by where the controls stand rather than by their order; left and right move the focus unless a slider has it.</summary>
+    public bool spatial;
+
     private int _index = -1;
 
     /// <summary>The control that has the focus, or null.</summary>
     public Behaviour? Focused => _index >= 0 && _index < items.Count ? items[_index] : null;
 
     /// <summary>True while this group takes the keys (it is the last enabled group).</summary>
-    public bool HasKeys => EngineHost.Current.Module<UiSystem>().TopFocusGroup == this;
+    public bool HasKeys => _ui?.TopFocusGroup == this;
+
+    [NonSerialized] private UiSystem? _ui;   // its host's, taken when it is enabled
 
     // The controls may not be live yet when the group is (they are made in the same batch):
     // the focus settles on the first usable one in the group's first update.
-    protected internal override void OnEnable() => EngineHost.Current.Module<UiSystem>().AddFocusGroup(this);
+    protected internal override void OnEnable() => (_ui = EngineHost.Current.UiSystem).AddFocusGroup(this);
 
-    protected internal override void OnDisable() => EngineHost.Current.Module<UiSystem>().RemoveFocusGroup(this);
+    protected internal override void OnDisable() => _ui?.RemoveFocusGroup(this);
 
     /// <summary>Gives the focus to <paramref name="item"/>, one of <see cref="items"/>.</summary>
     public void Focus(Behaviour item)
@@ -56,11 +63,16 @@ public sealed class FocusGroup : Behaviour
         FollowPointer();
         int vertical = Step(KeyCode.UpArrow, GamepadButton.DpadUp, GamepadAxis.LeftY, +1) - Step(KeyCode.DownArrow, GamepadButton.DpadDown, GamepadAxis.LeftY, -1);
         int horizontal = Step(KeyCode.RightArrow, GamepadButton.DpadRight, GamepadAxis.LeftX, +1) - Step(KeyCode.LeftArrow, GamepadButton.DpadLeft, GamepadAxis.LeftX, -1);
-        if (vertical != 0) Move(-vertical, from: _index);
+        if (vertical != 0)
+        {
+            if (spatial) MoveOnScreen(new Vector2(0, vertical));
+            else Move(-vertical, from: _index);
+        }
         var focused = Focused;
         if (focused is null) return;
         if (horizontal != 0 && focused is Slider { interactable: true } slider)
             slider.value += horizontal * sliderStep * (slider.maxValue - slider.minValue);
+        else if (horizontal != 0 && spatial) MoveOnScreen(new Vector2(horizontal, 0));
         if ((Input.GetKeyDown(KeyCode.Return) || Input.GetGamepadButtonDown(GamepadButton.A)) && focused is Button button) button.Press();
     }
 
@@ -94,6 +106,46 @@ public sealed class FocusGroup : Behaviour
             Show(items[i]);
             return;
         }
+    }
+
+    /// <summary>
+    /// The usable control nearest the focused one in <paramref name="way"/> (screen axes, y up).
+    /// Those level with it (their rectangles overlapping across the way) come first, the nearest
+    /// ahead, then the nearest across; left and right look no further, so they keep to the row,
+    /// while up and down go on to the nearest control above or below.
+    /// </summary>
+    private void MoveOnScreen(Vector2 way)
+    {
+        if (Focused is not { } current || Bounds(current) is not { } from) return;
+        var across = new Vector2(MathF.Abs(way.Y), MathF.Abs(way.X));
+        int best = -1;
+        (bool Level, float Score) bestKey = (false, float.MaxValue);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (i == _index || !Usable(items[i]) || Bounds(items[i]) is not { } to) continue;
+            var gap = to.Centre - from.Centre;
+            float ahead = Vector2.Dot(gap, way);
+            if (ahead <= 1f) continue;
+            float side = MathF.Abs(Vector2.Dot(gap, across));
+            bool level = side < Vector2.Dot(from.Size + to.Size, across) / 2;
+            if (!level && way.Y == 0) continue;
+            var key = (level, ahead + side / 2);
+            if (bestKey.Level && !level || (bestKey.Level == level && key.Item2 >= bestKey.Score)) continue;
+            (best, bestKey) = (i, key);
+        }
+        if (best < 0) return;
+        _index = best;
+        Show(items[best]);
+    }
+
+    private static (Vector2 Centre, Vector2 Size)? Bounds(Behaviour item)
+    {
+        if (item.GetComponent<RectTransform>() is not { } rect) return null;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(corners[0].X, corners[0].Y);
+        var max = new Vector2(corners[2].X, corners[2].Y);
+        return ((min + max) / 2, Vector2.Abs(max - min));
     }
 
     private static bool Usable(Behaviour item) => Objects.IsAlive(item) && item.isActiveAndEnabled && item switch

@@ -11,6 +11,10 @@ public abstract class Graphic : Behaviour
     [SerializeField] private Color _color = Color.white;
     private RectTransform? _rect;
     private Transform? _transform;
+    private UiSystem? _ui;
+
+    // Its host's interface, taken once: an element is asked about its canvas while it is built, before it is created.
+    private UiSystem Ui => _ui ??= EngineHost.Current.UiSystem;
     private Canvas? _canvas;
     private UiQuad _quad;
     private Vector2 _boundsMin, _boundsMax;
@@ -38,7 +42,7 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            Refresh(EngineHost.Current.Module<UiSystem>());
+            Refresh(Ui);
             return _canvas;
         }
     }
@@ -48,7 +52,7 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            Refresh(EngineHost.Current.Module<UiSystem>());
+            Refresh(Ui);
             return _quad;
         }
     }

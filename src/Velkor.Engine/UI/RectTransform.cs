@@ -89,13 +89,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Sets the size by changing the size delta, whatever the anchors span.</summary>
-    public void SetSizeWithCurrentAnchors(Vector2 size)
-    {
-        var parentSize = _parentRect is null ? Vector2.Zero : _parentRect.Size;
-        sizeDelta = size - (_anchorMax - _anchorMin) * parentSize;
-    }
-
     /// <summary>World corners in the order bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {

@@ -12,7 +12,7 @@ public static class RectTransformUtility
     public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
     {
         if (camera is null) return new Vector2(worldPoint.X, worldPoint.Y);
-        var p = UiCameraMath.WorldToScreenPoint(camera, EngineHost.Current.Module<UiSystem>().ScreenSize, worldPoint);
+        var p = UiCameraMath.WorldToScreenPoint(camera, EngineHost.Current.UiSystem.ScreenSize, worldPoint);
         return new Vector2(p.X, p.Y);
     }
 
@@ -41,7 +41,7 @@ public static class RectTransformUtility
         }
         else
         {
-            (origin, direction) = UiCameraMath.ScreenPointToRay(camera, EngineHost.Current.Module<UiSystem>().ScreenSize, screenPoint);
+            (origin, direction) = UiCameraMath.ScreenPointToRay(camera, EngineHost.Current.UiSystem.ScreenSize, screenPoint);
         }
         var t = rect.transform;
         var normal = Vector3.Transform(-Vector3.UnitZ, t.rotation);
@@ -52,8 +52,4 @@ public static class RectTransformUtility
         worldPoint = origin + direction * distance;
         return true;
     }
-
-    /// <summary>Whether a screen point lies inside the rectangle.</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.rect.Contains(local);
 }

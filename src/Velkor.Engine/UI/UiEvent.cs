@@ -16,14 +16,6 @@ public sealed class UiEvent
         _handlers = [.. _handlers, handler];
     }
 
-    public void RemoveListener(Action handler)
-    {
-        int i = Array.IndexOf(_handlers, handler);
-        if (i >= 0) _handlers = [.. _handlers[..i], .. _handlers[(i + 1)..]];
-    }
-
-    public void RemoveAllListeners() => _handlers = [];
-
     public void Invoke()
     {
         foreach (var h in _handlers)
@@ -52,14 +44,6 @@ public sealed class UiEvent<T>
         ArgumentNullException.ThrowIfNull(handler);
         _handlers = [.. _handlers, handler];
     }
-
-    public void RemoveListener(Action<T> handler)
-    {
-        int i = Array.IndexOf(_handlers, handler);
-        if (i >= 0) _handlers = [.. _handlers[..i], .. _handlers[(i + 1)..]];
-    }
-
-    public void RemoveAllListeners() => _handlers = [];
 
     public void Invoke(T value)
     {

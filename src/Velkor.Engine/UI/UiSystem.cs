@@ -36,14 +36,14 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
 
     public EventSystem Events { get; }
 
+    /// <summary>Every canvas in the order they draw: by sorting order, equal orders as they came.</summary>
+    internal IReadOnlyList<Canvas> CanvasesInDrawOrder => Sorted();
+
     /// <summary>The screen size in pixels, read from the window once per frame.</summary>
     public Vector2 ScreenSize => _screen;
 
     /// <summary>Bumped when the screen size changes; element caches compare it.</summary>
     public int ScreenVersion { get; private set; }
-
-    /// <summary>The canvases that are enabled, in registration order.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Where the screen size comes from each frame (the window); null keeps the size set last.</summary>
     public void SetScreenSource(Func<Vector2>? source)

@@ -4,14 +4,19 @@ namespace Velkor;
 
 /// <summary>
 /// The desktop's own settings beside the three switches of <see cref="Preference"/>: the master
-/// volume, fullscreen and the frame-rate label, kept in the settings store. Each setter takes
-/// effect at once and is saved; the start-up scene applies the saved values when it starts.
+/// volume, fullscreen and the frame-rate label, the player's own keys and buttons
+/// (<see cref="Bindings"/>), and the comfort switches (calm motion, no white flashes), kept in the
+/// settings store. Each setter takes effect at once and is saved; the start-up scene applies the
+/// saved values when it starts.
 /// </summary>
 public sealed class DesktopSettings : Behaviour
 {
     public const string OptionVolume = "Volume";
     public const string OptionFullscreen = "Fullscreen";
     public const string OptionShowFrameRate = "ShowFrameRate";
+    public const string OptionReduceMotion = "ReduceMotion";
+    public const string OptionFlashes = "Flashes";
+    public const string OptionBindings = "Bindings";
 
     /// <summary>The frame-rate label's layer, shown and hidden by <see cref="ShowFrameRate"/>.</summary>
     public GameObject? frameRateLabel;
@@ -20,6 +25,8 @@ public sealed class DesktopSettings : Behaviour
     public static DesktopSettings? Instance => Objects.IsAlive(_instance) ? _instance : null;
 
     private static DesktopSettings? _instance;
+
+    static DesktopSettings() => StaticResets.Register(typeof(DesktopSettings), static () => _instance = null, nameof(_instance));
 
     /// <summary>The master volume, 0 to 1.</summary>
     public float Volume
@@ -52,7 +59,64 @@ public sealed class DesktopSettings : Behaviour
         }
     }
 
-    protected override void Awake() => _instance = this;
+    /// <summary>
+    /// No screen shake, no camera kick, no hit-stop, and the view widening gently as the player
+    /// grows: the camera holds still through a fight, and a kill reads by its burst and its sound.
+    /// </summary>
+    public bool ReduceMotion
+    {
+        get => _reduceMotion;
+        set
+        {
+            _reduceMotion = value;
+            PlayerPrefs.SetInt(OptionReduceMotion, value ? 1 : 0);
+        }
+    }
+
+    /// <summary>The white silhouette of a kill and the white flash of a growth milestone; on unless turned off.</summary>
+    public bool Flashes
+    {
+        get => _flashes;
+        set
+        {
+            _flashes = value;
+            PlayerPrefs.SetInt(OptionFlashes, value ? 1 : 0);
+        }
+    }
+
+    /// <summary>The player's keys and buttons; every change is saved (the defaults as no entry at all).</summary>
+    public Bindings Bindings { get; private set; } = new();
+
+    private bool _reduceMotion;
+    private bool _flashes = true;
+
+    // The play settings are read at creation, before any round can ask for them.
+    protected override void Awake()
+    {
+        _instance = this;
+        _reduceMotion = PlayerPrefs.GetInt(OptionReduceMotion, 0) > 0;
+        _flashes = PlayerPrefs.GetInt(OptionFlashes, 1) > 0;
+        Bindings = LoadBindings();
+        Bindings.Changed += SaveBindings;
+    }
+
+    private static Bindings LoadBindings()
+    {
+        var dropped = new List<string>();
+        var bindings = Bindings.Parse(PlayerPrefs.GetString(OptionBindings, ""), dropped);
+        if (dropped.Count > 0)
+        {
+            string named = string.Join("; ", dropped.Take(10)) + (dropped.Count > 10 ? $"; and {dropped.Count - 10} more" : "");
+            Log.Warning($"The settings' \"{OptionBindings}\" have {dropped.Count} unusable {(dropped.Count == 1 ? "entry" : "entries")}, whose actions keep their default keys; the others are kept: {named}.");
+        }
+        return bindings;
+    }
+
+    private void SaveBindings()
+    {
+        if (Bindings.IsDefault) PlayerPrefs.DeleteKey(OptionBindings);
+        else PlayerPrefs.SetString(OptionBindings, Bindings.Format());
+    }
 
     protected override void Start()
     {
@@ -61,6 +125,4 @@ public sealed class DesktopSettings : Behaviour
         if (PlayerPrefs.GetInt(OptionFullscreen, 0) > 0) Screen.fullScreen = true;
         if (PlayerPrefs.GetInt(OptionShowFrameRate, 0) > 0) frameRateLabel?.SetActive(true);
     }
-
-    internal static void ResetInstance() => _instance = null;
 }

@@ -13,12 +13,18 @@ public sealed partial class Profile : Singleton<Profile>
     /// <summary>The save file's name, appended with its slash to the persistent data path.</summary>
     public const string SaveFile = "/save.dat";
 
+    /// <summary>The highest level a profile holds: a win there plays the same level again, where a number past it would wrap round to level 1.</summary>
+    public const int MaxLevel = 999_999;
+
     private UserData? _data;
     private bool _vip;
     private bool _modifed;
 
     private SaveFileStore? _store;
     private ProfileSaver? _saver;
+
+    // A change this run could not write because the store's writes are blocked; the player has been told once.
+    private bool _changesUnwritten, _toldNotKept;
 
     /// <summary>In memory only: every start of the app begins without it.</summary>
     public bool Vip
@@ -71,41 +77,48 @@ public sealed partial class Profile : Singleton<Profile>
         RequestSave();
     }
 
-    /// <summary>Setting it always announces and saves, even to the amount it already has.</summary>
+    /// <summary>Never below 0. Setting it always announces and saves, even to the amount it already has.</summary>
     public int CoinAmount
     {
         get => _data?.nCoins ?? 0;
         set
         {
             if (_data is null) return;
-            _data.nCoins = value;
+            _data.nCoins = Math.Max(0, value);
             EventManager.Instance?.Annouce(EventType.CoinAmountChanged);
             RequestSave();
         }
     }
 
-    /// <summary>At least 1: any value below 2 stores 1.</summary>
+    /// <summary>From 1 to <see cref="MaxLevel"/>: any value below 2 stores 1, any above the cap the cap.</summary>
     public int Level
     {
         get => _data?.level ?? 1;
         set
         {
             if (_data is null) return;
-            _data.level = value < 2 ? 1 : value;
+            _data.level = Math.Clamp(value, 1, MaxLevel);
             RequestSave();
         }
     }
 
+    /// <summary>Never below 0.</summary>
     public int PlayCount
     {
         get => _data?.playCount ?? 0;
         set
         {
             if (_data is null) return;
-            _data.playCount = value;
+            _data.playCount = Math.Max(0, value);
             RequestSave();
         }
     }
+
+    /// <summary>Adds coins (or takes them, for a negative amount), stopping at the largest amount rather than wrapping round to a negative one.</summary>
+    public void AddCoins(int amount) => CoinAmount = int.CreateSaturating((long)CoinAmount + amount);
+
+    /// <summary>One more game played; the count stops at its largest value rather than wrapping round.</summary>
+    public void CountPlay() => PlayCount = int.CreateSaturating(PlayCount + 1L);
 
     public int TabletAmount
     {
@@ -158,13 +171,35 @@ public sealed partial class Profile : Singleton<Profile>
         _store = store;
         _saver = new ProfileSaver(SaveLocal);
         _data = ProfileRepair.Load(store, DateTime.Now, out bool modified);
+        if (store.WritesBlocked) TellProgressNotKept();
         if (modified) RequestSave();
     }
 
     private void SaveLocal()
     {
         if (_store is null || _data is null) return;
-        _store.Write(_data);
+        if (_store.WritesBlocked)
+        {
+            _changesUnwritten = true;
+            return;
+        }
+        try
+        {
+            _store.Write(_data);
+        }
+        catch (NameTakenException)
+        {
+            // Retried every second like any failed save, but this one does not pass by itself.
+            TellProgressNotKept();
+            throw;
+        }
+    }
+
+    private void TellProgressNotKept()
+    {
+        if (_toldNotKept) return;
+        _toldNotKept = true;
+        EngineHost.Current.GetModule<Toasts>()?.Show(PlayerMessages.ProgressNotKept, Toasts.LongDuration);
     }
 
     private void RequestSave() => _modifed = true;
@@ -178,5 +213,7 @@ public sealed partial class Profile : Singleton<Profile>
             _saver.RequestSave();
         }
         _saver.Flush();
+        // At the end of the run, progress that is still not on disk is lost: the exit code says so.
+        if ((_saver.Pending || _changesUnwritten) && EngineHost.CurrentOrNull is { IsQuitting: true } host) host.NoteUnkept("the profile");
     }
 }

@@ -47,9 +47,15 @@ public static class ProfileRepair
             data.currentSkin = DefaultSkinIndex;
             modified = true;
         }
-        if (data.level <= 0)
+        if (data.level <= 0 || data.level > Profile.MaxLevel)
         {
-            data.level = 1;
+            data.level = Math.Clamp(data.level, 1, Profile.MaxLevel);
+            modified = true;
+        }
+        // A save of an earlier build, or one without digests, may hold counts no play could make.
+        if (data.nCoins < 0 || data.playCount < 0)
+        {
+            (data.nCoins, data.playCount) = (Math.Max(0, data.nCoins), Math.Max(0, data.playCount));
             modified = true;
         }
         if (data.nTablets <= 0)

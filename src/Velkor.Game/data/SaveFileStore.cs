@@ -9,7 +9,7 @@ public enum SaveFileState
     /// <summary>No file there.</summary>
     Missing,
 
-    /// <summary>The file passed its digest, deciphered and parsed.</summary>
+    /// <summary>The file deciphered and parsed (and, read as a start judges it, passed its digest).</summary>
     Loaded,
 
     /// <summary>Something is there that is no usable save: damaged content, a failed digest, a folder, a FIFO, a device, a huge file.</summary>
@@ -21,7 +21,7 @@ public enum SaveFileState
 
 /// <summary>The outcome of reading one save generation; no part of a damaged file is returned.</summary>
 /// <param name="Problem">Why it could not be used, in words fit for the log.</param>
-/// <param name="Digest">The digest of the bytes read, for a loaded file.</param>
+/// <param name="Digest">The digest of the bytes read, for a file that deciphered and parsed.</param>
 public readonly record struct SaveFileRead(SaveFileState State, Profile.UserData? Data = null, string? Problem = null, string? Digest = null);
 
 /// <summary>Where the profile of a start came from.</summary>
@@ -78,39 +78,67 @@ public sealed class SaveFileStore
     /// <summary>Test seam: how a generation's bytes are read (an I/O error, a refused permission).</summary>
     internal Func<string, FileRead> ReadFile { get; init; } = static path => BoundedFile.Read(path, BoundedFile.SmallLimit);
 
+    /// <summary>How long a start waits before each new try of a generation the system would not let it read: a passing fault (a disk waking up, a flaky cable) gets a few chances before the run gives up on that file.</summary>
+    public static readonly TimeSpan[] ReadRetryWaits = [TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(100), TimeSpan.FromMilliseconds(200)];
+
+    /// <summary>Test seam: how a start waits between tries of an unreadable generation.</summary>
+    internal Action<TimeSpan> Wait { get; init; } = Thread.Sleep;
+
     /// <summary>
     /// <see cref="Load"/> found a file it must not replace (one it could not read, or a damaged one
     /// it could not move aside): this run's writes do nothing, and the profile lives in memory.
     /// </summary>
     public bool WritesBlocked { get; private set; }
 
-    /// <summary>Reads the save file alone, touching nothing. Never throws for what is on disk.</summary>
-    public SaveFileRead Read() => Read(FilePath, SaveDigests.Read(FilePath));
+    /// <summary>Reads the save file alone, as a start judges it, touching nothing. Never throws for what is on disk.</summary>
+    public SaveFileRead Read()
+    {
+        var save = Decode(FilePath, warnings: null);
+        return save.State == SaveFileState.Loaded && !SaveDigests.Read(FilePath).Vouches(save.Digest!) ? FailedDigest : save;
+    }
 
     /// <summary>
-    /// The load of a start: the save, else its last good generation, else nothing (a fresh
-    /// profile). A damaged generation is moved aside (<see cref="KeptAside"/>) before anything can
-    /// replace it; one that cannot be read, or cannot be moved aside, blocks this run's writes.
+    /// The load of a start, in this order: the save that its digest vouches for, the last good
+    /// generation that its digest vouches for, then any generation that decodes (with a warning:
+    /// a side file of digests never costs a profile that reads), else nothing (a fresh profile).
+    /// A generation that cannot be used is moved aside (<see cref="KeptAside"/>) before anything
+    /// can replace it; one that cannot be read (after a few tries), or cannot be moved aside,
+    /// blocks this run's writes.
     /// </summary>
     public SaveFileLoad Load()
     {
+        var warnings = new List<string>();
         var digests = SaveDigests.Read(FilePath);
-        var save = Read(FilePath, digests);
-        if (save.State == SaveFileState.Loaded)
+        if (digests.Problem is { } damage)
+            warnings.Add($"The digest file {SaveDigests.PathOf(FilePath)} cannot be used ({damage}); the saves are taken on trust.");
+        var save = Decode(FilePath, warnings);
+        if (Vouched(save, digests))
         {
             _saveDigest = save.Digest;
-            return new SaveFileLoad(save.Data, SaveSource.Save, []);
+            return new SaveFileLoad(save.Data, SaveSource.Save, warnings);
         }
-        var warnings = new List<string>();
-        Settle(FilePath, "The save file", save, warnings);
-
-        var last = Read(LastGoodPath, digests);
-        if (last.State == SaveFileState.Loaded)
+        var last = Decode(LastGoodPath, warnings);
+        if (Vouched(last, digests))
         {
+            Settle(FilePath, "The save file", save.State == SaveFileState.Loaded ? FailedDigest : save, warnings);
             _lastGoodDigest = last.Digest;
             warnings.Add(save.State == SaveFileState.Missing
                 ? $"The save file {FilePath} is missing; its last good generation {LastGoodPath} is loaded."
                 : $"The last good generation {LastGoodPath} is loaded instead.");
+            return new SaveFileLoad(last.Data, SaveSource.LastGood, warnings);
+        }
+        // No generation matches a digest: whatever reads is better than a fresh profile.
+        if (save.State == SaveFileState.Loaded)
+        {
+            _saveDigest = save.Digest;
+            warnings.Add($"The save file {FilePath} matches none of the digests in {SaveDigests.PathOf(FilePath)}, and no generation does; it reads, so it is loaded all the same.");
+            return new SaveFileLoad(save.Data, SaveSource.Save, warnings);
+        }
+        Settle(FilePath, "The save file", save, warnings);
+        if (last.State == SaveFileState.Loaded)
+        {
+            _lastGoodDigest = last.Digest;
+            warnings.Add($"The last good generation {LastGoodPath} matches none of the digests in {SaveDigests.PathOf(FilePath)}; it reads, so it is loaded all the same.");
             return new SaveFileLoad(last.Data, SaveSource.LastGood, warnings);
         }
         Settle(LastGoodPath, "The last good generation", last, warnings);
@@ -127,21 +155,36 @@ public sealed class SaveFileStore
         // Base64 is ASCII, which is also UTF-8 without a byte-order mark; no line break follows.
         byte[] bytes = Encoding.ASCII.GetBytes(Security.Encrypt(UserDataJson.Write(data), _passPhrase));
         string digest = SaveDigests.Of(bytes);
-        System.IO.Directory.CreateDirectory(Directory);
         _writer.Write(FilePath, bytes, beforeReplace: () =>
         {
             // The digests first, so that whatever the next steps leave behind is vouched for.
             SaveDigests.Write(FilePath, _writer, digest, _saveDigest, _lastGoodDigest);
             if (!File.Exists(FilePath)) return;
-            File.Move(FilePath, LastGoodPath, overwrite: true);
+            OwnedFiles.Replace(FilePath, LastGoodPath);
             (_lastGoodDigest, _saveDigest) = (_saveDigest, null);
-        });
+        }, flushFolder: false);
+        // In place from here on, whether or not the folder's flush below succeeds: the next write vouches for it.
         _saveDigest = digest;
+        _writer.FlushFolder(FilePath);
     }
 
-    private SaveFileRead Read(string path, SaveDigests digests)
+    private static readonly SaveFileRead FailedDigest = new(SaveFileState.Damaged, Problem: "it fails its digest: it changed after the game wrote it");
+
+    private static bool Vouched(SaveFileRead read, SaveDigests digests) => read.State == SaveFileState.Loaded && digests.Vouches(read.Digest!);
+
+    // One generation read and deciphered; the digests judge it apart. A read the system refuses is tried again a few times.
+    private SaveFileRead Decode(string path, List<string>? warnings)
     {
         var file = ReadFile(path);
+        string? firstProblem = file.Problem;
+        int tries = 1;
+        for (; file.Outcome == FileReadOutcome.Unreadable && tries <= ReadRetryWaits.Length; tries++)
+        {
+            Wait(ReadRetryWaits[tries - 1]);
+            file = ReadFile(path);
+        }
+        if (tries > 1 && file.Outcome != FileReadOutcome.Unreadable)
+            warnings?.Add($"{path} could not be read at first ({firstProblem}); try {tries} read it.");
         switch (file.Outcome)
         {
             case FileReadOutcome.Missing:
@@ -153,12 +196,9 @@ public sealed class SaveFileStore
             default:
                 return new SaveFileRead(SaveFileState.Damaged, Problem: file.Problem);
         }
-        string digest = SaveDigests.Of(file.Bytes);
-        if (!digests.Vouches(digest))
-            return new SaveFileRead(SaveFileState.Damaged, Problem: "it fails its digest: it changed after the game wrote it");
         try
         {
-            return new SaveFileRead(SaveFileState.Loaded, UserDataJson.Read(Security.Decrypt(file.Text, _passPhrase)), Digest: digest);
+            return new SaveFileRead(SaveFileState.Loaded, UserDataJson.Read(Security.Decrypt(file.Text, _passPhrase)), Digest: SaveDigests.Of(file.Bytes));
         }
         catch (Exception e) // whatever the text holds, it is damaged input, not a crash
         {

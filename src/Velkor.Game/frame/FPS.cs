@@ -1,9 +1,9 @@
-using System.Globalization;
 using Velkor.Engine;
 
 /// <summary>
-/// Shows the measured frame rate in a label, about once a second, as a whole number ("60 FPS");
-/// hitches over 0.2 s are left out.
+/// Shows the measured frame rate in a label, about once a second, in the default decimal
+/// formatting of the value ("59.999886"); hitches over 0.2 s are left out. The player's rounded
+/// label (<see cref="Velkor.FrameRateLabel"/>) reads <see cref="Rate"/>.
 /// </summary>
 public sealed class FPS : Behaviour
 {
@@ -11,6 +11,9 @@ public sealed class FPS : Behaviour
     private float time;
     private float seconds;
     private int frames;
+
+    /// <summary>The rate of the last window of at least a second; 0 before the first.</summary>
+    public float Rate { get; private set; }
 
     protected override void Awake() { }
 
@@ -23,12 +26,9 @@ public sealed class FPS : Behaviour
         frames++;
         seconds += dt;
         if (seconds < 1) return;
-        float rate = frames / seconds;
-        if (fpsText is not null) fpsText.text = Label(rate);
+        Rate = frames / seconds;
+        if (fpsText is not null) fpsText.text = Rate.ToString();
         seconds = 0;
         frames = 0;
     }
-
-    /// <summary>How a rate reads in the label: 59.999886 reads "60 FPS".</summary>
-    public static string Label(float rate) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(rate):0} FPS");
 }

@@ -11,6 +11,8 @@ public sealed class GameManager : Singleton<GameManager>
     // Written by the dependency check's continuation on a worker thread, read here every frame.
     private static int _firebaseOk;
 
+    static GameManager() => StaticResets.Register(typeof(GameManager), static () => FirebaseOk = false, nameof(_firebaseOk));
+
     /// <summary>True once the analytics platform reported its dependencies available; never cleared.</summary>
     public static bool FirebaseOk
     {
@@ -39,6 +41,4 @@ public sealed class GameManager : Singleton<GameManager>
         Adjust.Instance?.Init();
         SceneManager.Instance?.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);
     }
-
-    internal static void ResetFirebaseOk() => FirebaseOk = false;
 }

@@ -13,6 +13,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     private static readonly object m_Lock = new();
     private static T? m_Instance;
 
+    static Singleton() => StaticResets.Register(typeof(Singleton<T>), ResetStatics, nameof(m_ShuttingDown), nameof(m_Instance));
+
     /// <summary>The service, or null (with a warning) once the application quits or it was destroyed.</summary>
     public static T? Instance
     {
@@ -49,7 +51,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     protected override void OnDestroy() => m_ShuttingDown = true;
 
     /// <summary>Back to unresolved, for tests that run many hosts in one process.</summary>
-    internal static void ResetStatics()
+    private static void ResetStatics()
     {
         lock (m_Lock)
         {

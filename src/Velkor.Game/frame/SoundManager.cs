@@ -19,6 +19,8 @@ public sealed class SoundManager : Behaviour
     private readonly Dictionary<string, AudioClip> _dict = [];
     private static SoundManager? _instance;
 
+    static SoundManager() => StaticResets.Register(typeof(SoundManager), static () => _instance = null, nameof(_instance));
+
     /// <summary>How far a varied effect's pitch strays either way (0.05 is ±5 %).</summary>
     public float pitchVariation = 0.05f;
 
@@ -181,6 +183,4 @@ public sealed class SoundManager : Behaviour
     public void SetLoopMusic(bool value) => _musicPlayer.loop = value;
 
     private AudioClip? GetAudioClip(string key) => _dict.GetValueOrDefault(key);
-
-    internal static void ResetInstance() => _instance = null;
 }

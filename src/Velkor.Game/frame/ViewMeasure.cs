@@ -34,6 +34,13 @@ public static class ViewMeasure
         return hi - lo;
     }
 
+    /// <summary>Whether <paramref name="point"/> projects into the picture, in front of the camera.</summary>
+    public static bool InPicture(Camera camera, Vector3 point)
+    {
+        var p = ClipSpace.WorldToScreen(camera.ViewProjection, point, 1, 1);
+        return p.Z > 0f && p.X is >= 0f and <= 1f && p.Y is >= 0f and <= 1f;
+    }
+
     /// <summary>The box round every renderer given, as they are placed now; an empty box at the origin for none.</summary>
     public static Bounds BoundsOf(IReadOnlyList<MeshRenderer> renderers)
     {

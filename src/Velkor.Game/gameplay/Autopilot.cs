@@ -312,11 +312,12 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         _cooldownFrames = 2;
     }
 
-    /// <summary>Where a thumb rests: low in the middle of the joystick's touch area.</summary>
+    /// <summary>Where a thumb rests: low in the middle of the joystick's touch area, or on a landscape screen in the left column, beside the field.</summary>
     private Vector2 TouchPoint()
     {
         var screen = _host.Module<UiSystem>().ScreenSize;
-        return new Vector2(screen.X * 0.5f, screen.Y * GameplayOverlay.TouchAreaHeight * 0.35f);
+        float x = screen.X > screen.Y ? OverlayLayout.ColumnWidth / 2f * Canvas.TurnedScale(screen, new Vector2(1080, 1920)) : screen.X * 0.5f;
+        return new Vector2(x, screen.Y * GameplayOverlay.TouchAreaHeight * 0.35f);
     }
 
     private void OnDead(Character character)

@@ -5,7 +5,7 @@ namespace Velkor;
 /// <summary>
 /// Turns a fighter's look white for a moment (a growth milestone): every renderer under it shows
 /// <see cref="FlashMaterial"/>, then its own material again, after real time so a hit-stop does not
-/// stretch it.
+/// stretch it (the unpaused clock: a pause holds it).
 /// </summary>
 public sealed class BodyFlash : Behaviour
 {
@@ -20,7 +20,7 @@ public sealed class BodyFlash : Behaviour
 
     public void Flash(float seconds)
     {
-        _until = Math.Max(_until, Time.realtimeSinceStartup + seconds);
+        _until = Math.Max(_until, Time.unpausedTime + seconds);
         if (Flashing) return;
         gameObject.GetComponentsInChildren(_renderers);
         foreach (var r in _renderers)
@@ -32,7 +32,7 @@ public sealed class BodyFlash : Behaviour
 
     protected override void Update()
     {
-        if (Flashing && Time.realtimeSinceStartup >= _until - 1e-6) Restore();
+        if (Flashing && Time.unpausedTime >= _until - 1e-6) Restore();
     }
 
     protected override void OnDisable() => Restore();

@@ -7,12 +7,15 @@ namespace Velkor;
 
 /// <summary>
 /// Chooses which of the three views the brain shows, shakes the follow view when the player
-/// strikes, kicks it when a blow lands and widens it as the player grows.
+/// strikes, kicks it when a blow lands and widens it as the player grows. Under Reduce motion
+/// (<see cref="Comfort"/>) the view neither shakes nor kicks, and widens gently.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
     /// <summary>The most recently created camera controller.</summary>
     public static CameraController? Instance { get; private set; }
+
+    static CameraController() => StaticResets.Register(typeof(CameraController), static () => Instance = null, nameof(Instance));
 
     public VirtualCamera? menuCam;
     public VirtualCamera? followCam;
@@ -26,6 +29,13 @@ public sealed class CameraController : Behaviour
 
     /// <summary>Degrees of field of view added per unit of zoom.</summary>
     public const float zoomRate = 0.5f;
+
+    /// <summary>
+    /// The widest the follow view's lens is widened to. Past about 65° a follow view's picture bends
+    /// (a tall fighter near the camera swells, and past 100° the horizon comes into the top of the
+    /// picture); the framing already stands the view back as the player grows (<see cref="FollowFraming"/>).
+    /// </summary>
+    public float zoomCeiling = 65f;
 
     /// <summary>
     /// Strengths of <see cref="Kick"/> by event, the rarer the stronger: a blow that lands, a kill,
@@ -48,6 +58,9 @@ public sealed class CameraController : Behaviour
         if (winCam is not null) winCam.priority = win;
     }
 
+    /// <summary>Seconds a widening takes; under Reduce motion, long enough to read as a glide rather than a jump.</summary>
+    public const float ZoomSeconds = 0.1f, CalmZoomSeconds = 0.5f;
+
     /// <summary>
     /// A shake of the follow view for <see cref="timeShake"/> seconds, run by the caller. The gain
     /// goes back to 0 also when the routine is cut short (its owner's object deactivated or
@@ -56,7 +69,7 @@ public sealed class CameraController : Behaviour
     public IEnumerator DoSkateCam()
     {
         var noise = followCam?.GetComponent<CameraNoise>();
-        if (noise is null) yield break;
+        if (noise is null || Comfort.ReduceMotion) yield break;
         noise.amplitudeGain = shakeCamRate;
         try
         {
@@ -72,7 +85,8 @@ public sealed class CameraController : Behaviour
     {
         if (followCam is not { } cam) return;
         float from = cam.fieldOfView;
-        Tween.FromTo(from, from + zoomRate * n, 0.1f, v => cam.fieldOfView = v).SetTarget(cam);
+        float to = MathF.Max(from, MathF.Min(from + zoomRate * n, zoomCeiling));
+        Tween.FromTo(from, to, Comfort.ReduceMotion ? CalmZoomSeconds : ZoomSeconds, v => cam.fieldOfView = v).SetTarget(cam);
     }
 
     /// <summary>
@@ -82,9 +96,8 @@ public sealed class CameraController : Behaviour
     /// </summary>
     public void Kick(Vector3 direction, float strength)
     {
+        if (Comfort.ReduceMotion) return;
         if (!Objects.IsAlive(_kick)) _kick = followCam?.GetComponent<CameraKick>();
         _kick?.Kick(direction, strength);
     }
-
-    internal static void ResetInstance() => Instance = null;
 }

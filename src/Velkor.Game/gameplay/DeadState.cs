@@ -8,6 +8,8 @@ public sealed class DeadState : CharacterState
     /// <summary>Raised with every fighter that dies.</summary>
     public static event Action<Character>? OnDead;
 
+    static DeadState() => StaticResets.Register(typeof(DeadState), static () => OnDead = null, nameof(OnDead));
+
     public override void OnEnterState()
     {
         Log.Info($"{character.name} died carrying {character.CurrentNode} pixels.");
@@ -16,6 +18,4 @@ public sealed class DeadState : CharacterState
     }
 
     public override void OnExitState() { }
-
-    internal static void ResetSubscribers() => OnDead = null;
 }

@@ -120,10 +120,10 @@ public static class Feedback
         if (fighter.IsPlayer) Sound?.PlaySfx(GameSounds.Weapon);
     }
 
-    /// <summary>A fighter reached a growth milestone: its body flashes white with the size pop.</summary>
+    /// <summary>A fighter reached a growth milestone: its body flashes white with the size pop (unless the player turned flashes off).</summary>
     public static void Milestone(Character fighter)
     {
-        fighter.GetComponent<BodyFlash>()?.Flash(0.08f);
+        if (Comfort.Flashes) fighter.GetComponent<BodyFlash>()?.Flash(0.08f);
         if (fighter.IsPlayer) Sound?.PlaySfx(GameSounds.Growth);
     }
 
@@ -135,7 +135,10 @@ public static class Feedback
     }
 
     /// <summary>A purchase was refused: too few coins.</summary>
-    public static void TooFewCoins() => Sound?.PlaySfx(GameSounds.Deny);
+    public static void TooFewCoins() => Refused();
+
+    /// <summary>A choice was refused (a key that another action has): the same sound as a refused purchase.</summary>
+    public static void Refused() => Sound?.PlaySfx(GameSounds.Deny);
 
     /// <summary>A button of the game was pressed.</summary>
     public static void Click() => Sound?.PlaySfx(GameSounds.Click);

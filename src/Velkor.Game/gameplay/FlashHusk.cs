@@ -5,7 +5,8 @@ namespace Velkor;
 /// <summary>
 /// The white silhouette a struck fighter leaves for a moment: copies of its visible parts, frozen
 /// where they stood and drawn with <see cref="BodyFlash.FlashMaterial"/>, while the fighter itself
-/// is already gone. It hides itself after its time, in real time, and waits to be used again.
+/// is already gone. It hides itself after its time, in real time (the unpaused clock: a pause
+/// holds it), and waits to be used again.
 /// </summary>
 public sealed class FlashHusk : Behaviour
 {
@@ -33,12 +34,12 @@ public sealed class FlashHusk : Behaviour
         }
         for (int i = _source.Count; i < _parts.Count; i++) _parts[i].gameObject.SetActive(false);
         _source.Clear();
-        _until = Time.realtimeSinceStartup + seconds;
+        _until = Time.unpausedTime + seconds;
     }
 
     protected override void Update()
     {
-        if (Time.realtimeSinceStartup >= _until - 1e-6) gameObject.SetActive(false);
+        if (Time.unpausedTime >= _until - 1e-6) gameObject.SetActive(false);
     }
 
     private MeshRenderer NewPart()

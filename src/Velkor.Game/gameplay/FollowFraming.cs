@@ -4,29 +4,37 @@ using Velkor.Engine;
 namespace Velkor;
 
 /// <summary>
-/// Frames the fighter for the follow view. Its own object is what the view follows and looks at:
-/// it trails the fighter on a critically damped spring, a little ahead of where the fighter runs,
-/// so starts and stops feel solid and the player sees what is coming. It also sets the view's
-/// offsets from the fighter's size, eased, so that growing never jerks the view and the fighter
-/// keeps about the same share of the screen (the milestones' widening of the lens does the rest).
+/// Frames the fighter and its fight for the follow view. Its own object is what the view follows and
+/// looks at: it trails the fighter on a critically damped spring, a little ahead of where the fighter
+/// runs, so starts and stops feel solid and the player sees what is coming. It also sets how far
+/// the view stands back: far enough that the short side of the field's part of the screen spans
+/// what the fight needs, the fighter with its reach on either side and room for what comes at it,
+/// and no farther, whatever the lens (the growth milestones widen it; the view then stands closer)
+/// and however the window stands. The fighter's size is taken up eased, so growing never jerks the view.
 /// </summary>
 public sealed class FollowFraming : Behaviour
 {
     public Transform? target;
     public VirtualCamera? view;
 
-    /// <summary>Where the view sits relative to the fighter's feet at scale 1, world axes.</summary>
+    /// <summary>The way the view looks at the fighter from: its offset from the fighter's feet, world axes; only its direction counts.</summary>
     public Vector3 offset = new(0f, 19f, -14f);
 
     /// <summary>Height above the feet that the view looks at, at scale 1.</summary>
     public float lookHeight = 0.6f;
 
+    /// <summary>Units of floor across the short side of the field's part of the screen, at the fighter's depth, at scale 1.</summary>
+    public float spanAtScaleOne = 12.8f;
+
     /// <summary>
-    /// How fast the offset grows with the fighter: the offset is multiplied by 1 + this × (scale − 1).
-    /// 1 keeps the fighter's share of the screen with a fixed lens; below 1 leaves room for the
-    /// lens to widen at the growth milestones.
+    /// Units the span grows by for each unit the fighter grows. It stands 1.5 units tall a unit of
+    /// size, so at 6 it never takes more than a quarter of the span, and its reach, 1.9 a unit, on
+    /// either side of it is always in the picture with room to spare for what comes at it.
     /// </summary>
-    public float offsetPerScale = 0.5f;
+    public float spanPerScale = 6f;
+
+    /// <summary>The overlay's layout, which says what part of the screen is the field's; without one, all of it.</summary>
+    public OverlayLayout? area;
 
     /// <summary>Units ahead of the fighter the view leads at full running speed, at scale 1.</summary>
     public float lookAhead = 1.2f;
@@ -50,8 +58,8 @@ public sealed class FollowFraming : Behaviour
     /// <summary>The fighter's size as the framing has taken it up so far.</summary>
     public float EasedScale => _scale;
 
-    /// <summary>What the offsets are multiplied by now.</summary>
-    public float OffsetFactor => 1f + offsetPerScale * (_scale - 1f);
+    /// <summary>Units of floor across the field's short side that the view is framed for now.</summary>
+    public float Span => spanAtScaleOne + spanPerScale * MathF.Max(0f, _scale - 1f);
 
     protected override void LateUpdate()
     {
@@ -79,8 +87,36 @@ public sealed class FollowFraming : Behaviour
         }
         if (view is not null)
         {
-            view.followOffset = offset * OffsetFactor;
-            view.lookAtOffset = new Vector3(0f, lookHeight * _scale, 0f);
+            // The view looks at a point over the fighter's feet and stands back from it along the
+            // offset's way, so far that the feet, deeper in the picture by the look's height, are at
+            // the depth where the field spans what the fight needs.
+            var look = new Vector3(0f, lookHeight * _scale, 0f);
+            var back = Vector3.Normalize(offset);
+            float depth = FeetDepth(view.fieldOfView);
+            view.lookAtOffset = look;
+            view.followOffset = look + back * MathF.Max(depth - look.Y * back.Y, look.Y);
         }
+    }
+
+    /// <summary>
+    /// The depth at which the field's short side spans <see cref="Span"/>: the picture is
+    /// 2·d·tan(fov/2) tall at depth d, of which the field's short side is its share of the
+    /// screen's height.
+    /// </summary>
+    private float FeetDepth(float fieldOfView)
+    {
+        var camera = Camera.main;
+        var ui = EngineHost.Current.GetModule<UiSystem>();
+        float width = camera?.pixelWidth ?? 540, height = camera?.pixelHeight ?? 960;
+        // The field's part as shares of the screen, laid over the camera's picture.
+        var field = new Vector2(1f, 1f);
+        if (area is not null && Objects.IsAlive(area) && ui is { ScreenSize: var screen } && screen.X > 0 && screen.Y > 0)
+        {
+            var r = area.FieldArea;
+            field = new Vector2(r.width / screen.X, r.height / screen.Y);
+        }
+        float shortSide = MathF.Min(field.X * width, field.Y * height);
+        float tall = Span * height / MathF.Max(shortSide, 1f);
+        return tall / (2f * MathF.Tan(Math.Clamp(fieldOfView, 1f, 170f) * (MathF.PI / 360f)));
     }
 }

@@ -14,6 +14,8 @@ public sealed class FxController : Behaviour
     /// <summary>The most recently created effect controller.</summary>
     public static FxController? Instance { get; private set; }
 
+    static FxController() => StaticResets.Register(typeof(FxController), static () => Instance = null, nameof(Instance));
+
     /// <summary>The win effect; it plays by itself when created.</summary>
     public GameObject? winFxPrefab;
 
@@ -50,11 +52,13 @@ public sealed class FxController : Behaviour
     /// <summary>
     /// A kill lands: game time holds for <see cref="killHitStop"/>, the victim's silhouette flashes
     /// white where it stood, and a burst in its colours flies out from its chest, away from the blow.
+    /// Reduce motion drops the hold and the Flashes switch the silhouette (<see cref="Comfort"/>):
+    /// the burst and the ring still mark the kill.
     /// </summary>
     public void PlayKillFx(Character victim, Vector3 blow)
     {
-        _hitStop?.Hold(killHitStop);
-        Take(_husks, NewHusk).Show(victim.gameObject, flashSeconds);
+        if (!Comfort.ReduceMotion) _hitStop?.Hold(killHitStop);
+        if (Comfort.Flashes) Take(_husks, NewHusk).Show(victim.gameObject, flashSeconds);
         var burst = Take(_bursts, NewBurst);
         float size = victim.transform.localScale.Y;
         burst.transform.position = victim.transform.position + new Vector3(0f, 0.8f * size, 0f);
@@ -163,6 +167,4 @@ public sealed class FxController : Behaviour
         float sin = axis.Length();
         return sin < 1e-6f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, Vector3.Dot(Vector3.UnitY, up)));
     }
-
-    internal static void ResetInstance() => Instance = null;
 }

@@ -15,7 +15,7 @@ public sealed partial class Gameplay
     public void TakeCoin(Vector3 at)
     {
         Stats.Coins++;
-        if (Profile.Instance is { } profile) profile.CoinAmount += 1;
+        Profile.Instance?.AddCoins(1);
         Feedback.CoinTaken(at);
     }
 
@@ -25,7 +25,7 @@ public sealed partial class Gameplay
         if (_resultRecorded) return;
         _resultRecorded = true;
         if (Profile.Instance is not { } profile) return;
-        profile.PlayCount += 1;
+        profile.CountPlay();
         if (won) profile.Level += 1;
     }
 }

@@ -17,6 +17,8 @@ public sealed partial class Gameplay : Scene
     /// <summary>The live playing field; a reloaded scene overwrites it.</summary>
     public static Gameplay? Instance { get; private set; }
 
+    static Gameplay() => StaticResets.Register(typeof(Gameplay), static () => Instance = null, nameof(Instance));
+
     public GameObject? pixelNodePrefab;
     public GameObject? coinPrefab;
     public float fallForce = 100f;
@@ -87,6 +89,4 @@ public sealed partial class Gameplay : Scene
             SceneManager.Instance?.OpenScene(SceneID.Win, null, SceneOpenType.Additive);
         }, realTime: true).InRound();
     }
-
-    internal static void ResetInstance() => Instance = null;
 }

@@ -2,7 +2,10 @@ using Velkor.Engine;
 
 namespace Velkor;
 
-/// <summary>Standing still: the player runs once the stick moves; others run once a finger goes down or a key plays (not on a paused round).</summary>
+/// <summary>
+/// Standing still: the player runs once the stick moves; others run at a press on the field (the
+/// one that starts the round), never at a press that a control or a popup took.
+/// </summary>
 public sealed class IdleState : CharacterState
 {
     public override void OnEnterState() => character.Animator.SetTrigger("Idle");
@@ -14,6 +17,6 @@ public sealed class IdleState : CharacterState
             var joystick = InputHandler.Instance?.Joystick;
             if (joystick is not null && joystick.Direction.LengthSquared() > 0.001f) character.TrySetState(character.RunState);
         }
-        else if (InputHandler.PressedThisFrame && !RoundPause.IsActive) character.TrySetState(character.RunState);
+        else if (InputHandler.Instance?.FieldPressed == true) character.TrySetState(character.RunState);
     }
 }

@@ -15,6 +15,8 @@ public sealed class InputHandler : Behaviour
     /// <summary>The most recently created input handler.</summary>
     public static InputHandler? Instance { get; private set; }
 
+    static InputHandler() => StaticResets.Register(typeof(InputHandler), static () => Instance = null, nameof(Instance));
+
     public FloatingJoystick? Joystick => joystick;
 
     protected override void Awake()
@@ -32,16 +34,17 @@ public sealed class InputHandler : Behaviour
     protected override void Update()
     {
         var gameplay = Gameplay.Instance;
-        bool paused = RoundPause.IsActive;
-        if (gameplay is not null && gameplay.GameState == GameState.None && !paused && !UnderAPopup() && FirstPress()) StartRound(gameplay);
-        _keys?.Step(live: gameplay is { GameState: GameState.Playing } && !paused);
+        if (gameplay is not null && gameplay.GameState == GameState.None && FieldPressed) StartRound(gameplay);
+        _keys?.Step(live: gameplay is { GameState: GameState.Playing } && !RoundPause.IsActive);
     }
 
-    /// <summary>The primary pointer went down, or a key or gamepad button that plays, in this frame: what sends idle enemies off.</summary>
-    public static bool PressedThisFrame => Input.primaryPointerDown || KeySteering.AnyPlayInputDown();
-
-    // A touch that is not a control's, or a key or button that plays.
-    private bool FirstPress() => (Input.primaryPointerDown && !PressedAControl()) || KeySteering.AnyPlayInputDown();
+    /// <summary>
+    /// A press on the field itself in this frame: the primary pointer went down on no control (the
+    /// joystick's area counts as the field), or a key or gamepad button that plays went down, with
+    /// no popup over the field and the round not paused. The first one starts the round, and only
+    /// such a press sends idle enemies off: a press that SKINS, the gear or a popup took wakes nobody.
+    /// </summary>
+    public bool FieldPressed => !RoundPause.IsActive && !UnderAPopup() && ((Input.primaryPointerDown && !PressedAControl()) || KeySteering.AnyPlayInputDown());
 
     private void StartRound(Gameplay gameplay)
     {
@@ -67,6 +70,4 @@ public sealed class InputHandler : Behaviour
 
     /// <summary>A popup of the menu view (the wardrobe) is over the field, with its shield: a touch or key is the popup's.</summary>
     private static bool UnderAPopup() => SceneManager.Instance?.popupShield is { } shield && shield.gameObject.activeInHierarchy;
-
-    internal static void ResetInstance() => Instance = null;
 }

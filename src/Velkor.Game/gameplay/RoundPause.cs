@@ -7,7 +7,9 @@ namespace Velkor;
 /// Holds the round still while anything asks it to: the pause popup, the settings, the window
 /// being away, an ad page. While held, game time stops (physics, fighters and routines stand
 /// still), the round's own tweens and delayed calls (those in <see cref="RoundTweens"/>) stand
-/// still though they count real time, no press, key or button reaches the round, and the music
+/// still though they count real time, so do the effects on the unpaused clock that play through
+/// a hit-stop (<see cref="Time.unpausedTime"/>: the edge arrows' pulse, a struck body's flash,
+/// the rising gains, the camera's kick), no press, key or button reaches the round, and the music
 /// ducks, or pauses where a holder asks for silence. Popups, shields and their animations go on
 /// in real time. Any number may hold it at once; it runs again when the last lets go, and a
 /// hit-stop (the kill's freeze of game time) ending under a pause does not end the pause.
@@ -61,7 +63,7 @@ public sealed class RoundPause : IModuleInstalled
     private void Begin()
     {
         if (_host is null) return;
-        _host.Time.Hold(this);
+        _host.Time.Pause(this);
         _host.GetModule<TweenEngine>()?.HoldGroup(RoundTweens, this);
         SoundManager.Instance?.HoldDuck(this);
         _host.Log.Write(LogLevel.Info, $"Round paused ({_holders[0]}).");

@@ -20,7 +20,7 @@ public sealed class SeeThroughFader : Behaviour
     /// <summary>The opacity of scenery while it hides the fighter.</summary>
     public float fadedAlpha = 0.3f;
 
-    /// <summary>Seconds a fade takes, down or back up; real time, so a held game still fades.</summary>
+    /// <summary>Seconds a fade takes, down or back up; real time, so a hit-stop still fades, though a pause holds it.</summary>
     public float fadeTime = 0.15f;
 
     /// <summary>The fighter's height at scale 1, in world units.</summary>
@@ -43,7 +43,7 @@ public sealed class SeeThroughFader : Behaviour
     protected override void LateUpdate()
     {
         if (_scenery.Length == 0) return;
-        float step = (1f - fadedAlpha) / MathF.Max(fadeTime, 1e-3f) * Time.unscaledDeltaTime;
+        float step = (1f - fadedAlpha) / MathF.Max(fadeTime, 1e-3f) * Time.unpausedDeltaTime;
         bool looking = view is not null && Objects.IsAlive(view) && target is not null && Objects.IsAlive(target) && target.gameObject.activeInHierarchy;
         var eye = looking ? view!.transform.position : Vector3.Zero;
         foreach (var s in _scenery)

@@ -19,33 +19,30 @@ public interface IDevice
 }
 
 /// <summary>
-/// Local stand-in for a desktop run: reports API level 26 (so every strength of pulse is
-/// available), knows the apps it is told of, and writes each pulse to the log.
-/// </summary>
-public sealed class LocalDevice : IDevice
-{
-    public int ApiLevel { get; init; } = 26;
-
-    public IReadOnlySet<string> InstalledApps { get; init; } = new HashSet<string>(StringComparer.Ordinal);
-
-    public bool IsAppInstalled(string packageName) => InstalledApps.Contains(packageName);
-
-    public void Vibrate(int milliseconds, int amplitude) => Log.Info($"Vibration: {milliseconds} ms at amplitude {amplitude}.");
-
-    public void Vibrate() => Log.Info("Vibration: the device's default pulse.");
-}
-
-/// <summary>
 /// The device of a desktop run: the engine's device facts (API level and apps from the settings,
 /// default API level 34) and its vibration (a gamepad's rumble, else a logged pulse).
 /// </summary>
-public sealed class EngineDevice : IDevice
+public sealed class EngineDevice : IDevice, IModuleInstalled
 {
-    public int ApiLevel => EngineHost.Current.Module<DeviceFacts>().ApiLevel;
+    private DeviceFacts? _facts;
+    private Vibration? _vibration;
 
-    public bool IsAppInstalled(string packageName) => EngineHost.Current.Module<DeviceFacts>().IsAppInstalled(packageName);
+    public int ApiLevel => Facts.ApiLevel;
 
-    public void Vibrate(int milliseconds, int amplitude) => EngineHost.Current.Module<Vibration>().Pulse(milliseconds, amplitude);
+    public bool IsAppInstalled(string packageName) => Facts.IsAppInstalled(packageName);
 
-    public void Vibrate() => EngineHost.Current.Module<Vibration>().Vibrate();
+    public void Vibrate(int milliseconds, int amplitude) => Motor.Pulse(milliseconds, amplitude);
+
+    public void Vibrate() => Motor.Vibrate();
+
+    public void OnInstalled(EngineHost host)
+    {
+        _facts = host.Module<DeviceFacts>();
+        _vibration = host.Module<Vibration>();
+    }
+
+    private DeviceFacts Facts => _facts ?? throw NotInstalled();
+    private Vibration Motor => _vibration ?? throw NotInstalled();
+
+    private static InvalidOperationException NotInstalled() => new("The device answers once it is installed with the host's modules.");
 }

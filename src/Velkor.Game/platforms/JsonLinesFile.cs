@@ -6,8 +6,10 @@ namespace Velkor;
 
 /// <summary>
 /// An append-only file of one JSON object per line under the run's data directory, where the local
-/// stand-ins keep what a real platform would have sent to its servers. A write that fails is
-/// reported once and the stand-in goes on without its file.
+/// stand-ins keep what a real platform would have sent to its servers. It and its folders are the
+/// game's own (<see cref="OwnedFiles"/>): a link, a FIFO or a folder under their names is moved
+/// aside, never written through. A write that fails is reported once and the stand-in goes on
+/// without its file.
 /// </summary>
 internal sealed class JsonLinesFile(string relativePath)
 {
@@ -26,7 +28,7 @@ internal sealed class JsonLinesFile(string relativePath)
     /// <summary>Appends one line; <paramref name="write"/> fills the object's properties. Safe from any thread.</summary>
     public void Append(Action<Utf8JsonWriter> write)
     {
-        if (FullPath is not { } path) return;
+        if (_host is not { } host || FullPath is not { } path) return;
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
@@ -39,19 +41,22 @@ internal sealed class JsonLinesFile(string relativePath)
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                string folder = host.DataDirectory;
+                foreach (string name in RelativePath.Split('/')[..^1]) folder = OwnedFiles.MakeFolder(folder, name, Warn);
+                using var stream = OwnedFiles.OpenForAppending(path, Warn);
                 buffer.Position = 0;
                 buffer.CopyTo(stream);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 if (_failed) return;
                 _failed = true;
-                _host?.Log.Write(LogLevel.Warning, $"Cannot write '{path}' ({e.Message}); later lines of it are dropped.");
+                Warn($"Cannot write '{path}' ({e.Message}); later lines of it are dropped.");
             }
         }
     }
+
+    private void Warn(string message) => _host?.Log.Write(LogLevel.Warning, message);
 
     /// <summary>Seconds of the host's real time, the stamp every line carries.</summary>
     public double Now => _host?.Time.realtimeSinceStartup ?? 0;

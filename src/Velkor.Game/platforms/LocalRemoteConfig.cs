@@ -213,7 +213,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage,
         try
         {
             if (file.WasRead)
-                foreach (var (key, value) in JsonSerializer.Deserialize<Dictionary<string, string>>(file.Text) ?? [])
+                foreach (var (key, value) in JsonSerializer.Deserialize(file.Text, RemoteConfigJson.Default.DictionaryStringString) ?? [])
                     _active[key] = value;
             else if (file.Outcome != FileReadOutcome.Missing)
                 Log.Warning($"The activated remote configuration '{path}' cannot be read ({file.Problem}); only the defaults are active.");
@@ -231,7 +231,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigPlatform, IFrameStartStage,
         string path = Path.Combine(_host!.DataDirectory, ActiveFile);
         try
         {
-            AtomicFileWriter.Default.Write(path, JsonSerializer.SerializeToUtf8Bytes(values));
+            AtomicFileWriter.Default.Write(path, JsonSerializer.SerializeToUtf8Bytes(values, RemoteConfigJson.Default.DictionaryStringString));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,21 +18,13 @@ public interface ITouchInput
     bool IsPointerOverUI(int fingerId);
 }
 
-/// <summary>A screen nobody touches: what the helpers see until the engine's input is wired in.</summary>
-public sealed class NoTouchInput : ITouchInput
-{
-    public bool TryGetFirstTouch(out FirstTouch touch)
-    {
-        touch = default;
-        return false;
-    }
-
-    public bool IsPointerOverUI(int fingerId) => false;
-}
-
 /// <summary>The engine's touches (the mouse is finger 0) and its UI event system.</summary>
-public sealed class EngineTouchInput : ITouchInput
+public sealed class EngineTouchInput : ITouchInput, IModuleInstalled
 {
+    private EventSystem? _events;
+
+    public void OnInstalled(EngineHost host) => _events = host.Module<UiSystem>().Events;
+
     public bool TryGetFirstTouch(out FirstTouch touch)
     {
         if (Input.touchCount == 0)
@@ -45,5 +37,6 @@ public sealed class EngineTouchInput : ITouchInput
         return true;
     }
 
-    public bool IsPointerOverUI(int fingerId) => EngineHost.Current.Module<UiSystem>().Events.IsPointerOverGameObject(fingerId);
+    public bool IsPointerOverUI(int fingerId) =>
+        (_events ?? throw new InvalidOperationException("The touches answer once they are installed with the host's modules.")).IsPointerOverGameObject(fingerId);
 }

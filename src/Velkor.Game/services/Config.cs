@@ -11,6 +11,12 @@ public sealed class Config : Singleton<Config>
 {
     public const string IronSrcID = "3b7e0c2d4";
 
+    /// <summary>The longest capping time a remote value may set, in seconds: a day.</summary>
+    public const float MaxCappingTime = 86_400;
+
+    private const float DefaultCappingTime = 45, DefaultFirstCappingTime = 30;
+    private const int DefaultGamesForInterstitial = 10;
+
     public enum State
     {
         None = 0,
@@ -23,10 +29,13 @@ public sealed class Config : Singleton<Config>
     private int _state;
     private int _loadWanted;
 
-    public float InterstitialCappingTime { get; private set; } = 45;
-    public float FirstInterstitialCappingTime { get; private set; } = 30;
-    public float InterstitialRewardedVideoCappingTime { get; private set; } = 45;
-    public int GamesForInterstitial { get; private set; } = 10;
+    // Keys whose remote value was out of range: warned once, however often the values are copied.
+    private readonly HashSet<string> _outOfRange = [];
+
+    public float InterstitialCappingTime { get; private set; } = DefaultCappingTime;
+    public float FirstInterstitialCappingTime { get; private set; } = DefaultFirstCappingTime;
+    public float InterstitialRewardedVideoCappingTime { get; private set; } = DefaultCappingTime;
+    public int GamesForInterstitial { get; private set; } = DefaultGamesForInterstitial;
     public string IronSourceId { get; private set; } = IronSrcID;
     public bool CheatEnabled { get; private set; } = true;
 
@@ -78,13 +87,36 @@ public sealed class Config : Singleton<Config>
         Volatile.Write(ref _loadWanted, 0);
         var service = Platforms.RemoteConfig;
         IronSourceId = service.GetValue("ironsource_id").StringValue;
-        InterstitialCappingTime = (float)service.GetValue("interstitial_capping_time").DoubleValue;
-        InterstitialRewardedVideoCappingTime = (float)service.GetValue("interstitial_reward_capping_time").DoubleValue;
-        FirstInterstitialCappingTime = (float)service.GetValue("first_interstitial_capping_time").DoubleValue;
-        GamesForInterstitial = unchecked((int)service.GetValue("games_for_interstitial").LongValue);
+        InterstitialCappingTime = Seconds(service, "interstitial_capping_time", DefaultCappingTime);
+        InterstitialRewardedVideoCappingTime = Seconds(service, "interstitial_reward_capping_time", DefaultCappingTime);
+        FirstInterstitialCappingTime = Seconds(service, "first_interstitial_capping_time", DefaultFirstCappingTime);
+        GamesForInterstitial = Games(service, "games_for_interstitial", DefaultGamesForInterstitial);
         CheatEnabled = service.GetValue("cheat_enabled").BooleanValue;
         Log.Info(FormattableString.Invariant($"Configuration loaded: interstitials every {InterstitialCappingTime} s (first after {FirstInterstitialCappingTime} s, {InterstitialRewardedVideoCappingTime} s after a rewarded video) or {GamesForInterstitial} games; cheats {(CheatEnabled ? "on" : "off")}."));
         EventManager.Instance?.Annouce(EventType.ConfigsLoaded);
         Ads.Instance?.Init();
+    }
+
+    // A capping time is seconds from 0 to a day; anything else (negative, a float's infinity) is the default.
+    private float Seconds(IRemoteConfigPlatform service, string key, float fallback)
+    {
+        double value = service.GetValue(key).DoubleValue;
+        if (value is >= 0 and <= MaxCappingTime) return (float)value;
+        WarnOutOfRange(key, value, FormattableString.Invariant($"0 to {MaxCappingTime} seconds"), fallback);
+        return fallback;
+    }
+
+    // At least one game between interstitials, and a count a 32-bit number holds.
+    private int Games(IRemoteConfigPlatform service, string key, int fallback)
+    {
+        long value = service.GetValue(key).LongValue;
+        if (value is >= 1 and <= int.MaxValue) return (int)value;
+        WarnOutOfRange(key, value, FormattableString.Invariant($"1 to {int.MaxValue} games"), fallback);
+        return fallback;
+    }
+
+    private void WarnOutOfRange(string key, double value, string range, double fallback)
+    {
+        if (_outOfRange.Add(key)) Log.Warning(FormattableString.Invariant($"The remote value {value} of \"{key}\" is out of range ({range}); the default {fallback} is used."));
     }
 }

@@ -35,7 +35,7 @@ public sealed class PlatformServiceTests : IDisposable
     }
 
     [Fact]
-    public void Toasts_show_for_two_seconds_each_in_turn()
+    public void Toasts_show_for_two_seconds_each_in_turn_and_a_long_one_for_three_and_a_half()
     {
         var toasts = _host.GetModule<Toasts>()!;
         _host.RunFrame();
@@ -48,6 +48,12 @@ public sealed class PlatformServiceTests : IDisposable
         _host.RunFrame();
         Assert.Equal("second", toasts.Current);
         _host.RunFrames(120);
+        Assert.Null(toasts.Current);
+
+        toasts.Show("long", Toasts.LongDuration);
+        _host.RunFrames(209);
+        Assert.Equal("long", toasts.Current);
+        _host.RunFrame();
         Assert.Null(toasts.Current);
     }
 

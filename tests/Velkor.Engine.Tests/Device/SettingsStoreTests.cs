@@ -86,10 +86,10 @@ public sealed class SettingsStoreTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, """
-            {"int": {"Sfx": 1.5, "Music": 0, "Vibration": "off", "\ud800": 1},
+            {"int": {"Sfx": 1.5, "Music": 0, "Vibration": "off", "\ud800": 1, "device.id": "9f1c2e7d-secret"},
              "float": {"Volume": 0.5, "Big": 1e39},
              "string": {"device.advertisingId": "abc", "name": "\udc00"},
-             "colour": {"x": 1}}
+             "colour": {"x": 1}, "strings": {"device.advertisingId": "0d4b6a88-secret"}}
             """);
         var log = new List<LogEntry>();
         using var host = Host(log);
@@ -97,8 +97,12 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal((0, 0.5f, "abc"), (PlayerPrefs.GetInt("Music", 1), PlayerPrefs.GetFloat("Volume"), PlayerPrefs.GetString("device.advertisingId")));
         Assert.False(PlayerPrefs.HasKey("Sfx") || PlayerPrefs.HasKey("Vibration") || PlayerPrefs.HasKey("Big") || PlayerPrefs.HasKey("name") || PlayerPrefs.HasKey("x"));
         var warning = Assert.Single(log, e => e.Level == LogLevel.Warning).Message;
-        Assert.Contains("6 unusable entries", warning);
+        Assert.Contains("8 unusable entries", warning);
         Assert.Contains("\"Sfx\" = 1.5", warning);
+        // A dropped text, or what a dropped section holds, is named but never shown: settings keep ids.
+        Assert.Contains("int \"device.id\" = a text", warning);
+        Assert.Contains("\"strings\" = an object", warning);
+        Assert.DoesNotContain("secret", warning);
         Assert.False(File.Exists(FilePath + ".bad"));
     }
 

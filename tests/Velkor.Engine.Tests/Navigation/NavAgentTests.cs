@@ -146,6 +146,48 @@ public sealed class NavAgentTests : IDisposable
         Assert.True(Engine.Navigation.IsWalkable(agent.transform.position));
     }
 
+    /// <summary>
+    /// A run of 3 units a second pushed into an edge for a second, a frame at a time: at an angle
+    /// it keeps most of the part along the edge, 3·sin(angle) a second, on a flat face and on the
+    /// stepped cells of a turned one; straight into it, it stays put; it never leaves the ground.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 45f)]
+    [InlineData(0f, 20f)]  // nearly head-on: a slow slide
+    [InlineData(0f, 0f)]   // straight into it: no creeping sideways
+    [InlineData(30f, 45f)] // a box turned 30°: its face stands in steps of the grid's cells
+    [InlineData(30f, 80f)]
+    [InlineData(45f, 20f)]
+    [InlineData(45f, -60f)]
+    public void Move_at_an_angle_into_an_edge_keeps_the_part_along_it(float boxTurn, float into)
+    {
+        _wall.SetActive(false);
+        var box = new GameObject("box");
+        box.transform.position = new Vector3(-6, 1, 0);
+        box.transform.eulerAngles = new Vector3(0, boxTurn, 0);
+        box.AddComponent<BoxCollider>().size = new Vector3(2, 2, 8); // a face long enough to slide along for a second
+        Engine.Navigation.Bake(_settings);
+
+        // The agent stands at the clearance off the face that looks along -x (turned with the box),
+        // and runs into it `into` degrees off the face's normal.
+        float face = (boxTurn + 270f) * MathF.PI / 180f, run = (boxTurn + 90f - into) * MathF.PI / 180f;
+        var normal = new Vector3(MathF.Sin(face), 0, MathF.Cos(face));
+        var agent = Agent(box.transform.position with { Y = 0 } + normal * 1.55f);
+        var step = new Vector3(MathF.Sin(run), 0, MathF.Cos(run)) * (3f / 60f);
+        var from = agent.transform.position;
+        for (int i = 0; i < 60; i++)
+        {
+            agent.Move(step);
+            Assert.True(Engine.Navigation.IsWalkable(agent.transform.position), $"off the ground at {agent.transform.position}");
+        }
+        var moved = agent.transform.position - from;
+        var alongFace = Vector3.Cross(Vector3.UnitY, normal) * MathF.Sign(into);
+        float along = into == 0f ? MathF.Abs(Vector3.Dot(moved, Vector3.Cross(Vector3.UnitY, normal))) : Vector3.Dot(moved, alongFace);
+        float ideal = 3f * MathF.Abs(MathF.Sin(into * MathF.PI / 180f));
+        Assert.InRange(along, ideal * 0.7f, ideal * 1.1f + 0.05f);
+        Assert.InRange(Vector3.Dot(moved, normal), -0.1f, 0.1f); // it stays at the edge: none of the run goes into it
+    }
+
     [Fact]
     public void A_disabled_agent_neither_plans_nor_moves()
     {

@@ -48,7 +48,8 @@ public sealed class NavGroundTests : IDisposable
         var general = NavGridBuilder.Build(floors, obstacles, settings, _f.Host.Log, closedForm: false);
 
         AssertSameGround(general, closed);
-        Assert.True(closed.WalkableCount > closed.Count / 2, $"{closed.WalkableCount} of {closed.Count} cells walkable");
+        int walkable = closed.Walkable.Count(static w => w);
+        Assert.True(walkable > closed.Count / 2, $"{walkable} of {closed.Count} cells walkable");
         Assert.False(closed.IsWalkable(new Vector3(-8, 0, -2)), "the first block stands in the way");
         Assert.True(closed.IsWalkable(new Vector3(0, 0, -7)), "agents walk under the beam");
         Assert.Equal(0.4f, closed.HeightAt(new Vector3(-5, 0, 3)), 4);

@@ -33,6 +33,25 @@ public sealed class FolderClaimTests : IDisposable
         Assert.Contains("--data-dir", refusal.Message);
     }
 
+    [LinuxTheory]
+    [InlineData(NativeFiles.EACCES, "Permission denied")]
+    [InlineData(NativeFiles.EROFS, "Read-only file system")]
+    public void A_folder_that_is_there_is_never_made_again_and_one_that_cannot_be_made_says_why(int error, string reason)
+    {
+        var asked = new List<string>();
+        int Refuse(string level)
+        {
+            asked.Add(level);
+            return error;
+        }
+
+        // Some file systems answer a mkdir of a folder that is there with EACCES, not EEXIST.
+        Assert.Null(FolderCheck.Make(_dir, Refuse));
+        Assert.Empty(asked);
+        Assert.Equal($"{reason} ({Path.Combine(_dir, "a")})", FolderCheck.Make(Path.Combine(_dir, "a", "b"), Refuse));
+        Assert.Equal([Path.Combine(_dir, "a")], asked);
+    }
+
     [Fact]
     public void A_folder_is_made_when_missing_and_its_probe_file_is_gone_afterwards()
     {
@@ -71,22 +90,5 @@ public sealed class FolderClaimTests : IDisposable
         Assert.Null(DataFolderClaim.TryClaim(new HostOptions { DataDirectory = null, ConfigDirectory = _dir }, out var refusal));
         Assert.Equal(ExitCodes.UnusableFolder, refusal!.ExitCode);
         Assert.Contains("--data-dir", refusal.Message);
-    }
-
-    [Theory]
-    [InlineData(null, null, false, "HOME is not set")]
-    [InlineData(null, "", false, "HOME is not set")]
-    [InlineData(null, "relative/home", false, "not an absolute path")]
-    [InlineData(null, "/nonexistent/home", false, "does not exist")]
-    [InlineData("", "HOME", true, "HOME/.local/share/velkor")]
-    [InlineData("relative", "HOME", true, "HOME/.local/share/velkor")]
-    [InlineData("/xdg/data", null, true, "/xdg/data/velkor")]
-    public void The_data_folder_follows_XDG_and_a_home_that_exists_or_is_none(string? xdg, string? home, bool found, string expected)
-    {
-        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home == "HOME" ? _dir : home };
-        string? folder = UserFolders.Data(name => environment.GetValueOrDefault(name), out string? why);
-        Assert.Equal(found, folder is not null);
-        if (found) Assert.Equal(expected.Replace("HOME", _dir, StringComparison.Ordinal), folder);
-        else Assert.Contains(expected, why);
     }
 }

@@ -24,7 +24,7 @@ public sealed class KeptAsideTests : IDisposable
     }
 
     [LinuxFact]
-    public void A_folder_or_a_fifo_is_moved_aside_by_its_name_without_being_opened()
+    public void A_folder_a_fifo_or_a_link_to_a_folder_is_moved_aside_by_its_name_without_being_opened()
     {
         string save = Path.Combine(_dir, "save.dat");
         Directory.CreateDirectory(Path.Combine(save, "inside"));
@@ -34,6 +34,12 @@ public sealed class KeptAsideTests : IDisposable
         LinuxFiles.MakeFifo(save);
         Assert.Equal(save + ".bad.2", KeptAside.Move(save, out _));
         Assert.False(File.Exists(save));
+
+        string target = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
+        Directory.CreateSymbolicLink(save, target);
+        Assert.Equal(save + ".bad.3", KeptAside.Move(save, out _));
+        Assert.Equal(target, new FileInfo(save + ".bad.3").LinkTarget);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(target));
     }
 
     [Fact]

@@ -31,18 +31,26 @@ public sealed class LogFileTests : IDisposable
     }
 
     [LinuxFact]
-    public void A_log_on_a_full_device_or_in_place_of_a_folder_is_off_from_the_start()
+    public void A_log_whose_folder_cannot_be_made_is_off_from_the_start()
     {
-        File.CreateSymbolicLink(LogPath, "/dev/full"); // every write: ENOSPC
-        using (var full = new LogFile(LogPath))
-        {
-            full.WriteLine("a line the disk refuses");
-            Assert.False(full.IsOn);
-        }
-        string folder = Directory.CreateDirectory(Path.Combine(_dir, "a folder.log")).FullName;
-        using var inTheWay = new LogFile(folder);
-        inTheWay.WriteLine("no file here");
-        Assert.False(inTheWay.IsOn);
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        using var underAFile = new LogFile(Path.Combine(_dir, "file", "velkor.log"));
+        underAFile.WriteLine("no folder here");
+        Assert.False(underAFile.IsOn);
+    }
+
+    [LinuxFact]
+    public void A_link_in_place_of_the_log_or_a_folder_in_place_of_an_old_one_is_moved_aside_and_never_written_through()
+    {
+        File.CreateSymbolicLink(LogPath, "/dev/full"); // written through, every line would fail: ENOSPC
+        Directory.CreateDirectory(LogPath + ".2");
+        using (var log = new LogFile(LogPath, rotateAt: 1000))
+            for (int i = 0; i < 60; i++) log.WriteLine($"line {i:000} " + new string('x', 40));
+
+        Assert.Equal("/dev/full", new FileInfo(LogPath + ".bad").LinkTarget);
+        Assert.True(Directory.Exists(LogPath + ".2.bad"));
+        Assert.All(["", ".1", ".2"], n => Assert.True(File.Exists(LogPath + n) && new FileInfo(LogPath + n).LinkTarget is null, n));
+        Assert.EndsWith("line 059 " + new string('x', 40), File.ReadAllLines(LogPath)[^1]);
     }
 
     [Fact]

@@ -25,24 +25,30 @@ public sealed class TimeAndRoutineTests : IDisposable
     }
 
     [Fact]
-    public void Holders_stop_game_time_until_the_last_lets_go_and_real_time_runs_on()
+    public void Holders_stop_game_time_until_the_last_lets_go_real_time_runs_on_and_only_a_pause_stops_the_unpaused_clock()
     {
         _host.RunFrame();
         Time.timeScale = 0.5f;
         var stop = new object();
         var pause = new object();
         _host.Time.Hold(stop);
-        _host.Time.Hold(pause);
+        _host.Time.Pause(pause);
         _host.Time.Hold(stop);                          // the same holder twice counts once
         _host.RunFrames(5);
         _host.Time.Release(stop);
         _host.RunFrames(5);
         Assert.Equal(0.0, Time.timeAsDouble, 6);       // the pause still holds it
         Assert.Equal(1.0, Time.unscaledTime, 4);
+        Assert.Equal(0.0, Time.unpausedTime, 6);
         _host.Time.Release(pause);
         _host.RunFrames(4);
         Assert.Equal(0.2, Time.timeAsDouble, 4);       // four frames at the scale set before
         Assert.Equal(0.5f, Time.timeScale);
+        _host.Time.Hold(stop);                          // a hit-stop: the unpaused clock runs through it
+        _host.RunFrames(2);
+        Assert.Equal(0.2, Time.timeAsDouble, 4);
+        Assert.Equal(0.6, Time.unpausedTime, 4);
+        Assert.False(_host.Time.IsPaused);
     }
 
     [Fact]

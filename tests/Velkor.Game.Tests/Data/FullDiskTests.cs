@@ -122,3 +122,11 @@ internal sealed class TmpfsFactAttribute : FactAttribute
         if (Tmpfs.Unavailable is { } why) Skip = why;
     }
 }
+
+internal sealed class TmpfsTheoryAttribute : TheoryAttribute
+{
+    public TmpfsTheoryAttribute()
+    {
+        if (Tmpfs.Unavailable is { } why) Skip = why;
+    }
+}

@@ -21,6 +21,7 @@ public sealed class ProfileRepairTests
     [InlineData("{\"skins\":[],\"currentSkin\":7}", 1, 1, "Humanoid,Boy,Girl", 1, true)]
     [InlineData("{\"skins\":null,\"currentSkin\":-2}", 1, 1, "Humanoid,Boy,Girl", 1, true)]
     [InlineData("{\"currentSkin\":2}", 1, 1, "Humanoid,Boy,Girl", 1, true)]
+    [InlineData("{\"level\":2147483647,\"skins\":[\"Boy\"]}", Profile.MaxLevel, 1, "Boy", 0, true)]
     [InlineData("{\"level\":3,\"nTablets\":5,\"skins\":[\"Girl\",\"Boy\"],\"currentSkin\":9}", 3, 5, "Girl,Boy", 9, false)]
     public void Repairs_only_the_values_that_must_hold(string json, int level, int tablets, string skins, int current, bool writtenBack)
     {
@@ -29,11 +30,13 @@ public sealed class ProfileRepairTests
     }
 
     [Fact]
-    public void Odd_values_it_does_not_own_are_left_alone()
+    public void Counts_below_zero_are_mended_and_odd_values_it_does_not_own_are_left_alone()
     {
         var data = ProfileRepair.Repair(UserDataJson.Read("{\"nCoins\":-5,\"playCount\":-1,\"firstTime\":\"\",\"skins\":[\"Boy\"],\"currentSkin\":-3}"), Now, out bool modified);
+        Assert.True(modified);
+        Assert.Equal((0, 0, "", -3), (data.nCoins, data.playCount, data.firstTime, data.currentSkin));
+        ProfileRepair.Repair(UserDataJson.Read("{\"firstTime\":\"\",\"skins\":[\"Boy\"],\"currentSkin\":-3}"), Now, out modified);
         Assert.False(modified);
-        Assert.Equal((-5, -1, "", -3), (data.nCoins, data.playCount, data.firstTime, data.currentSkin));
     }
 
     [Theory]

@@ -66,12 +66,12 @@ public sealed class ProfileTests : IDisposable
         WriteSave("{\"nCoins\":-4,\"level\":0,\"nTablets\":-3,\"skins\":[\"Girl\"],\"currentSkin\":5,\"firstTime\":\"\"}");
 
         var profile = Profile.Instance!;
-        Assert.Equal((1, 1), (profile.Level, profile.TabletAmount));
-        Assert.Equal((-4, 5, ""), (profile.CoinAmount, profile.CurrentSkinIndex, profile.CurrentSkin)); // not the profile's to mend
+        Assert.Equal((1, 1, 0), (profile.Level, profile.TabletAmount, profile.CoinAmount));
+        Assert.Equal((5, ""), (profile.CurrentSkinIndex, profile.CurrentSkin)); // not the profile's to mend
 
         _t.Frames(1);
         var saved = Saved();
-        Assert.Equal((1, 1, -4, 5), (saved.level, saved.nTablets, saved.nCoins, saved.currentSkin));
+        Assert.Equal((1, 1, 0, 5), (saved.level, saved.nTablets, saved.nCoins, saved.currentSkin));
     }
 
     [Fact]
@@ -111,7 +111,9 @@ public sealed class ProfileTests : IDisposable
     [InlineData(1, 1)]
     [InlineData(-5, 1)]
     [InlineData(2, 2)]
-    public void Level_is_at_least_one(int set, int stored)
+    [InlineData(Profile.MaxLevel + 1, Profile.MaxLevel)] // a win at the cap plays the cap again
+    [InlineData(int.MinValue, 1)]
+    public void Level_is_at_least_one_and_at_most_the_cap(int set, int stored)
     {
         var profile = SettledProfile();
         profile.Level = set;
@@ -132,7 +134,10 @@ public sealed class ProfileTests : IDisposable
         { "select a negative index", p => p.CurrentSkinIndex = -1, false, [], "0/1/0|Humanoid,Boy,Girl|1" },
         { "select by index", p => p.CurrentSkinIndex = 0, true, [], "0/1/0|Humanoid,Boy,Girl|0" },
         { "coins to the same amount", p => p.CoinAmount = 0, true, [EventType.CoinAmountChanged], "0/1/0|Humanoid,Boy,Girl|1" },
-        { "coins below zero", p => p.CoinAmount = -20, true, [EventType.CoinAmountChanged], "-20/1/0|Humanoid,Boy,Girl|1" },
+        { "coins below zero", p => p.CoinAmount = -20, true, [EventType.CoinAmountChanged], "0/1/0|Humanoid,Boy,Girl|1" },
+        { "coins added past the largest amount", p => { p.CoinAmount = int.MaxValue - 1; p.AddCoins(5); }, true, [EventType.CoinAmountChanged, EventType.CoinAmountChanged], $"{int.MaxValue}/1/0|Humanoid,Boy,Girl|1" },
+        { "plays counted past the largest count", p => { p.PlayCount = int.MaxValue; p.CountPlay(); }, true, [], $"0/1/{int.MaxValue}|Humanoid,Boy,Girl|1" },
+        { "play count below zero", p => p.PlayCount = -3, true, [], "0/1/0|Humanoid,Boy,Girl|1" },
         { "tablets without bounds", p => p.TabletAmount = -2, true, [], "0/-2/0|Humanoid,Boy,Girl|1" },
         { "play count", p => p.PlayCount = 4, true, [], "0/1/4|Humanoid,Boy,Girl|1" },
         { "vip to its own value", p => p.Vip = false, false, [], "0/1/0|Humanoid,Boy,Girl|1" },
@@ -199,15 +204,18 @@ public sealed class ProfileTests : IDisposable
         var profile = Profile.Instance!;
         _t.Frames(1);
         byte[] old = File.ReadAllBytes(_save);
-        // A folder where the temporary file goes makes every write fail before the rename.
-        Directory.CreateDirectory(_save + ".tmp");
+        // A file where the data folder was makes every write fail before anything is renamed.
+        string away = _dir + ".away";
+        Directory.Move(_dir, away);
+        File.WriteAllText(_dir, "in the way");
 
         profile.CoinAmount = 5;
         _t.Frames(30);
-        Assert.Equal(old, File.ReadAllBytes(_save));
         Assert.Single(_t.Warnings, w => w.Contains("Saving the profile failed", StringComparison.Ordinal));
 
-        Directory.Delete(_save + ".tmp");
+        File.Delete(_dir);
+        Directory.Move(away, _dir);
+        Assert.Equal(old, File.ReadAllBytes(_save));
         _t.Frames(40); // past the one-second retry
         Assert.Equal(5, Saved().nCoins);
     }

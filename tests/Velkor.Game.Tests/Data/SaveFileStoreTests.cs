@@ -92,11 +92,115 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_throws_and_leaves_no_temporary_file()
+    public void A_folder_put_in_place_of_the_save_mid_run_is_moved_aside_and_the_write_lands()
     {
+        _store.Write(Record(4));
+        File.Delete(_store.FilePath);
         Directory.CreateDirectory(Path.Join(_store.FilePath, "in the way"));
-        Assert.ThrowsAny<IOException>(() => _store.Write(Record(5)));
+
+        _store.Write(Record(5));
+
+        Assert.Equal(5, _store.Read().Data!.nCoins);
+        Assert.True(Directory.Exists(Path.Join(BadCopy(1), "in the way")));
         Assert.False(File.Exists(_store.TemporaryPath));
+    }
+
+    [Fact]
+    public void A_folder_flush_that_fails_after_the_rename_leaves_no_generation_without_its_digest()
+    {
+        _store.Write(Record(1));
+        bool failOnce = true;
+        var store = new SaveFileStore(_dir, Pass, new AtomicFileWriter
+        {
+            Fault = s => s == "flush folder" && failOnce ? new IOException("Input/output error", 5) : null,
+        });
+        store.Load();
+        Assert.ThrowsAny<IOException>(() => store.Write(Record(2))); // in place, but not known to last
+        failOnce = false;
+        store.Write(Record(3));
+        // Record 2 is the last good generation now, and its digest vouches for it when the save goes bad.
+        Assert.True(SaveDigests.Read(_store.FilePath).Vouches(SaveDigests.Of(File.ReadAllBytes(_store.LastGoodPath))));
+        File.WriteAllText(_store.FilePath, "damaged");
+
+        var load = new SaveFileStore(_dir, Pass).Load();
+
+        Assert.Equal((SaveSource.LastGood, 2), (load.Source, load.Data!.nCoins));
+        Assert.DoesNotContain(load.Warnings, w => w.Contains("matches none", StringComparison.Ordinal));
+    }
+
+    /// <summary>The digest file after two writes, damaged in one way, and the generation a start loads: 2 is the save, 1 its last good generation.</summary>
+    public static TheoryData<string, Func<string, string>, bool, int> DigestDamage() => new()
+    {
+        // what, the digest file's text from the written one, the save itself damaged too, coins loaded
+        { "the line break after the first digest flipped", t => t[..64] + (char)('\n' ^ 1) + t[65..], false, 2 },
+        { "a hex digit of the save's digest changed", t => (t[0] == '0' ? '1' : '0') + t[1..], false, 2 },
+        { "cut in half", t => t[..(t.Length / 2)], false, 2 },
+        { "empty", _ => "", false, 2 },
+        { "no digest of these saves", _ => Encoding.ASCII.GetString(SaveDigests.Text(new string('a', 64), new string('b', 64))), false, 2 },
+        { "an earlier build's, without a check line", t => t[..t.IndexOf("check", StringComparison.Ordinal)], false, 2 },
+        { "the line break flipped, the save damaged", t => t[..64] + (char)('\n' ^ 1) + t[65..], true, 1 },
+        { "whole, the save damaged", t => t, true, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DigestDamage))]
+    public void Damage_to_the_digest_file_never_costs_a_generation_that_reads(string what, Func<string, string> damage, bool saveDamaged, int coins)
+    {
+        _store.Write(Record(1));
+        _store.Write(Record(2));
+        string digests = SaveDigests.PathOf(_store.FilePath);
+        File.WriteAllText(digests, damage(File.ReadAllText(digests)));
+        if (saveDamaged) File.WriteAllText(_store.FilePath, "damaged");
+
+        var store = new SaveFileStore(_dir, Pass);
+        var load = store.Load();
+
+        Assert.True(coins == load.Data?.nCoins, $"{what}: loaded {load.Data?.nCoins}, {string.Join(" ", load.Warnings)}");
+        Assert.Equal(saveDamaged, KeptAside.Copies(_store.FilePath).Count == 1);
+        Assert.Empty(KeptAside.Copies(_store.LastGoodPath));
+        // The next write vouches for what it keeps again.
+        store.Write(Record(3));
+        var next = new SaveFileStore(_dir, Pass).Load();
+        Assert.Equal((SaveSource.Save, 3, 0), (next.Source, next.Data!.nCoins, next.Warnings.Count));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_digest_file_is_warned_about_and_the_save_loads_and_writes()
+    {
+        _store.Write(Record(1));
+        string digests = SaveDigests.PathOf(_store.FilePath);
+        File.Delete(digests);
+        Directory.CreateDirectory(digests);
+
+        var load = _store.Load();
+        _store.Write(Record(2));
+
+        Assert.Equal(1, load.Data!.nCoins);
+        Assert.Contains(load.Warnings, w => w.Contains("taken on trust", StringComparison.Ordinal));
+        Assert.Equal((SaveSource.Save, 2), (_store.Load().Source, _store.Read().Data!.nCoins));
+        Assert.True(Directory.Exists(digests + ".bad"));
+    }
+
+    [Theory]
+    [InlineData(2, 12346, false)] // a passing fault: the third try reads
+    [InlineData(9, 12345, true)]  // a lasting one: the last good generation, in memory only
+    public void A_save_the_system_will_not_read_is_tried_again_before_the_start_gives_up_on_it(int refusals, int coins, bool blocked)
+    {
+        _store.Write(Record(12345));
+        _store.Write(Record(12346));
+        var waits = new List<TimeSpan>();
+        int left = refusals;
+        var store = new SaveFileStore(_dir, Pass)
+        {
+            ReadFile = path => path == _store.FilePath && left-- > 0 ? new FileRead(FileReadOutcome.Unreadable, Problem: "Input/output error") : BoundedFile.Read(path, BoundedFile.SmallLimit),
+            Wait = waits.Add,
+        };
+
+        var load = store.Load();
+
+        Assert.Equal((coins, blocked), (load.Data!.nCoins, store.WritesBlocked));
+        Assert.Contains(load.Warnings, w => w.Contains(blocked ? "memory only" : $"try {refusals + 1} read it", StringComparison.Ordinal));
+        Assert.Equal(blocked ? SaveFileStore.ReadRetryWaits : SaveFileStore.ReadRetryWaits[..refusals], waits);
     }
 
     public static TheoryData<string, string> DamagedFiles()

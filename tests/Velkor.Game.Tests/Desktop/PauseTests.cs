@@ -45,6 +45,38 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void The_edge_arrows_stand_still_while_paused_and_pulse_again_after()
+    {
+        using var f = new FieldFixture([7.5f, 0f]); // off the side of the view and close: its arrow pulses
+        f.StartPlay();
+        f.Enemy(0).TrySetState(f.Enemy(0).IdleState); // it stays where it is put
+        f.Enemy(0).Agent.Warp(new Vector3(7.5f, 0f, 0f));
+        f.Seconds(1.5);
+        var arrow = f.Field.GetComponentInChildren<EnemyArrows>()!.arrows[0];
+        Assert.True(arrow.gameObject.activeSelf);
+        float Pulse() => arrow.transform.localScale.X;
+
+        f.Send(InputEvent.Press(KeyCode.Escape));
+        f.Settle();
+        var (scale, at) = (Pulse(), arrow.anchoredPosition);
+        for (int i = 0; i < 40; i++)
+        {
+            f.Frames(1);
+            Assert.Equal(scale, Pulse());
+            Assert.Equal(at, arrow.anchoredPosition);
+        }
+        f.Send(InputEvent.Press(KeyCode.Escape));
+        f.Settle();
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            f.Frames(1);
+            seen.Add(Pulse());
+        }
+        Assert.True(seen.Count > 5, "the pulse goes on once the round runs again");
+    }
+
+    [Fact]
     public void The_keys_work_the_pause_popup_and_the_settings_over_it_keep_the_round_held()
     {
         using var f = new FieldFixture([12, 12]);

@@ -69,13 +69,46 @@ public sealed class SteeringTests
         Assert.Same(f.Player.RunState, f.Player.CurrentState);
     }
 
-    [Fact]
-    public void The_keyboard_alone_wins_a_kill()
+    /// <summary>The player's own keys, as the settings file keeps them: I J K L run, F strikes.</summary>
+    public const string ReboundKeys = "MoveUp=I; MoveLeft=J; MoveDown=K; MoveRight=L; Strike=F";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_keyboard_alone_wins_a_kill(bool rebound)
     {
-        // Eight ways from WASD, toward the enemy as it wanders; Space once it is in front, in reach.
-        using var f = new FieldFixture([0, 6]);
+        string data = Directory.CreateTempSubdirectory("velkor-keys-").FullName;
+        if (rebound) File.WriteAllText(Path.Combine(data, SettingsStore.FileName), $$$"""{"string": {"Bindings": "{{{ReboundKeys}}}"}}""");
+        var keys = rebound ? new Ways(KeyCode.I, KeyCode.J, KeyCode.K, KeyCode.L, KeyCode.F) : new Ways(KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Space);
+        var f = new FieldFixture(FieldFixture.Catalogue(FieldFixture.Level([0, 6])), data);
         var killed = new List<Character>();
         DeadState.OnDead += killed.Add;
+        try
+        {
+            if (rebound)
+            {
+                f.Tap(InputEvent.Press(KeyCode.W)); // the default keys do nothing now
+                f.Tap(InputEvent.Press(KeyCode.Space));
+                Assert.Equal(GameState.None, f.Field.GameState);
+            }
+            var enemy = f.Enemy(0);
+            ChaseWithKeys(f, enemy, keys);
+            Assert.Contains(enemy, killed);
+            Assert.True(f.Player.gameObject.activeSelf);
+        }
+        finally
+        {
+            DeadState.OnDead -= killed.Add;
+            f.Dispose();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private readonly record struct Ways(KeyCode Up, KeyCode Left, KeyCode Down, KeyCode Right, KeyCode Strike);
+
+    /// <summary>Eight ways from the four direction keys, toward the enemy as it wanders; the strike key once it is in front, in reach.</summary>
+    private static void ChaseWithKeys(FieldFixture f, Character enemy, Ways keys)
+    {
         var held = new HashSet<KeyCode>();
         void Hold(KeyCode key, bool down)
         {
@@ -84,33 +117,23 @@ public sealed class SteeringTests
             else held.Remove(key);
             f.Input.Enqueue(down ? InputEvent.KeyDown(key) : InputEvent.KeyUp(key));
         }
-        try
+        for (int i = 0; i < 1200 && enemy.gameObject.activeSelf && f.Player.gameObject.activeSelf; i++)
         {
-            var enemy = f.Enemy(0);
-            for (int i = 0; i < 1200 && enemy.gameObject.activeSelf && f.Player.gameObject.activeSelf; i++)
+            var gap = enemy.transform.position - f.Player.transform.position;
+            var flat = Vector2.Normalize(new Vector2(gap.X, gap.Z));
+            var facing = Vector3.Transform(Vector3.UnitZ, f.Player.transform.rotation);
+            bool lined = Vector2.Dot(flat, Vector2.Normalize(new Vector2(facing.X, facing.Z))) > 0.9f;
+            if (lined && new Vector2(gap.X, gap.Z).Length() < 1.9f && f.Player.CurrentState == f.Player.RunState)
             {
-                var gap = enemy.transform.position - f.Player.transform.position;
-                var flat = Vector2.Normalize(new Vector2(gap.X, gap.Z));
-                var facing = Vector3.Transform(Vector3.UnitZ, f.Player.transform.rotation);
-                bool lined = Vector2.Dot(flat, Vector2.Normalize(new Vector2(facing.X, facing.Z))) > 0.9f;
-                if (lined && new Vector2(gap.X, gap.Z).Length() < 1.9f && f.Player.CurrentState == f.Player.RunState)
-                {
-                    f.Input.Enqueue(InputEvent.Press(KeyCode.Space));
-                    f.Frames(20);
-                    continue;
-                }
-                Hold(KeyCode.D, flat.X > 0.38f);
-                Hold(KeyCode.A, flat.X < -0.38f);
-                Hold(KeyCode.W, flat.Y > 0.38f);
-                Hold(KeyCode.S, flat.Y < -0.38f);
-                f.Frames(1);
+                f.Input.Enqueue(InputEvent.Press(keys.Strike));
+                f.Frames(20);
+                continue;
             }
-            Assert.Contains(enemy, killed);
-            Assert.True(f.Player.gameObject.activeSelf);
-        }
-        finally
-        {
-            DeadState.OnDead -= killed.Add;
+            Hold(keys.Right, flat.X > 0.38f);
+            Hold(keys.Left, flat.X < -0.38f);
+            Hold(keys.Up, flat.Y > 0.38f);
+            Hold(keys.Down, flat.Y < -0.38f);
+            f.Frames(1);
         }
     }
 }

@@ -6,11 +6,15 @@ namespace Velkor.Game.Tests.Frame;
 public sealed class FpsTests
 {
     [Fact]
-    public void A_steady_sixty_frames_a_second_shows_about_sixty_once_a_second()
+    public void A_steady_sixty_frames_a_second_shows_about_sixty_once_a_second_and_the_player_s_label_rounds_it()
     {
         using var t = new GameTestHost(new SceneCatalogue());
         var label = new GameObject("label").AddComponent<Text>();
-        label.gameObject.AddComponent<FPS>().fpsText = label;
+        var fps = label.gameObject.AddComponent<FPS>();
+        fps.fpsText = label;
+        var rounded = new GameObject("rounded").AddComponent<Text>();
+        var player = rounded.gameObject.AddComponent<FrameRateLabel>();
+        (player.source, player.label) = (fps, rounded);
         var shown = new List<string>();
         for (int i = 0; i < 190; i++)
         {
@@ -19,8 +23,11 @@ public sealed class FpsTests
             shown.Add(label.text);
             label.text = "";
         }
-        // A whole number of frames a second, never "59.999886".
-        Assert.Equal(["60 FPS", "60 FPS", "60 FPS"], shown);
+        Assert.Equal(3, shown.Count);
+        // The value in the default decimal formatting, no fixed number of decimals.
+        Assert.All(shown, s => Assert.Equal(fps.Rate.ToString(), s));
+        Assert.InRange(fps.Rate, 59.5f, 60.5f);
+        Assert.Equal("60 FPS", rounded.text);
     }
 
     [Fact]

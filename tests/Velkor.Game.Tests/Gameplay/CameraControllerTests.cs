@@ -95,7 +95,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void Four_milestones_widen_the_follow_view_by_ten_degrees_each_step_in_a_tenth_of_a_second()
+    public void Milestones_widen_the_follow_view_by_two_and_a_half_degrees_each_in_a_tenth_of_a_second_up_to_its_ceiling()
     {
         using var r = new Rig();
         var cam = r.Controller.followCam!;
@@ -109,6 +109,14 @@ public sealed class CameraControllerTests
             Assert.Equal(start + 2.5f * i, cam.fieldOfView, 3);
         }
         Assert.Equal(start + 10f, cam.fieldOfView, 3);
+
+        // Past its ceiling the lens widens no further: a wider one bends the picture.
+        for (int i = 0; i < 20; i++)
+        {
+            r.Controller.DoZoomOutFollowCam(5);
+            r.F.Frames(7);
+        }
+        Assert.Equal(r.Controller.zoomCeiling, cam.fieldOfView, 3);
     }
 
     [Fact]

@@ -141,6 +141,28 @@ public sealed class CombatAndDropTests
         Assert.Equal(struck, !Alive(enemy));
     }
 
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(135f)]
+    [InlineData(-135f)]
+    public void A_six_frame_flick_at_an_enemy_coming_head_on_turns_the_player_round_and_kills_it(float bearing)
+    {
+        float angle = bearing * MathF.PI / 180f;
+        var way = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        using var f = new FieldFixture([way.X * 7, way.Y * 7]);
+        f.StartPlay();
+        var enemy = f.Enemy(0);
+        enemy.Agent.SetDestination(Vector3.Zero); // straight at the player, who faces away from it
+        for (int i = 0; i < 300 && Vector3.Distance(enemy.transform.position, f.Player.transform.position) > 2.5f; i++) f.Frames(1);
+
+        f.Press(FieldFixture.Thumb);
+        for (int i = 0; i < 6; i++) f.Drag(FieldFixture.Thumb + way * 60);
+        f.Lift();
+        f.Seconds(0.5);
+        Assert.False(Alive(enemy));
+        Assert.True(Alive(f.Player));
+    }
+
     [Fact]
     public void A_hit_that_comes_after_its_attack_was_cut_short_strikes_nothing()
     {
@@ -365,7 +387,7 @@ public sealed class CombatAndDropTests
     }
 
     [Fact]
-    public void A_weapon_pickup_arms_the_fighter_that_walks_in_and_is_gone_in_a_tenth()
+    public void A_weapon_pickup_arms_every_fighter_that_walks_in_while_it_shrinks_and_is_gone_in_a_tenth()
     {
         var level = FieldFixture.Level(Far) with { weapons = [new LevelData.PlacedData { at = [3, 0], kind = "Bua" }] };
         using var f = new FieldFixture(level);
@@ -380,7 +402,12 @@ public sealed class CombatAndDropTests
         f.Frames(2);
         Assert.Equal("Bua", Shown(f.Player));
         Assert.True(Objects.IsAlive(pickup));
-        f.Frames(8);
+        // Nothing marks it taken: an enemy that comes in while it shrinks is armed with it too.
+        f.Enemy(0).transform.position = new Vector3(3, 0, 0.3f);
+        f.Frames(2);
+        Assert.Equal("Bua", Shown(f.Enemy(0)));
+        Assert.True(Objects.IsAlive(pickup));
+        f.Frames(6);
         Assert.False(Objects.IsAlive(pickup));
     }
 

@@ -38,17 +38,19 @@ public sealed class EnemyArrowsTests
         Assert.Equal(new Enemy?[] { hidden, null, null }, arrows.Shown); // the enemy in view has none
 
         var screen = f.T.Host.Module<UiSystem>().ScreenSize;
+        // The field's part of the screen: all but the counters' band at the top.
+        var field = f.Field.GetComponentInChildren<OverlayLayout>()!.FieldArea;
         var arrow = arrows.arrows[0].GetComponent<Image>()!;
         Assert.True(arrow.isActiveAndEnabled);
         var at = arrow.ScreenQuad.Center;
         float inset = arrows.margin * arrow.canvas!.scaleFactor;
-        float toEdge = MathF.Min(MathF.Min(at.X, screen.X - at.X), MathF.Min(at.Y, screen.Y - at.Y));
+        float toEdge = MathF.Min(MathF.Min(at.X - field.xMin, field.xMax - at.X), MathF.Min(at.Y - field.yMin, field.yMax - at.Y));
         Assert.Equal(inset, toEdge, 1f);
 
         var enemyAt = UiCameraMath.WorldToScreenPoint(Camera.main!, screen, hidden!.transform.position + new Vector3(0f, arrows.aimHeight, 0f));
         var target = new Vector2(enemyAt.X, enemyAt.Y);
-        Assert.False(target.X >= 0 && target.X <= screen.X && target.Y >= 0 && target.Y <= screen.Y, $"the enemy shows at {target}");
-        Assert.True(AngleBetween(Degrees(at - screen / 2), Degrees(target - screen / 2)) < 1f, "on the line from the centre to the enemy");
+        Assert.False(field.Contains(target), $"the enemy shows at {target}");
+        Assert.True(AngleBetween(Degrees(at - field.center), Degrees(target - field.center)) < 1f, "on the line from the field's centre to the enemy");
         Assert.True(AngleBetween(arrow.ScreenQuad.RotationDegrees, Degrees(target - at)) < 2f, $"turned {arrow.ScreenQuad.RotationDegrees}°, toward the enemy {Degrees(target - at)}°");
     }
 

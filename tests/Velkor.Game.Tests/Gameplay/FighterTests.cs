@@ -125,6 +125,28 @@ public sealed class FighterTests
     }
 
     [Theory]
+    [InlineData(0f, 45f)]  // a block across the way, 45° into its face
+    [InlineData(45f, 10f)] // a crate turned 45°, its stepped face 35° off the stick
+    public void The_player_steered_into_an_obstacle_at_an_angle_slides_along_it(float crateTurn, float stick)
+    {
+        var angle = stick * MathF.PI / 180f;
+        var way = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        using var f = new FieldFixture(new LevelData
+        {
+            arena = [44, 44],
+            enemies = [new LevelData.EnemyData { at = Far, skin = "enemy1", weapon = "Kiem" }],
+            obstacles = crateTurn == 0f ? [new LevelData.BoxData { at = [0, 2], size = [8, 1, 1] }] : [],
+            items = crateTurn == 0f ? [] : [new LevelData.PlacedData { at = [way.X * 1.6f + 0.2f, way.Y * 1.6f], kind = "crate", turn = crateTurn }],
+        });
+        f.StartPlay();
+        f.Press(FieldFixture.Thumb);
+        for (int i = 0; i < 90; i++) f.Drag(FieldFixture.Thumb + way * 60);
+        var at = f.Player.transform.position;
+        Assert.True(at.Length() > 2.2f, $"held at {at} after a second and a half"); // a free run goes 4.5
+        Assert.True(Velkor.Engine.Navigation.IsWalkable(at));
+    }
+
+    [Theory]
     [InlineData(GameState.None, false)]
     [InlineData(GameState.End, false)]
     [InlineData(GameState.Playing, true)]

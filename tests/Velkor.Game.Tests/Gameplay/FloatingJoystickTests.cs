@@ -49,19 +49,20 @@ public sealed class FloatingJoystickTests
         Assert.True(MathF.Abs(d.X - x) < 1e-3f && MathF.Abs(d.Y - y) < 1e-3f, $"{name}: {d}, expected <{x}, {y}>");
     }
 
+    /// <summary>The knob's place in shares of the base's radius: at the rim and no farther, times the handle's range.</summary>
     [Theory]
-    [InlineData(1f, 2f, 0f, 160f, 0f)]
-    [InlineData(0.5f, 2f, 0f, 80f, 0f)]
-    [InlineData(1f, 0.3f, -0.4f, 48f, -64f)]
+    [InlineData(1f, 2f, 0f, 1f, 0f)]
+    [InlineData(0.5f, 2f, 0f, 0.5f, 0f)]
+    [InlineData(1f, 0.3f, -0.4f, 0.3f, -0.4f)]
     public void The_knob_follows_the_finger_inside_the_base(float handleRange, float dx, float dy, float knobX, float knobY)
     {
         using var f = new JoystickFixture(j => j.HandleRange = handleRange);
         f.Press(Finger);
         f.Drag(Finger + new Vector2(dx, dy) * JoystickFixture.RadiusPixels);
 
-        var knob = f.Joystick.handle.anchoredPosition;
-        Assert.Equal(knobX, knob.X, 0.05f);
-        Assert.Equal(knobY, knob.Y, 0.05f);
+        var knob = f.Joystick.handle.anchoredPosition / (GameplayOverlay.BaseDiameter / 2);
+        Assert.Equal(knobX, knob.X, 1e-3f);
+        Assert.Equal(knobY, knob.Y, 1e-3f);
     }
 
     [Fact]

@@ -40,26 +40,27 @@ public sealed class FramingTests
         return new Figures(ViewMeasure.WidthAt(camera, player.transform.position), ViewMeasure.ScreenHeightShare(camera, ViewMeasure.BoundsOf(look)), ahead);
     }
 
-    [Fact]
-    public void The_follow_view_shows_twelve_units_across_at_the_start_and_keeps_the_players_share_as_it_grows_in_both_orientations()
+    /// <summary>
+    /// The short side of the picture spans what the fight needs, 12.8 units at the start and 6
+    /// more for every unit the player grows (it never takes more than a quarter), whatever the lens: the
+    /// milestones' widening (up to its ceiling) brings the view closer, not more floor in. A
+    /// landscape window spans the same across its height, so it shows no more depth than the fight
+    /// needs either.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 540, 960)]
+    [InlineData(2.4f, 540, 960)]
+    [InlineData(4f, 540, 960)]
+    [InlineData(1f, 1280, 720)]
+    [InlineData(4f, 1280, 720)]
+    public void The_follow_view_spans_what_the_fight_needs_across_the_short_side_whatever_the_lens(float scale, int width, int height)
     {
-        var portrait = Measure(1f, 540, 960);
-        var portraitGrown = Measure(2.4f, 540, 960);
-        var landscape = Measure(1f, 1280, 720);
-        var landscapeGrown = Measure(2.4f, 1280, 720);
-
-        Assert.True(portrait.WidthAtPlayer >= 12f, $"{portrait.WidthAtPlayer} units across at the start");
-        Assert.True(portraitGrown.WidthAtPlayer > portrait.WidthAtPlayer * 1.5f, $"{portraitGrown.WidthAtPlayer} units across at 2.4");
-        foreach (var figures in new[] { portrait, portraitGrown, landscape, landscapeGrown })
-            Assert.InRange(figures.HeightShare, 0.03f, 0.2f);
-        // A steady share: the grown player takes about the same height as at the start.
-        Assert.InRange(portraitGrown.HeightShare / portrait.HeightShare, 0.8f, 1.25f);
-
-        // Landscape: the same floor ahead, wider across.
-        Assert.Equal(portrait.DepthAhead, landscape.DepthAhead, 0.01f * portrait.DepthAhead);
-        Assert.Equal(portraitGrown.DepthAhead, landscapeGrown.DepthAhead, 0.01f * portraitGrown.DepthAhead);
-        Assert.True(landscape.WidthAtPlayer > 2.5f * portrait.WidthAtPlayer, $"{landscape.WidthAtPlayer} units across in landscape");
-        Assert.True(portrait.DepthAhead > 10f, $"{portrait.DepthAhead} units of floor ahead");
+        var figures = Measure(scale, width, height);
+        float span = 12.8f + 6f * (scale - 1f);
+        float across = figures.WidthAtPlayer * MathF.Min(1f, (float)height / width);
+        Assert.InRange(across, span * 0.97f, span * 1.03f);
+        Assert.InRange(figures.HeightShare, 0.05f, 0.4f); // the player is framed, never a speck nor the whole picture
+        Assert.True(figures.DepthAhead > 0.4f * span, $"{figures.DepthAhead} units of floor ahead");
     }
 
     [Fact]

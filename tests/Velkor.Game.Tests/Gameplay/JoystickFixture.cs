@@ -5,7 +5,7 @@ namespace Velkor.Game.Tests.InGame;
 
 /// <summary>
 /// The game's joystick on a full-screen canvas of the headless 540×960 screen, driven by a
-/// scripted mouse. The canvas scale is 0.5, so the base's radius of 160 units is 80 pixels.
+/// scripted mouse. The canvas scale is 0.5, so the base's radius in pixels is half its radius in units.
 /// </summary>
 internal sealed class JoystickFixture : IDisposable
 {

@@ -39,12 +39,11 @@ public sealed class LevelCampaignTests : IDisposable
     [Fact]
     public void Every_made_level_from_1_to_500_passes_and_is_the_same_every_time()
     {
-        var options = new JsonSerializerOptions();
         for (int n = 1; n <= 500; n++)
         {
             var level = LevelGenerator.Generate(n);
             LevelLoader.Check(level, LevelGenerator.Name(n));
-            Assert.Equal(JsonSerializer.Serialize(level, options), JsonSerializer.Serialize(LevelGenerator.Generate(n), options));
+            Assert.Equal(JsonSerializer.Serialize(level, LevelJson.Default.LevelData), JsonSerializer.Serialize(LevelGenerator.Generate(n), LevelJson.Default.LevelData));
             Assert.Equal(WorldLooks.ForLevel(n).Name, level.world);
             Assert.Equal(LevelGenerator.EnemiesAt(n), level.enemies.Count);
             // The last try, should every shaped one fail, passes too.

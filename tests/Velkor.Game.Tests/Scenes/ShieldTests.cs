@@ -109,6 +109,6 @@ public sealed class ShieldTests : IDisposable
     public void The_layers_draw_scenes_then_popup_shield_then_popups_then_loading_shield_then_splash()
     {
         var order = Enumerable.Range(0, _f.Manager.transform.childCount).Select(i => _f.Manager.transform.GetChild(i).name);
-        Assert.Equal(["pool", "scenes", "PopupShield", "popups", "LoadingShield", "FPS", "Splash"], order);
+        Assert.Equal(["pool", "scenes", "PopupShield", "popups", "LoadingShield", "FPS", "FrameRate", "Splash"], order);
     }
 }

@@ -76,6 +76,24 @@ public sealed class ConfigTests : IDisposable
         Assert.Contains("\"games_for_interstitial\"", warning);
     }
 
+    [Theory]
+    [InlineData("games_for_interstitial", "4294967297")] // its low 32 bits are 1
+    [InlineData("games_for_interstitial", "2147483648")] // would wrap round to a negative count
+    [InlineData("games_for_interstitial", "0")]
+    [InlineData("games_for_interstitial", "-3")]
+    [InlineData("interstitial_capping_time", "-1")]
+    [InlineData("interstitial_capping_time", "1e39")]    // a float's infinity
+    [InlineData("first_interstitial_capping_time", "86401")]
+    [InlineData("interstitial_reward_capping_time", "-0.5")]
+    public void A_remote_number_out_of_range_gives_its_default_with_one_warning(string key, string value)
+    {
+        Remote($$"""{"{{key}}": {{value}}}""");
+        using var g = Start();
+        Assert.Equal((45f, 30f, 45f, 10, "3b7e0c2d4", true, true), Values(Config.Instance!));
+        var warning = Assert.Single(g.T.Warnings);
+        Assert.Contains($"\"{key}\" is out of range", warning);
+    }
+
     [Fact]
     public void Activated_values_are_active_from_the_first_copy_of_the_next_start()
     {

@@ -19,6 +19,7 @@ public sealed unsafe class AudioRaylibBackend : IAudioBackend
     public const float MaxQueuedSeconds = 0.2f;
 
     // The stream's callback is a plain native function, so it finds its queue here; one device per process.
+    [ProcessWide("the audio device is one per process; the backend that opens it sets this and clears it when disposed")]
     private static volatile PcmQueue? _playing;
 
     private readonly PcmQueue _queue = new((int)(PrimeSeconds * AudioSystem.MixRate), (int)(MaxQueuedSeconds * AudioSystem.MixRate));

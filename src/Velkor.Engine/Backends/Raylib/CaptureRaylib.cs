@@ -34,17 +34,22 @@ public sealed class RaylibScreenCapture : IScreenCapture
     {
         try
         {
+            // Raylib's export opens its file as it finds it: made afresh first, it is one of our own, never a link or a FIFO.
             string temp = path + ".tmp.png";
-            if (!RaylibApi.ExportImage(image, temp)) RaylibTraceLog.Report(LogLevel.Warning, $"Screenshot '{path}' not written: the picture could not be exported.");
-            else File.Move(temp, path, overwrite: true);
+            OwnedFiles.CreateTemporary(temp, Warn).Dispose();
+            if (!RaylibApi.ExportImage(image, temp)) Warn($"Screenshot '{path}' not written: the picture could not be exported.");
+            else OwnedFiles.Replace(temp, path, Warn);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RaylibTraceLog.Report(LogLevel.Warning, $"Screenshot '{path}' not written: {e.Message}.");
+            Warn($"Screenshot '{path}' not written: {e.Message}.");
         }
         finally
         {
             RaylibApi.UnloadImage(image);
         }
     }
+
+    // From the worker thread that encodes the picture.
+    private static void Warn(string message) => RaylibTraceLog.Report(LogLevel.Warning, message);
 }

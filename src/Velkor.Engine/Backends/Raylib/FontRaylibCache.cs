@@ -8,7 +8,8 @@ namespace Velkor.Engine.Backends.Raylib;
 /// start-up on a worker thread and drawn at every size through <see cref="UiRaylibTextShader"/>:
 /// the edge is found anew at each pixel, so a size between two others, or one a text animation
 /// passes through, is as crisp as a size of its own and no atlas is ever built while drawing.
-/// Without a TrueType font, or without the shader, text falls back to a plain atlas scaled.
+/// The files are <see cref="FontFiles"/>' choice. Without a TrueType font, or without the shader,
+/// text falls back to a plain atlas scaled.
 /// </summary>
 internal sealed class FontRaylibCache : IDisposable
 {
@@ -28,10 +29,10 @@ internal sealed class FontRaylibCache : IDisposable
     public FontRaylibCache(EngineLog log, UiRaylibTextShader shader)
     {
         _log = log;
-        var (regular, bold) = UiFontFiles.Find();
+        var (regular, bold) = FontFiles.Find() is { } found ? found : ((string?)null, (string?)null);
         HasTrueType = regular is not null;
         DistanceField = HasTrueType && shader.IsValid;
-        var codepoints = UiFontFiles.Codepoints();
+        var codepoints = Codepoints();
         var type = DistanceField ? FontType.Sdf : FontType.Default;
         _baking = regular is null ? [] : [Task.Run(() => BakedFace.Bake(regular, codepoints, type)), Task.Run(() => BakedFace.Bake(bold!, codepoints, type))];
         if (regular is null) log.Write(LogLevel.Info, "No TrueType font found; text uses Raylib's built-in font (ASCII only).");
@@ -99,6 +100,16 @@ internal sealed class FontRaylibCache : IDisposable
         // A bake nobody drew with still holds its glyphs.
         foreach (var task in _baking)
             if (task.IsCompletedSuccessfully) task.Result.Release();
+    }
+
+    /// <summary>ASCII, Latin-1, Latin Extended-A and the punctuation and symbols texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 383; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x2764]);
+        return [.. list];
     }
 
     /// <summary>One face's glyphs and atlas, made on a worker; only putting the atlas on the device needs the window's thread.</summary>

@@ -15,6 +15,7 @@ namespace Velkor.Engine.Backends.Raylib;
 public sealed class InputRaylibSource : IInputSource
 {
     private const int Pad = 0;
+    private bool _enterToWindow, _enterWasHeld;
     private static readonly (KeyCode key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
 
     private static readonly (GamepadButton button, Raylib_cs.GamepadButton raylib)[] ButtonMap =
@@ -59,6 +60,12 @@ public sealed class InputRaylibSource : IInputSource
 
         foreach (var (key, raylib) in KeyMap)
             snapshot.SetKey(key, focused && (RaylibApi.IsKeyDown(raylib) || RaylibApi.IsKeyPressed(raylib)));
+        // An Enter that went down with Alt held toggles fullscreen (the window takes it): the game never sees it, until it is let go.
+        bool enter = snapshot.IsKeyHeld(KeyCode.Return);
+        if (enter && !_enterWasHeld && (snapshot.IsKeyHeld(KeyCode.LeftAlt) || snapshot.IsKeyHeld(KeyCode.RightAlt))) _enterToWindow = true;
+        if (!enter) _enterToWindow = false;
+        _enterWasHeld = enter;
+        if (_enterToWindow) snapshot.SetKey(KeyCode.Return, false);
         PollGamepad(snapshot, focused);
     }
 

@@ -18,6 +18,8 @@ internal static unsafe class RaylibTraceLog
     private static readonly object Gate = new();
     private static readonly List<(LogLevel Level, string Message)> Early = [];
     private static EngineLog? _log;
+
+    [ProcessWide("Raylib keeps the callback for the rest of the process")]
     private static bool _installed;
 
     /// <summary>The last warning or error Raylib reported, for a message when something it does fails.</summary>
@@ -38,6 +40,18 @@ internal static unsafe class RaylibTraceLog
 
     // Harmless notes Raylib files as warnings: a tall accented capital (Ĵ) when a font is rasterised.
     private static readonly string[] Harmless = ["size is bigger than expected font size"];
+
+    // A host's log, and what its window reported, go with the host.
+    static RaylibTraceLog() => StaticResets.Register(typeof(RaylibTraceLog), static () =>
+    {
+        lock (Gate)
+        {
+            _log = null;
+            Early.Clear();
+        }
+        LastProblem = null;
+        OnStartFailure = null;
+    }, nameof(_log), nameof(LastProblem), nameof(OnStartFailure));
 
     /// <summary>Takes over Raylib's messages; call before the first Raylib call that can log.</summary>
     public static void Install()

@@ -6,10 +6,11 @@ namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// The windowed host: a native window titled "Velkor" on the machine's clock. Closing the window
-/// takes the clean quit path; Escape is the game's back key and never closes anything; F11
-/// toggles fullscreen; losing focus or minimising pauses the application.
+/// takes the clean quit path; Escape is the game's back key and never closes anything; F11 and
+/// Alt+Enter toggle fullscreen; losing focus or minimising pauses the application. The window
+/// opens hidden and shows once it is placed (<see cref="WindowMemory"/>), or at its first frame.
 /// </summary>
-public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowControl
+public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowControl, IWindowPlacement
 {
     public const string Title = "Velkor";
 
@@ -44,9 +45,10 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
     /// under load), so a machine without one gets a message instead of a crash of the native
     /// library. Should the window library still fail to start or to make its window, it would go
     /// on into a crash: its own report of that failure ends the process with
-    /// <see cref="ExitCodes.NoDisplay"/> and one line on standard error instead.
+    /// <see cref="ExitCodes.NoDisplay"/> and one line on standard error instead, or what
+    /// <paramref name="startFailed"/> makes of that line (a box for a player without a terminal).
     /// </summary>
-    public static WindowPlatform? TryOpen(HostOptions options, out string? error, bool vsync = true, UiTexture? icon = null)
+    public static WindowPlatform? TryOpen(HostOptions options, out string? error, bool vsync = true, UiTexture? icon = null, Action<string>? startFailed = null)
     {
         string? why = WindowDisplayCheck.WhyNoDisplay();
         if (why is not null && !why.StartsWith("no display is set", StringComparison.Ordinal))
@@ -62,13 +64,18 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
         // Raylib's own messages go to the engine's log, not the console.
         RaylibTraceLog.Install();
         NativeHeapTuning.Apply();
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // A Mac's Retina screen gets a framebuffer of its own pixels, not a picture blown up from half as many. On
+        // Windows and Linux the window library already asks for the screen's own pixels and draws one to one.
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         if (vsync && !options.SteppedWindow) flags |= ConfigFlags.VSyncHint;
         if (HasGraphicsDevice()) flags |= ConfigFlags.Msaa4xHint;
         RaylibApi.SetConfigFlags(flags);
-        RaylibTraceLog.OnStartFailure = static problem =>
+        RaylibTraceLog.OnStartFailure = problem =>
         {
-            Console.Error.WriteLine($"velkor: cannot open a window: the window library failed ({problem}). Run with --headless, or check the display's OpenGL driver.");
+            string line = $"cannot open a window: the window library failed ({problem}). Run with --headless, or check the display's OpenGL driver.";
+            if (startFailed is not null) startFailed(line);
+            else Console.Error.WriteLine($"velkor: {line}");
             Console.Error.Flush();
             Environment.Exit(ExitCodes.NoDisplay);
         };
@@ -98,7 +105,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
     public void PollEvents(EngineHost host)
     {
         if (RaylibApi.WindowShouldClose()) host.RequestQuit();
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || AltEnterPressed()) ToggleFullscreen();
 
         // A window manager may never focus a window (a bare virtual display); only a focus
         // that was had and lost counts as leaving the game.
@@ -108,8 +115,47 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
         host.SetApplicationPaused(away);
     }
 
+    /// <summary>Alt+Enter, the other systems' fullscreen key; the input source keeps this Enter from the game.</summary>
+    private static bool AltEnterPressed() =>
+        RaylibApi.IsKeyPressed(KeyboardKey.Enter) && (RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt));
+
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var at = RaylibApi.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        }
+    }
+
+    public IReadOnlyList<WindowPlacement> Screens
+    {
+        get
+        {
+            var screens = new WindowPlacement[RaylibApi.GetMonitorCount()];
+            for (int i = 0; i < screens.Length; i++)
+            {
+                var at = RaylibApi.GetMonitorPosition(i);
+                screens[i] = new WindowPlacement((int)at.X, (int)at.Y, RaylibApi.GetMonitorWidth(i), RaylibApi.GetMonitorHeight(i));
+            }
+            return screens;
+        }
+    }
+
+    public void Place(WindowPlacement placement)
+    {
+        RaylibApi.SetWindowSize(placement.Width, placement.Height);
+        RaylibApi.SetWindowPosition(placement.X, placement.Y);
+    }
+
+    public void Show()
+    {
+        if (RaylibApi.IsWindowState(ConfigFlags.HiddenWindow)) RaylibApi.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
     public void BeginDraw()
     {
+        Show();
         RaylibApi.BeginDrawing();
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
     }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Velkor.Engine;
+
+namespace Velkor;
+
+/// <summary>
+/// The engine scene "Win": a deep violet fade under a gold title, the round's figures, its coins
+/// with the offer to double them by a video, and the next-round button.
+/// </summary>
+public static class WinScene
+{
+    public static readonly Color Violet = Color.FromRgb(0x2A1250);
+    public static readonly Color Gold = Color.FromRgb(0xFFC933);
+    public static readonly Color Offer = Color.FromRgb(0x3CCB6B);
+
+    public static void Build(EngineScene scene) => Create();
+
+    public static Win Create()
+    {
+        var root = ResultScreen.Root(SceneNames.GetSceneName(SceneID.Win));
+        var image = ResultScreen.Backdrop(root, Violet);
+        // Closer together than the lose screen's, to make room for the coins; it still fits under
+        // the counter of a landscape window (canvas units from the bottom edge).
+        ResultScreen.Title(root, "VICTORY!", Gold, y: 750);
+        ResultScreen.Line(root, "The arena is yours", y: 615);
+        var figures = ResultScreen.Figures(root, Gold, 475, "KILLS", "PIXELS", "SIZE");
+        var (coins, offer) = CoinsRow(root, y: 315);
+        var next = ResultScreen.BigButton(root, "NextButton", "NEXT ROUND", Gold, Violet, y: 150);
+        // The keys reach the offer too, after the next round, which has the focus first.
+        root.GetComponent<FocusGroup>()?.items.Add(offer);
+
+        // Last, so that its creation finds the button and the image in place.
+        var win = root.AddComponent<Win>();
+        win.nextBtn = next;
+        win.gadientImage = image;
+        (win.killsTxt, win.nodesTxt, win.sizeTxt) = (figures[0], figures[1], figures[2]);
+        (win.coinsTxt, win.doubleBtn) = (coins, offer);
+        return win;
+    }
+
+    /// <summary>The round's coins, a coin by "+N", and beside them the button of the doubling video.</summary>
+    private static (Text Coins, Button Offer) CoinsRow(GameObject root, float y)
+    {
+        var row = UiBuild.Child(root, "Coins");
+        UiBuild.Place(row, new Vector2(0.5f, 0f), new Vector2(760, 130), new Vector2(0, y));
+
+        var group = UiBuild.Child(row, "Amount");
+        UiBuild.Place(group, new Vector2(0.5f, 0.5f), new Vector2(300, 120));
+        var coins = CoinLabel.Build(group, 96, 84, Gold, inset: 0).Amount;
+        coins.effect = TextEffect.Outline;
+        coins.effectDistance = new Vector2(4, -4);
+
+        var offer = UiBuild.Child(row, "DoubleButton");
+        UiBuild.Place(offer, new Vector2(0.5f, 0.5f), new Vector2(380, 120), new Vector2(180, 0));
+        UiBuild.Rounded(offer, Offer, 60, takesTaps: true);
+        var play = UiBuild.Child(offer, "Play");
+        UiBuild.Place(play, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(62, 0));
+        // Violet on the bright green, as NEXT ROUND is on gold: white on it would not read.
+        var playImage = UiBuild.Image(play, Violet);
+        playImage.texture = Icons.Play;
+        playImage.raycastTarget = false;
+        var label = UiBuild.Label(UiBuild.Child(offer, "Label"), "×2 COINS", 54, Violet);
+        var labelRect = UiBuild.Stretch(label.gameObject);
+        labelRect.sizeDelta = new Vector2(-100, 0);
+        labelRect.anchoredPosition = new Vector2(44, 0);
+        label.effect = TextEffect.None;
+        return (coins, UiBuild.Button(offer));
+    }
+}
