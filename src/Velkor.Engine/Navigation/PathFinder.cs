@@ -96,7 +96,7 @@ internal sealed class PathFinder
         cost[start] = 0;
         parent[start] = start;
         seen[start] = stamp;
-        open.Enqueue(start, Priority(0, Heuristic(start, goal)));
+        open.Enqueue(start, Heuristic(start, goal));
         int best = start;
         float bestDistance = DistanceTo(start, target);
         int width = _grid.Width;
@@ -127,19 +127,11 @@ internal sealed class PathFinder
                     seen[next] = stamp;
                     cost[next] = step;
                     parent[next] = cell;
-                    open.Enqueue(next, Priority(step, Heuristic(next, goal)));
+                    open.Enqueue(next, step + Heuristic(next, goal));
                 }
         }
         return best;
     }
-
-    /// <summary>
-    /// The estimate of a whole path through a cell; among equal estimates (an open floor has a great
-    /// many) the cell nearer the goal goes first, so a search runs straight at it instead of
-    /// widening over every tie. The nudge is a hundredth of a cell across a 100-cell path: too little
-    /// to choose a longer way that string pulling would not straighten anyway.
-    /// </summary>
-    private static float Priority(float cost, float heuristic) => cost + heuristic * (1f + 1e-4f);
 
     /// <summary>Octile distance in cells: exact on an empty eight-way grid, so A* stays optimal.</summary>
     private float Heuristic(int a, int b)
