@@ -140,7 +140,8 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         int slot = _bodies.Count;
         if (slot == _watches.Length) Array.Resize(ref _watches, slot * 2);
         _watches[slot] = new BodyWatch { Transform = owner.transform, Busy = true };
-        body = new PhysicsBody(this, owner, slot);
+        body = _spareBodies.Count > 0 ? _spareBodies.Pop() : new PhysicsBody(this);
+        body.Bind(owner, slot);
         _stepper.NoteBodyAdded();
         _bodyOf.Add(owner, body);
         _bodies.Add(body);
@@ -158,8 +159,19 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         _watches[slot] = _watches[last];
         _watches[last] = default;
         _bodies.RemoveAt(last);
-        body.Destroy();
+        body.Unbind();
+        if (_spareBodies.Count < MaxSpareBodies) _spareBodies.Push(body);
+        else body.Destroy();
     }
+
+    /// <summary>Library bodies kept for reuse, without shapes, static and asleep: they cost the step nothing.</summary>
+    private readonly Stack<PhysicsBody> _spareBodies = new();
+
+    /// <summary>Enough for a field's drops to come and go; a burst beyond it (a whole field unloaded) gives the rest back to the library.</summary>
+    private const int MaxSpareBodies = 4096;
+
+    /// <summary>Library bodies waiting to be used again.</summary>
+    public int SpareBodyCount => _spareBodies.Count;
 
     // --- the step ----------------------------------------------------------------------------------
 
@@ -206,6 +218,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     {
         foreach (var body in _bodies) body.Destroy();
         _bodies.Clear();
+        _spareBodies.Clear();
         _bodyOf.Clear();
         Jitter.Dispose();
     }
