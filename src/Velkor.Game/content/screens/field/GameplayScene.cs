@@ -295,15 +295,20 @@ public sealed class LevelGround : Behaviour
     /// <summary>An obstacle of the level no longer stands (its collider is off): the ground where it stood, <paramref name="area"/>, is open again.</summary>
     public void ObstacleGone(Bounds area)
     {
-        var obstacles = new List<Collider>();
-        Collect(null, obstacles);
-        Navigation.UpdateObstacles(obstacles, Settings, area);
+        _obstacles.Clear();
+        Collect(null, _obstacles);
+        Navigation.UpdateObstacles(_obstacles, Settings, area);
     }
+
+    // Lists kept for each break, so a crate's fall in play allocates nothing.
+    private readonly List<Collider> _obstacles = [], _colliders = [];
 
     /// <summary>The level's floors and the obstacles standing now: its static solid colliders by layer.</summary>
     internal void Collect(List<Collider>? floors, List<Collider> obstacles)
     {
-        foreach (var c in GetComponentsInChildren<Collider>())
+        _colliders.Clear();
+        gameObject.GetComponentsInChildren(_colliders);
+        foreach (var c in _colliders)
         {
             if (!c.enabled || c.isTrigger || c.attachedRigidbody is not null) continue;
             if (c.gameObject.layer == GameplayPhysics.Ground) floors?.Add(c);
