@@ -40,6 +40,23 @@ public sealed class FxController : Behaviour
     {
         Instance = this;
         _hitStop = GetComponent<HitStop>() ?? gameObject.AddComponent<HitStop>();
+        Stock();
+    }
+
+    /// <summary>Effects made with the field, as many as kills and pickups in quick succession use at once, so play makes none.</summary>
+    private void Stock()
+    {
+        for (int i = 0; i < 2; i++) _husks.Add(NewHusk(FlashHusk.FighterParts));
+        for (int i = 0; i < 4; i++) _bursts.Add(Ready(NewBurst()));
+        for (int i = 0; i < 4; i++) _rings.Add(Ready(NewRing()));
+        for (int i = 0; i < 8; i++) _sparkles.Add(Ready(NewSparkle()));
+    }
+
+    // Its particles' room, taken now rather than at the first burst.
+    private static ParticleSystem Ready(ParticleSystem p)
+    {
+        p.Emit(0);
+        return p;
     }
 
     public void PlayWinFx(Transform target)
@@ -58,7 +75,7 @@ public sealed class FxController : Behaviour
     public void PlayKillFx(Character victim, Vector3 blow)
     {
         if (!Comfort.ReduceMotion) _hitStop?.Hold(killHitStop);
-        if (Comfort.Flashes) (Free(_husks) ?? Add(_husks, NewHusk())).Show(victim.gameObject, flashSeconds);
+        if (Comfort.Flashes) (Free(_husks) ?? Add(_husks, NewHusk(FlashHusk.FighterParts))).Show(victim.gameObject, flashSeconds);
         var burst = Free(_bursts) ?? Add(_bursts, NewBurst());
         float size = victim.transform.localScale.Y;
         burst.transform.position = victim.transform.position + new Vector3(0f, 0.8f * size, 0f);
@@ -103,12 +120,14 @@ public sealed class FxController : Behaviour
         return made;
     }
 
-    private FlashHusk NewHusk()
+    private FlashHusk NewHusk(int parts)
     {
         var husk = new GameObject("FlashHusk");
         husk.transform.SetParent(transform.parent, worldPositionStays: false);
         husk.SetActive(false);
-        return husk.AddComponent<FlashHusk>();
+        var made = husk.AddComponent<FlashHusk>();
+        made.Reserve(parts);
+        return made;
     }
 
     private ParticleSystem NewBurst()
