@@ -186,7 +186,15 @@ public abstract partial class Collider : Behaviour
             Shape = aside;
             _asideShape = null;
         }
-        RebuildShape(scale);
+        if (NeedsShape(scale)) RebuildShape(scale);
+    }
+
+    /// <summary>Builds the volume now and puts it aside, for a collider that is off until play switches it on.</summary>
+    internal void PrepareShape()
+    {
+        if (Shape is not null || _asideShape is not null) return;
+        RebuildShape(transform.lossyScale);
+        DropShape();
     }
 
     private RigidBodyShape? _asideShape;

@@ -20,6 +20,22 @@ public static class Physics
         set => World.Jitter.Gravity = value.ToJ();
     }
 
+    /// <summary>
+    /// Builds now the volumes of the colliders under <paramref name="root"/>, switched off ones too,
+    /// so switching them on in play (the pieces of a breakable) builds none. A volume's size follows
+    /// its object's scale as it is now.
+    /// </summary>
+    public static void PrepareVolumes(GameObject root)
+    {
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true)) c.PrepareShape();
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="count"/> physics bodies ready for objects that come into play (drops,
+    /// pieces), made now rather than when they come: enabling a collider or rigid body then makes none.
+    /// </summary>
+    public static void KeepSpareBodies(int count) => World.KeepSpareBodies(count);
+
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide and see each other's triggers.</summary>
     public static void SetLayerCollision(int a, int b, bool collide) => World.SetLayerCollision(a, b, collide);
 

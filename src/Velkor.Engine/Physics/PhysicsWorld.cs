@@ -173,6 +173,12 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     /// <summary>Library bodies waiting to be used again.</summary>
     public int SpareBodyCount => _spareBodies.Count;
 
+    /// <summary>Makes library bodies until <paramref name="count"/> wait to be used (at most the most kept).</summary>
+    public void KeepSpareBodies(int count)
+    {
+        for (int i = _spareBodies.Count; i < Math.Min(count, MaxSpareBodies); i++) _spareBodies.Push(new PhysicsBody(this));
+    }
+
     // --- the step ----------------------------------------------------------------------------------
 
     public void FixedStep(float dt)

@@ -16,16 +16,24 @@ public sealed partial class Gameplay
 
     /// <summary>
     /// Makes, while the field loads, every drop the round can need, each switched on once and off
-    /// again so its collider's volume and the first copy's costs are paid now. The fighters' pixels
+    /// again so its collider's volume and the first copy's costs are paid now, and the physics
+    /// bodies the drops and the breakables' pieces will take. The fighters' pixels
     /// are all the nodes a round can have on the floor at once: a death turns a count into as many
     /// nodes, a pickup turns a node back into a count, so their sum never changes.
     /// </summary>
     private void StockDrops()
     {
+        // A body ready for every drop, and for every piece of the level's breakables.
+        int pieces = 0;
+        var items = GetComponentsInChildren<ItemShatter>();
+        foreach (var item in items)
+            if (item.afterObj is { } shattered) pieces += shattered.GetComponentsInChildren<Rigidbody>(includeInactive: true).Length;
+        int pixels = 0;
+        foreach (var fighter in GetComponentsInChildren<Character>()) pixels += fighter.CurrentNode;
+        Physics.KeepSpareBodies(pixels + items.Length * CoinsPerBreak + pieces);
+
         if (pixelNodePrefab is not null)
         {
-            int pixels = 0;
-            foreach (var fighter in GetComponentsInChildren<Character>()) pixels += fighter.CurrentNode;
             for (int i = _spareNodes.Count; i < pixels; i++)
             {
                 var node = Objects.Instantiate(pixelNodePrefab, transform);
@@ -35,8 +43,7 @@ public sealed partial class Gameplay
         }
         if (coinPrefab is not null)
         {
-            int coins = GetComponentsInChildren<ItemShatter>().Length * CoinsPerBreak;
-            for (int i = _spareCoins.Count; i < coins; i++)
+            for (int i = _spareCoins.Count; i < items.Length * CoinsPerBreak; i++)
             {
                 var coin = Objects.Instantiate(coinPrefab, transform);
                 coin.SetActive(false);
