@@ -11,7 +11,14 @@ public sealed class PixelCollector : Behaviour
     // One for each node in flight, kept for the next: a pickup in play allocates nothing.
     private readonly Stack<Flight> _spareFlights = new();
 
-    protected override void Awake() => character = GetComponentInParent<Character>();
+    /// <summary>Nodes a collector has in flight at once in a burst's pickup: their records are made with the field.</summary>
+    private const int FlightsAtOnce = 8;
+
+    protected override void Awake()
+    {
+        character = GetComponentInParent<Character>();
+        for (int i = 0; i < FlightsAtOnce; i++) _spareFlights.Push(new Flight());
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
