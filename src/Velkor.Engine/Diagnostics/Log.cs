@@ -15,9 +15,43 @@ public readonly record struct LogEntry(LogLevel Level, string Message, double Ti
 {
     public override string ToString() => $"[{Time,9:0.000} #{Frame,6}] {Name(Level)}: {Message}";
 
-    /// <summary>Writes the line <paramref name="message"/> makes into <paramref name="line"/>, as <see cref="ToString"/> words it; false when it does not fit.</summary>
-    internal static bool TryFormat(LogLevel level, double time, int frame, ReadOnlySpan<char> message, Span<char> line, out int written) =>
-        line.TryWrite($"[{time,9:0.000} #{frame,6}] {Name(level)}: {message}", out written);
+    /// <summary>
+    /// Writes the line <paramref name="message"/> makes into <paramref name="line"/>, as <see cref="ToString"/>
+    /// words it; false when it does not fit. Piece by piece: an interpolation boxes the time on its way.
+    /// </summary>
+    internal static bool TryFormat(LogLevel level, double time, int frame, ReadOnlySpan<char> message, Span<char> line, out int written)
+    {
+        written = 0;
+        var rest = line;
+        if (!Put(ref rest, "[") || !PutRight(ref rest, time, "0.000", 9) || !Put(ref rest, " #") || !PutRight(ref rest, frame, 6)
+            || !Put(ref rest, "] ") || !Put(ref rest, Name(level)) || !Put(ref rest, ": ") || !Put(ref rest, message))
+            return false;
+        written = line.Length - rest.Length;
+        return true;
+    }
+
+    private static bool Put(ref Span<char> rest, ReadOnlySpan<char> text)
+    {
+        if (!text.TryCopyTo(rest)) return false;
+        rest = rest[text.Length..];
+        return true;
+    }
+
+    private static bool PutRight(ref Span<char> rest, double value, string format, int width) =>
+        value.TryFormat(rest, out int n, format) && Pad(ref rest, n, width);
+
+    private static bool PutRight(ref Span<char> rest, int value, int width) => value.TryFormat(rest, out int n) && Pad(ref rest, n, width);
+
+    // Moves the n characters just written right to fill width, spaces before them, and steps past them.
+    private static bool Pad(ref Span<char> rest, int n, int width)
+    {
+        int pad = Math.Max(0, width - n);
+        if (n + pad > rest.Length) return false;
+        rest[..n].CopyTo(rest[pad..]);
+        rest[..pad].Fill(' ');
+        rest = rest[(n + pad)..];
+        return true;
+    }
 
     private static string Name(LogLevel level) => level switch
     {

@@ -40,6 +40,8 @@ public ref struct LogMessage
     public void AppendFormatted<T>(T value, int alignment) => AppendFormatted(value, alignment, null);
 
     /// <summary>A value, padded on the left to <paramref name="alignment"/> characters (on the right when negative).</summary>
+    /// <remarks>Compiled optimised from its first call: unoptimised code boxes a number on its way to being formatted.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, int alignment, string? format)
     {
         int start = _length;
