@@ -32,7 +32,6 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     private UiRaylibCanvasPicture? _recording;
     private long _frame;
     private UiRaylibCoverage? _coverage;
-    private RenderTexture2D _scratch;
 
     public UiRaylibPainter(EngineLog log)
     {
@@ -87,8 +86,8 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
                     Show(picture, commands, plan.Below, aboveFrom);
                     break;
                 }
-                // A device that cannot read its pixels back will not learn to: draw every canvas directly from now on.
-                _log.Write(LogLevel.Warning, "UI: a canvas picture could not be read back; canvases are drawn element by element.");
+                // A device that cannot draw into a texture will not learn to: draw every canvas directly from now on.
+                _log.Write(LogLevel.Warning, "UI: a canvas picture could not be made; canvases are drawn element by element.");
                 _noPictures = true;
                 state.Forget();
                 Replay(commands, 0, commands.Count);
@@ -116,22 +115,12 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     private bool Take(UiRaylibPictureLayer layer, UiRecording commands, int from, int to)
     {
         if (from >= to) return true;
-        var target = Scratch();
-        layer.BeginPicture(target);
+        if (!layer.BeginPicture((int)_screen.X, (int)_screen.Y)) return false;
         _coverage = layer.Coverage;
         Replay(commands, from, to);
         _coverage = null;
-        return layer.EndPicture(target);
-    }
-
-    /// <summary>The render target pictures are drawn in, one for all canvases, the size of the screen.</summary>
-    private RenderTexture2D Scratch()
-    {
-        int width = (int)_screen.X, height = (int)_screen.Y;
-        if (_scratch.Id != 0 && _scratch.Texture.Width == width && _scratch.Texture.Height == height) return _scratch;
-        if (_scratch.Id != 0) RaylibApi.UnloadRenderTexture(_scratch);
-        _scratch = RaylibApi.LoadRenderTexture(width, height);
-        return _scratch;
+        layer.EndPicture();
+        return true;
     }
 
     public void FillImage(in UiQuad quad, in ImagePaint paint)
@@ -296,8 +285,6 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     {
         foreach (var picture in _pictures.Values) picture.Dispose();
         _pictures.Clear();
-        if (_scratch.Id != 0) RaylibApi.UnloadRenderTexture(_scratch);
-        _scratch = default;
         foreach (var (texture, _) in _textures.Values) RaylibApi.UnloadTexture(texture);
         _textures.Clear();
         _fonts.Dispose();
