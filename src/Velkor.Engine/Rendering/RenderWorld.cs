@@ -112,9 +112,11 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
         var light = Lights.Count > 0 ? Lights[0] : null;
         var lightDirection = light is not null ? light.transform.forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
         var lightColor = light is not null ? light.color * new Color(light.intensity, light.intensity, light.intensity) : new Color(0.75f, 0.72f, 0.68f);
-        // Cameras that draw into textures go first, so the canvases drawn after the world show this frame's pictures.
+        // Cameras that draw into textures go first, so the canvases drawn after the world show this
+        // frame's pictures; those that draw every few frames take turns by their place in the list.
+        int turn = 0;
         foreach (var c in Cameras)
-            if (c.targetTexture is { } target)
+            if (c.targetTexture is { } target && (_framesDrawn + turn++) % Math.Max(1, c.drawEvery) == 0)
             {
                 DrawView(c.View(lightDirection, lightColor, Settings.ambientSkyColor, Settings.ambientGroundColor), target.Width, target.Height, target);
                 target.Changed();

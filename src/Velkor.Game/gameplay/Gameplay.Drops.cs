@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Velkor.Engine;
 using Velkor.Engine.Tweening;
@@ -14,42 +15,56 @@ public sealed partial class Gameplay
     /// <summary>Coins a break drops at most.</summary>
     private const int CoinsPerBreak = 4;
 
+    /// <summary>Drops made, bodies kept ready or breakables prepared in one frame of the stocking.</summary>
+    private const int StockedPerFrame = 16;
+
     /// <summary>
-    /// Makes, while the field loads, every drop the round can need, each switched on once and off
-    /// again so its collider's volume and the first copy's costs are paid now, and the physics
-    /// bodies the drops and the breakables' pieces will take. The fighters' pixels
+    /// Makes, over the field's first frames (the menu view, before any fight), every drop the round
+    /// can need, each switched on once and off again so its collider's volume and the first copy's
+    /// costs are paid then; the physics bodies the drops and the breakables' pieces will take; and
+    /// the pieces' volumes. A kill before it is done makes what is missing. The fighters' pixels
     /// are all the nodes a round can have on the floor at once: a death turns a count into as many
     /// nodes, a pickup turns a node back into a count, so their sum never changes.
     /// </summary>
-    private void StockDrops()
+    private IEnumerator StockDrops()
     {
-        // A body ready for every drop, and for every piece of the level's breakables.
-        int pieces = 0;
         var items = GetComponentsInChildren<ItemShatter>();
+        int pieces = 0, pixels = 0;
         foreach (var item in items)
             if (item.afterObj is { } shattered) pieces += shattered.GetComponentsInChildren<Rigidbody>(includeInactive: true).Length;
-        int pixels = 0;
         foreach (var fighter in GetComponentsInChildren<Character>()) pixels += fighter.CurrentNode;
-        Physics.KeepSpareBodies(pixels + items.Length * CoinsPerBreak + pieces);
-
+        int bodies = pixels + items.Length * CoinsPerBreak + pieces;
+        for (int made = StockedPerFrame; ; made += StockedPerFrame)
+        {
+            Physics.KeepSpareBodies(Math.Min(made, bodies));
+            if (made >= bodies) break;
+            yield return null;
+        }
         if (pixelNodePrefab is not null)
-        {
-            for (int i = _spareNodes.Count; i < pixels; i++)
+            while (_spareNodes.Count < pixels)
             {
-                var node = Objects.Instantiate(pixelNodePrefab, transform);
-                node.SetActive(false);
-                if (node.GetComponent<PixelNode>() is { } pixel) _spareNodes.Push(pixel);
+                for (int i = 0; i < StockedPerFrame && _spareNodes.Count < pixels; i++) _spareNodes.Push(Stocked<PixelNode>(pixelNodePrefab));
+                yield return null;
             }
-        }
         if (coinPrefab is not null)
-        {
-            for (int i = _spareCoins.Count; i < items.Length * CoinsPerBreak; i++)
+            while (_spareCoins.Count < items.Length * CoinsPerBreak)
             {
-                var coin = Objects.Instantiate(coinPrefab, transform);
-                coin.SetActive(false);
-                if (coin.GetComponent<Coin>() is { } c) _spareCoins.Push(c);
+                for (int i = 0; i < StockedPerFrame && _spareCoins.Count < items.Length * CoinsPerBreak; i++) _spareCoins.Push(Stocked<Coin>(coinPrefab));
+                yield return null;
             }
+        // A breakable's pieces' volumes (convex hulls, the costliest part of a level), one item a frame.
+        foreach (var item in items)
+        {
+            if (Objects.IsAlive(item) && item.afterObj is { } shattered) Physics.PrepareVolumes(shattered);
+            yield return null;
         }
+    }
+
+    private T Stocked<T>(GameObject template) where T : Behaviour
+    {
+        var copy = Objects.Instantiate(template, transform);
+        copy.SetActive(false);
+        return copy.GetComponent<T>()!;
     }
 
     /// <summary>Bursts a dead fighter into as many pixel nodes as it carried, scattered over the floor.</summary>

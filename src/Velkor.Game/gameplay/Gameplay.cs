@@ -45,7 +45,7 @@ public sealed partial class Gameplay : Scene
     protected override void Start()
     {
         Feedback.MenuShown();
-        StockDrops();
+        StartCoroutine(StockDrops());
     }
 
     protected override void OnDestroy() => DeadState.OnDead -= OnDead;

@@ -14,8 +14,6 @@ public sealed class ItemShatter : Behaviour
     {
         beforeObj?.SetActive(true);
         afterObj?.SetActive(false);
-        // The pieces' volumes are built with the level, not in the frame the item breaks.
-        if (afterObj is not null) Physics.PrepareVolumes(afterObj);
     }
 
     public void ActiveShatterObj()

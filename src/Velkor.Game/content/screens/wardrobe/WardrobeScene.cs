@@ -172,5 +172,7 @@ public static class WardrobeScene
         camera.farClipPlane = 12f;
         camera.backgroundColor = Color.clear;
         camera.targetTexture = picture;
+        // A slow turn reads as smooth at a third of the frame rate: the ten looks draw three or four a frame.
+        camera.drawEvery = 3;
     }
 }
