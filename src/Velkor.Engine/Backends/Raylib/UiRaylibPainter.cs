@@ -29,6 +29,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     private float _height;
     private bool _shapesOnFont;
     private bool? _noPictures;
+    private bool _picturesWarm;
     private UiRaylibCanvasPicture? _recording;
     private long _frame;
     private UiRaylibCoverage? _coverage;
@@ -73,6 +74,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         var state = picture.State;
         var plan = state.Finish(_screen);
         var commands = state.Last;
+        if (!_picturesWarm && commands.Count > 0) WarmPictures(commands);
         int aboveFrom = commands.Count - plan.Above;
         switch (plan.Step)
         {
@@ -96,6 +98,25 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
                 Replay(commands, 0, commands.Count);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The first canvas is also drawn once into a picture that is laid over the screen unseen and let
+    /// go: a software renderer compiles code for each blend and shader the first time it meets them,
+    /// tens of milliseconds, which would otherwise land on the first real picture, half a second into
+    /// play, and make it a long frame. Start-up pays it instead.
+    /// </summary>
+    private void WarmPictures(UiRecording commands)
+    {
+        _picturesWarm = true;
+        using var layer = new UiRaylibPictureLayer();
+        if (!layer.BeginPicture((int)_screen.X, (int)_screen.Y)) return;
+        _coverage = layer.Coverage;
+        Replay(commands, 0, commands.Count);
+        _coverage = null;
+        layer.EndPicture();
+        _textShader.End();
+        layer.Show(unseen: true);
     }
 
     /// <summary>The picture below, the changing commands drawn between, the picture above.</summary>

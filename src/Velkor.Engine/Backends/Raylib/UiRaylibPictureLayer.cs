@@ -45,19 +45,21 @@ internal sealed class UiRaylibPictureLayer : IDisposable
     }
 
     /// <summary>Lays the picture over the screen where the canvas drew, and nowhere else.</summary>
-    public void Show()
+    /// <param name="unseen">Lay it with no colour at all: the screen stays as it is, yet every step of showing runs.</param>
+    public void Show(bool unseen = false)
     {
         var rectangles = Coverage.Rectangles;
         var picture = _target.Texture;
         if (picture.Id == 0 || rectangles.Count == 0) return;
         float height = picture.Height;
+        var tint = unseen ? new Raylib_cs.Color(0, 0, 0, 0) : Raylib_cs.Color.White;
         RaylibApi.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int i = 0; i < rectangles.Count; i++)
         {
             var r = rectangles[i];
             // A render target keeps its rows bottom first: a negative height reads them upright.
             var source = new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height);
-            RaylibApi.DrawTexturePro(picture, source, r, Vector2.Zero, 0, Raylib_cs.Color.White);
+            RaylibApi.DrawTexturePro(picture, source, r, Vector2.Zero, 0, tint);
         }
         RaylibApi.EndBlendMode();
     }
