@@ -15,7 +15,7 @@ internal static class StartupFailure
 
     public static int Report(int exitCode, string line, TextWriter errors, StartupAlert? alert, HostOptions options)
     {
-        errors.WriteLine($"velkor: {line}");
+        errors.WriteLine($"{options.App.FileName}: {line}");
         if (alert is not null && !options.Headless)
             alert.ShowUnlessSeen(Text("Title"), $"{Wrap(PlayerWords(exitCode, options))}\n\n{Wrap(Text("Details", line))}");
         return exitCode;

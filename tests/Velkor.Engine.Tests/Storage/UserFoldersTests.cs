@@ -3,6 +3,8 @@ namespace Velkor.Engine.Tests.Storage;
 /// <summary>Each system's folder rules, whatever system the tests run on.</summary>
 public sealed class UserFoldersTests
 {
+    private static readonly AppName Velkor = new("Velkor", "velkor");
+
     // The one folder that exists.
     private const string Home = "/home/p";
 
@@ -34,8 +36,8 @@ public sealed class UserFoldersTests
         var folders = Pairs(known);
         var sources = new UserFolderSources(system, name => environment.GetValueOrDefault(name), f => folders.GetValueOrDefault(f.ToString()), folder => folder == Home);
 
-        AssertFolder(data, UserFolders.Data(sources, out string? dataWhy), dataWhy);
-        AssertFolder(settings, UserFolders.Config(sources, out string? settingsWhy), settingsWhy);
+        AssertFolder(data, UserFolders.Data(sources, Velkor, out string? dataWhy), dataWhy);
+        AssertFolder(settings, UserFolders.Config(sources, Velkor, out string? settingsWhy), settingsWhy);
     }
 
     private static Dictionary<string, string?> Pairs(string text) =>
