@@ -136,14 +136,6 @@ public sealed partial class EngineHost : IDisposable
         if (module is IQuitStage q) _quit.Add(q);
     }
 
-    /// <summary>The first installed module of a type, or null. It searches the modules: keep what it finds (at install, creation or enable), never ask per frame.</summary>
-    public T? GetModule<T>() where T : class
-    {
-        foreach (var m in _modules)
-            if (m is T t) return t;
-        return null;
-    }
-
     /// <summary>The first installed module of a type; a host without one is a set-up error.</summary>
     public T Module<T>() where T : class => GetModule<T>() ?? throw NotInstalled<T>();
 
