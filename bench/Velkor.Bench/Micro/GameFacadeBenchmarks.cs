@@ -12,8 +12,7 @@ public class GameFacadeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(new HostOptions(), new SceneCatalogue());
-        GameModules.Install(_host);
+        _host = Measure.Host(game: true);
         _host.RunFrame();
     }
 

@@ -306,7 +306,7 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
-    private IEnumerable<Behaviour> LiveBehaviours()
+    private List<Behaviour> LiveBehaviours()
     {
         var results = new List<Behaviour>();
         foreach (var root in Scenes.AllRoots()) root.GetComponentsInChildren(results, includeInactive: true);
