@@ -16,7 +16,8 @@ public sealed record AppName
         // It becomes a folder's and a file's name on every system: letters, digits, '-' and '_' only.
         if (!fileName.All(static c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c) || c is '-' or '_'))
             throw new ArgumentException($"A file name of lower-case letters, digits, '-' and '_', not '{fileName}'.", nameof(fileName));
-        if (title.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || title.Contains('/', StringComparison.Ordinal) || title.Contains('\\', StringComparison.Ordinal))
+        // The title names a folder on Windows and macOS: none of the characters Windows refuses in a name.
+        if (title.Any(static c => char.IsControl(c) || "<>:\"/\\|?*".Contains(c, StringComparison.Ordinal)) || title.EndsWith('.') || title.EndsWith(' '))
             throw new ArgumentException($"A title that can name a folder on every system, not '{title}'.", nameof(title));
         Title = title;
         FileName = fileName;

@@ -40,6 +40,23 @@ public sealed class UserFoldersTests
         AssertFolder(settings, UserFolders.Config(sources, Velkor, out string? settingsWhy), settingsWhy);
     }
 
+    /// <summary>A game's name becomes folders' and files' names: one no system could hold is refused when it is given.</summary>
+    [Theory]
+    [InlineData("Velkor", "velkor", true)]
+    [InlineData("My Game 2", "my-game_2", true)]
+    [InlineData("Vel/kor", "velkor", false)]
+    [InlineData("Vel:kor", "velkor", false)]
+    [InlineData("Velkor.", "velkor", false)]
+    [InlineData("Velkor", "Velkor", false)]    // Linux's folders are lower case
+    [InlineData("Velkor", "../velkor", false)]
+    [InlineData("Velkor", "", false)]
+    public void A_name_no_system_could_hold_is_refused(string title, string fileName, bool holds)
+    {
+        var made = Record.Exception(() => new AppName(title, fileName));
+        if (holds) Assert.Null(made);
+        else Assert.IsType<ArgumentException>(made, exactMatch: false);
+    }
+
     private static Dictionary<string, string?> Pairs(string text) =>
         text.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => (string?)p[1]);
 
