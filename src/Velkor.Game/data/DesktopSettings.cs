@@ -4,10 +4,11 @@ namespace Velkor;
 
 /// <summary>
 /// The desktop's own settings beside the three switches of <see cref="Preference"/>: the master
-/// volume, fullscreen (kept by the window's memory) and the frame-rate label, the player's own keys and buttons
+/// volume, fullscreen and the frame-rate label, the player's own keys and buttons
 /// (<see cref="Bindings"/>), and the comfort switches (calm motion, no white flashes), kept in the
-/// settings store. Each setter takes effect at once and is saved; the start-up scene applies the
-/// saved values when it starts.
+/// settings store. Each setter takes effect at once and is saved (fullscreen by the window's
+/// memory, which keeps it however it was turned); the start-up scene applies the saved values when
+/// it starts.
 /// </summary>
 public sealed class DesktopSettings : Behaviour
 {
