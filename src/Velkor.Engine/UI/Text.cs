@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Velkor.Engine;
 
 /// <summary>
-/// A text label. Sizes are canvas units, so text scales with its canvas and is drawn from a
-/// font rasterised at the final pixel size (crisp at every size). Labels do not catch pointer
+/// A text label. Sizes are canvas units, so text scales with its canvas; the window draws it from
+/// a font baked once, crisp at every size and through a change of size. Labels do not catch pointer
 /// events unless <see cref="Graphic.raycastTarget"/> is set, so text on a button or over the
 /// touch area never swallows a touch.
 /// </summary>

@@ -5,15 +5,16 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
-/// The windowed host: a native window titled with the game's name (<see cref="AppName.Title"/>) on the machine's clock. Closing the window
-/// takes the clean quit path; Escape is the game's back key and never closes anything; F11 and
-/// Alt+Enter toggle fullscreen; losing focus or minimising pauses the application. The window
-/// opens hidden and shows once it is placed (<see cref="WindowMemory"/>), or at its first frame.
+/// The windowed host: a native window titled with the game's name (<see cref="AppName.Title"/>) on
+/// the machine's clock. Closing the window takes the clean quit path; Escape is the game's back key
+/// and never closes anything; F11 and Alt+Enter toggle fullscreen; losing focus or minimising
+/// pauses the application. The window opens hidden and shows once it is placed
+/// (<see cref="WindowMemory"/>), or at its first frame.
 /// </summary>
 public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowControl, IWindowPlacement
 {
-    private readonly Stopwatch _pacing = Stopwatch.StartNew();
-    private double _nextFrameAt;
+    private static readonly Stopwatch PacingClock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer = new(static () => PacingClock.Elapsed.TotalSeconds, Thread.Sleep);
     private bool _hasBeenFocused, _closed;
 
     private WindowPlatform(bool vsync, double? step)
@@ -61,6 +62,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
         }
         // Raylib's own messages go to the engine's log, not the console.
         RaylibTraceLog.Install();
+        NativeHeapTuning.Apply();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         // A Mac's Retina screen gets a framebuffer of its own pixels, not a picture blown up from half as many. On
         // Windows and Linux the window library already asks for the screen's own pixels and draws one to one.
@@ -161,19 +163,8 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
 
     public void WaitForNextFrame(int targetFrameRate)
     {
-        double now = _pacing.Elapsed.TotalSeconds;
-        if (targetFrameRate <= 0 || _stepped)
-        {
-            _nextFrameAt = now;
-            return;
-        }
-        double period = 1.0 / targetFrameRate;
-        _nextFrameAt += period;
-        // After a stall, start pacing afresh instead of rushing frames to catch up.
-        if (_nextFrameAt < now - period) _nextFrameAt = now;
-        double wait = _nextFrameAt - now;
-        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
-        while (_pacing.Elapsed.TotalSeconds < _nextFrameAt) Thread.SpinWait(64);
+        if (targetFrameRate <= 0 || _stepped) _pacer.Reset();
+        else _pacer.Wait(1.0 / targetFrameRate);
     }
 
     /// <summary>
