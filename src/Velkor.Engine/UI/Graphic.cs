@@ -14,7 +14,7 @@ public abstract class Graphic : Behaviour
     private UiSystem? _ui;
 
     // Its host's interface, taken once: an element is asked about its canvas while it is built, before it is created.
-    private UiSystem Ui => _ui ??= EngineHost.Current.UiSystem;
+    private protected UiSystem Ui => _ui ??= EngineHost.Current.UiSystem;
     private Canvas? _canvas;
     private UiQuad _quad;
     private Vector2 _boundsMin, _boundsMax;

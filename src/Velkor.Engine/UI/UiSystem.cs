@@ -22,6 +22,7 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
     private Func<Vector2>? _screenSource;
     private Vector2 _screen = HeadlessScreenSize;
     private bool _orderDirty;
+    private TextScale _textScale = TextScale.None;
 
     public UiSystem(EngineHost host, IUiPainter? painter = null)
     {
@@ -38,6 +39,20 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
 
     /// <summary>Every canvas in the order they draw: by sorting order, equal orders as they came.</summary>
     internal IReadOnlyList<Canvas> CanvasesInDrawOrder => Sorted();
+
+    /// <summary>How much larger than their own sizes the texts of every canvas are drawn (a player's text size).</summary>
+    public TextScale TextScale
+    {
+        get => _textScale;
+        set
+        {
+            if (!(value.Factor >= 1 && value.Factor <= 4) || !(value.UpTo > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "A text scale grows texts from 1 to 4 times, up to a positive size.");
+            _textScale = value;
+        }
+    }
+
+    /// <summary>The faces texts are measured in.</summary>
+    public TextFaces TextFaces { get; set; } = TextFaces.Bundled;
 
     /// <summary>The screen size in pixels, read from the window once per frame.</summary>
     public Vector2 ScreenSize => _screen;
