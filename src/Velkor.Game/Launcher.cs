@@ -51,6 +51,8 @@ public static class Launcher
         if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
         var options = commandLine.ToOptions(parsed);
+        // The system's language from the first word on, the failures before the window too; the settings may choose another.
+        GameLanguage.Use(GameLanguage.Choose("", options.Languages));
         string? startScene = parsed.GetValue(sceneOption);
         int? status = parsed.GetValue(analyticsStatus) switch
         {

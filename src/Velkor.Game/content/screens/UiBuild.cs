@@ -67,6 +67,7 @@ internal static class UiBuild
         return button;
     }
 
+    /// <summary>A label of words or figures that code sets; at the player's text size it shrinks into its rectangle rather than run past it.</summary>
     public static Text Label(GameObject obj, string text, float size, Color color)
     {
         var label = obj.AddComponent<Text>();
@@ -74,6 +75,18 @@ internal static class UiBuild
         label.fontSize = size;
         label.color = color;
         label.bold = true;
+        label.overflow = TextOverflow.Shrink;
+        return label;
+    }
+
+    /// <summary>A label of one of the game's texts, by its name in <see cref="Texts"/>, in the player's language.</summary>
+    public static Text Words(GameObject obj, string key, float size, Color color, params string[] values)
+    {
+        string text = GameLanguage.Text(key);
+        var label = Label(obj, values.Length == 0 ? text : GameLanguage.Format(text, values), size, color);
+        var words = obj.AddComponent<Translated>();
+        words.key = key;
+        words.values = values;
         return label;
     }
 }

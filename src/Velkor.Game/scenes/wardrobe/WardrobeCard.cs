@@ -58,7 +58,7 @@ public sealed class WardrobeCard : Behaviour
         State = state;
         priceRow.gameObject.SetActive(state == LookState.Locked);
         stateTxt.gameObject.SetActive(state != LookState.Locked);
-        stateTxt.text = state == LookState.Worn ? "WORN" : "WEAR";
+        stateTxt.text = state == LookState.Worn ? Texts.Worn : Texts.Wear;
         stateTxt.color = state == LookState.Worn ? WornFrame : Color.white;
         frame.gameObject.SetActive(state == LookState.Worn);
         wornTick.SetActive(state == LookState.Worn);

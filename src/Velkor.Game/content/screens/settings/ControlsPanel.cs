@@ -19,8 +19,8 @@ internal static class ControlsPanel
     {
         float right = PopupPanel.RowWidth / 2;
         float pad = right - CellWidth / 2, second = pad - CellWidth - CellGap, first = second - CellWidth - CellGap;
-        Head(page, "KeysHead", ControlsText.KeysHeader, (first + second) / 2, 2 * CellWidth + CellGap);
-        Head(page, "PadHead", ControlsText.PadHeader, pad, CellWidth + 40);
+        Head(page, "KeysHead", nameof(Texts.KeysHeader), (first + second) / 2, 2 * CellWidth + CellGap);
+        Head(page, "PadHead", nameof(Texts.PadHeader), pad, CellWidth + 40);
 
         var controls = page.AddComponent<ControlsPage>();
         for (int i = 0; i < Bindings.Actions.Length; i++)
@@ -29,12 +29,12 @@ internal static class ControlsPanel
             float y = FirstRow + i * RowStep;
             var name = UiBuild.Child(page, action.ToString());
             UiBuild.Place(name, new Vector2(0.5f, 1f), new Vector2(LabelWidth, RowHeight), new Vector2(-right + LabelWidth / 2, -y));
-            var words = UiBuild.Label(name, ControlsText.Action(action), 40, Color.white);
+            var words = UiBuild.Words(name, ControlsText.ActionKey(action), 40, Color.white);
             words.alignment = TextAnchor.MiddleLeft;
             words.effect = TextEffect.None;
 
             var places = new List<BindingCell>();
-            if (action == PlayAction.Pause) Fixed(page, ControlsText.BackKey, first, y);
+            if (action == PlayAction.Pause) Fixed(page, nameof(Texts.KeyEscape), first, y);
             else places.Add(Cell(page, action, keySlot: 0, gamepad: false, first, y));
             places.Add(Cell(page, action, keySlot: action == PlayAction.Pause ? 0 : 1, gamepad: false, second, y));
             places.Add(Cell(page, action, keySlot: 0, gamepad: true, pad, y));
@@ -44,11 +44,11 @@ internal static class ControlsPanel
 
         var message = UiBuild.Child(page, "Message");
         UiBuild.Place(message, new Vector2(0.5f, 1f), new Vector2(PopupPanel.RowWidth + 60, 56), new Vector2(0, -MessageAt));
-        controls.message = UiBuild.Label(message, ControlsText.Footnote, 32, new Color(1, 1, 1, 0.8f));
+        controls.message = UiBuild.Label(message, Texts.ControlsFootnote, 32, new Color(1, 1, 1, 0.8f));
         controls.message.effect = TextEffect.None;
         controls.message.bold = false;
 
-        controls.resetBtn = PopupPanel.Button(page, "ResetButton", ControlsText.Reset, ResetAt, PopupPanel.Secondary, Color.white);
+        controls.resetBtn = PopupPanel.Button(page, "ResetButton", nameof(Texts.ResetControls), ResetAt, PopupPanel.Secondary, Color.white);
         var resetRect = controls.resetBtn.GetComponent<RectTransform>()!;
         resetRect.sizeDelta = new Vector2(560, 88);
         resetRect.GetComponent<Image>()!.cornerRadius = 44;
@@ -61,11 +61,11 @@ internal static class ControlsPanel
         return controls;
     }
 
-    private static void Head(GameObject page, string name, string text, float x, float width)
+    private static void Head(GameObject page, string name, string key, float x, float width)
     {
         var head = UiBuild.Child(page, name);
         UiBuild.Place(head, new Vector2(0.5f, 1f), new Vector2(width, 44), new Vector2(x, -HeadsAt));
-        var words = UiBuild.Label(head, text, 30, new Color(1, 1, 1, 0.7f));
+        var words = UiBuild.Words(head, key, 30, new Color(1, 1, 1, 0.7f));
         words.effect = TextEffect.None;
     }
 
@@ -91,12 +91,12 @@ internal static class ControlsPanel
     }
 
     /// <summary>A place that shows a key the player cannot move (the back key): dim, and no button.</summary>
-    private static void Fixed(GameObject page, string text, float x, float y)
+    private static void Fixed(GameObject page, string key, float x, float y)
     {
         var obj = UiBuild.Child(page, "Pause Back");
         UiBuild.Place(obj, new Vector2(0.5f, 1f), new Vector2(CellWidth, RowHeight), new Vector2(x, -y));
         UiBuild.Rounded(obj, new Color(1, 1, 1, 0.05f), 18);
-        var label = UiBuild.Label(UiBuild.Child(obj, "Label"), text, 34, new Color(1, 1, 1, 0.55f));
+        var label = UiBuild.Words(UiBuild.Child(obj, "Label"), key, 34, new Color(1, 1, 1, 0.55f));
         UiBuild.Stretch(label.gameObject);
         label.effect = TextEffect.None;
     }

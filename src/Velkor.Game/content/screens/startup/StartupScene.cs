@@ -76,7 +76,7 @@ public static class StartupScene
         UiBuild.Label(title, "VELKOR", 200, Color.white);
         var tagline = UiBuild.Child(splashImage, "Tagline");
         UiBuild.Place(tagline, new Vector2(0.5f, 0.45f), new Vector2(1000, 100));
-        UiBuild.Label(tagline, "one thumb · one hit", 60, new Color(1, 1, 1, 0.85f));
+        UiBuild.Words(tagline, nameof(Texts.Tagline), 60, new Color(1, 1, 1, 0.85f));
     }
 
     /// <summary>A label at the right of <paramref name="layer"/>, <paramref name="y"/> units from the top, over a dark pill so it reads on any floor.</summary>
