@@ -58,6 +58,8 @@ public sealed class TextLayoutTests
         Assert.Equal(0.683f, faces.Advance('W', bold: false), 0.002f);
         Assert.Equal(0.721f, faces.Advance('m', bold: true), 0.002f);
         Assert.True(faces.Has('Ж', bold: false) && faces.Has('é', bold: true) && faces.Has('ß', bold: false));
+        Assert.True(faces.Has('あ', bold: false) && faces.Has('設', bold: true), "the Japanese face fills in for the family");
+        Assert.Equal(1000f / (1160 + 288), faces.Advance('設', bold: false), 0.002f); // a square of the face's em, in its own line height
         Assert.Equal(faces.Advance('?', bold: false), faces.Advance(0x1F600, bold: false)); // drawn as a question mark
     }
 

@@ -73,7 +73,7 @@ internal static class PopupPanel
         var image = UiBuild.Rounded(obj, fill, ButtonHeight / 2, takesTaps: true);
         var button = UiBuild.Button(obj);
         var label = UiBuild.Words(UiBuild.Child(obj, "Label"), key, 60, ink);
-        UiBuild.Stretch(label.gameObject);
+        UiBuild.Inside(label, ButtonHeight / 2);
         label.effect = TextEffect.None;
         return button;
     }
@@ -89,7 +89,7 @@ internal static class PopupPanel
         var knobRect = UiBuild.Place(knob, new Vector2(0.5f, 0.5f), new Vector2(62, 62));
         UiBuild.Image(knob, Color.white, ImageShape.Circle).raycastTarget = false;
         var state = UiBuild.Child(row, "State");
-        UiBuild.Place(state, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-265, 0));
+        UiBuild.Place(state, new Vector2(1f, 0.5f), new Vector2(100, 70), new Vector2(-260, 0));
         var stateLabel = UiBuild.Words(state, nameof(Texts.On), 38, new Color(1, 1, 1, 0.7f));
         stateLabel.effect = TextEffect.None;
         stateLabel.alignment = TextAnchor.MiddleRight;
@@ -134,15 +134,16 @@ internal static class PopupPanel
     /// </summary>
     public static SettingChoice Choice(GameObject panel, string name, string key, float y)
     {
-        const float labelWidth = 290f, arrow = 64f, valueWidth = 300f;
+        const float labelWidth = 262f, arrow = 64f, valueWidth = 280f, gap = 16f;
         var row = Row(panel, name, key, y, labelWidth);
         var choice = row.AddComponent<SettingChoice>();
         choice.button = UiBuild.Button(row);
-        float right = RowWidth / 2;
-        choice.next = Arrow(row, "Next", right - 20 - arrow / 2, 270f);
-        choice.previous = Arrow(row, "Previous", right - 20 - arrow - valueWidth - arrow / 2, 90f);
+        // From the right: the next arrow, the value, the previous arrow, a gap before the label.
+        float next = RowWidth / 2 - 20 - arrow / 2, valueAt = next - arrow / 2 - gap - valueWidth / 2;
+        choice.next = Arrow(row, "Next", next, 270f);
+        choice.previous = Arrow(row, "Previous", valueAt - valueWidth / 2 - gap - arrow / 2, 90f);
         var value = UiBuild.Child(row, "Value");
-        UiBuild.Place(value, new Vector2(0.5f, 0.5f), new Vector2(valueWidth, 90), new Vector2(right - 20 - arrow - valueWidth / 2, 0));
+        UiBuild.Place(value, new Vector2(0.5f, 0.5f), new Vector2(valueWidth, 90), new Vector2(valueAt, 0));
         choice.value = UiBuild.Label(value, "", 40, Color.white);
         choice.value.effect = TextEffect.None;
         choice.value.overflow = TextOverflow.Wrap;
@@ -164,7 +165,8 @@ internal static class PopupPanel
         return UiBuild.Button(obj);
     }
 
-    private static GameObject Row(GameObject panel, string name, string key, float y, float labelWidth = 420f)
+    /// <param name="labelWidth">How wide the label may be: it leaves room for what stands on the right, a switch's state or a choice.</param>
+    private static GameObject Row(GameObject panel, string name, string key, float y, float labelWidth = 396f)
     {
         var row = UiBuild.Child(panel, name);
         UiBuild.Place(row, new Vector2(0.5f, 1f), new Vector2(RowWidth, 100), new Vector2(0, -y));

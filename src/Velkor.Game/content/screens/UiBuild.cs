@@ -27,6 +27,18 @@ internal static class UiBuild
         return rect;
     }
 
+    /// <summary>
+    /// Stretches a button's words over the button, <paramref name="inset"/> units in from either
+    /// end: however long the words run in a language, or large at the player's text size, they
+    /// shrink to stay clear of the button's rounded ends.
+    /// </summary>
+    public static RectTransform Inside(Text words, float inset)
+    {
+        var rect = Stretch(words.gameObject);
+        rect.sizeDelta = new Vector2(-2 * inset, 0);
+        return rect;
+    }
+
     /// <summary>A fixed-size element anchored at a point of its parent (0..1 on each axis).</summary>
     public static RectTransform Place(GameObject obj, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {

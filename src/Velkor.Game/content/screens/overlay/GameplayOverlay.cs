@@ -93,7 +93,7 @@ public static class GameplayOverlay
         Lay(layout, restart, new Vector2(210, 96), TopRight, new Vector2(-140, -150), TopRight, new Vector2(-140, -100));
         var restartImage = UiBuild.Rounded(restart, Panel, 48, takesTaps: true);
         var restartLabel = UiBuild.Words(UiBuild.Child(restart, "Label"), nameof(Texts.Retry), 44, Color.white);
-        UiBuild.Stretch(restartLabel.gameObject);
+        UiBuild.Inside(restartLabel, 18);
         restartLabel.effect = TextEffect.None;
         var restartButton = UiBuild.Button(restart);
 
@@ -301,7 +301,7 @@ public static class GameplayOverlay
         iconImage.texture = Icons.Shirt;
         iconImage.raycastTarget = false;
         var caption = UiBuild.Child(button, "Label");
-        UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(150, 40), new Vector2(0, 24));
+        UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(134, 40), new Vector2(0, 24));
         var label = UiBuild.Words(caption, nameof(Texts.Skins), 30, Color.white);
         label.effect = TextEffect.None;
         button.AddComponent<MenuViewOnly>();

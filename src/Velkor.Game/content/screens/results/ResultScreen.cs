@@ -108,7 +108,7 @@ internal static class ResultScreen
         // Enter or the gamepad's A presses it: the one control of the screen has the focus.
         root.AddComponent<FocusGroup>().items.Add(button);
         var label = UiBuild.Words(UiBuild.Child(buttonObject, "Label"), key, 76, ink);
-        UiBuild.Stretch(label.gameObject);
+        UiBuild.Inside(label, 60);
         label.effect = TextEffect.None;
         return button;
     }

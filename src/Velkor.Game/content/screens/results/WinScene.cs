@@ -60,9 +60,9 @@ public static class WinScene
         playImage.texture = Icons.Play;
         playImage.raycastTarget = false;
         var label = UiBuild.Words(UiBuild.Child(offer, "Label"), nameof(Texts.DoubleCoins), 54, Violet);
-        var labelRect = UiBuild.Stretch(label.gameObject);
-        labelRect.sizeDelta = new Vector2(-100, 0);
-        labelRect.anchoredPosition = new Vector2(44, 0);
+        // Right of the play sign, clear of the button's round end.
+        var labelRect = UiBuild.Inside(label, 58);
+        labelRect.anchoredPosition = new Vector2(40, 0);
         label.effect = TextEffect.None;
         return (coins, UiBuild.Button(offer));
     }

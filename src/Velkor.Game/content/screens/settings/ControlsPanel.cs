@@ -79,7 +79,7 @@ internal static class ControlsPanel
         cell.gamepad = gamepad;
         cell.face = UiBuild.Rounded(obj, BindingCell.IdleFace, 18, takesTaps: true);
         cell.label = UiBuild.Label(UiBuild.Child(obj, "Label"), "", 34, Color.white);
-        UiBuild.Stretch(cell.label.gameObject);
+        UiBuild.Inside(cell.label, 8);
         cell.label.effect = TextEffect.None;
         var arrow = UiBuild.Child(obj, "Arrow", active: false);
         UiBuild.Place(arrow, new Vector2(0.5f, 0.5f), new Vector2(54, 54));
@@ -97,7 +97,7 @@ internal static class ControlsPanel
         UiBuild.Place(obj, new Vector2(0.5f, 1f), new Vector2(CellWidth, RowHeight), new Vector2(x, -y));
         UiBuild.Rounded(obj, new Color(1, 1, 1, 0.05f), 18);
         var label = UiBuild.Words(UiBuild.Child(obj, "Label"), key, 34, new Color(1, 1, 1, 0.55f));
-        UiBuild.Stretch(label.gameObject);
+        UiBuild.Inside(label, 8);
         label.effect = TextEffect.None;
     }
 }

@@ -71,7 +71,7 @@ public static class SettingsPopupScene
             UiBuild.Place(tab, new Vector2(0.5f, 1f), new Vector2(TabWidth, TabHeight), new Vector2(x, -TabsAt));
             pages.tabFaces.Add(UiBuild.Rounded(tab, SettingsPages.OtherTab, TabHeight / 2, takesTaps: true));
             var words = UiBuild.Words(UiBuild.Child(tab, "Label"), TabNames[i], 44, Color.white);
-            UiBuild.Stretch(words.gameObject);
+            UiBuild.Inside(words, 24);
             words.effect = TextEffect.None;
             pages.tabs.Add(UiBuild.Button(tab));
 
