@@ -97,7 +97,7 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
             Painter.BeginCanvas(canvas);
             try
             {
-                DrawTree(canvas.transform, canvas.DrawList);
+                DrawTree(canvas.transform, canvas.DrawList, 1f);
             }
             finally
             {
@@ -189,19 +189,22 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
         return _sorted;
     }
 
-    private void DrawTree(Transform t, List<Graphic> drawn)
+    /// <param name="alpha">What the groups above have faded the subtree to.</param>
+    private void DrawTree(Transform t, List<Graphic> drawn, float alpha)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup group) alpha *= Math.Clamp(group.alpha, 0f, 1f);
+        for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic { enabled: true } g && Objects.IsAlive(g))
             {
-                g.PaintNow(this, Painter);
+                g.PaintNow(this, Painter, alpha);
                 drawn.Add(g);
             }
         var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i], drawn);
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i], drawn, alpha);
     }
 
     /// <summary>

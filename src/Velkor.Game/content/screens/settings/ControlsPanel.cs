@@ -11,7 +11,7 @@ namespace Velkor;
 internal static class ControlsPanel
 {
     /// <summary>Canvas units below the panel's top: the column heads, the first row, from row to row, the answer and the reset.</summary>
-    private const float HeadsAt = 188f, FirstRow = 246f, RowStep = 78f, MessageAt = 716f, ResetAt = 790f;
+    private const float HeadsAt = 188f, FirstRow = 246f, RowStep = 78f, MessageAt = 712f, ResetAt = 790f;
 
     private const float RowHeight = 70f, CellWidth = 168f, CellGap = 10f, LabelWidth = 236f;
 
@@ -42,9 +42,11 @@ internal static class ControlsPanel
             focus.items.AddRange(places.Select(p => p.button));
         }
 
+        // The answer takes the room between the last row and the reset, in two lines when it needs them.
         var message = UiBuild.Child(page, "Message");
-        UiBuild.Place(message, new Vector2(0.5f, 1f), new Vector2(PopupPanel.RowWidth + 60, 56), new Vector2(0, -MessageAt));
+        UiBuild.Place(message, new Vector2(0.5f, 1f), new Vector2(PopupPanel.RowWidth + 60, 64), new Vector2(0, -MessageAt));
         controls.message = UiBuild.Label(message, Texts.ControlsFootnote, 32, new Color(1, 1, 1, 0.8f));
+        controls.message.overflow = TextOverflow.Wrap;
         controls.message.effect = TextEffect.None;
         controls.message.bold = false;
 
