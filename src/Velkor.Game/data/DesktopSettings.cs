@@ -113,7 +113,7 @@ public sealed class DesktopSettings : Behaviour
         {
             if (value.Length > 0 && !GameLanguage.Speaks(value)) throw new ArgumentException($"The game does not speak \"{value}\".", nameof(value));
             _language = value;
-            GameLanguage.Use(GameLanguage.Choose(value, EngineHost.Current.Options.Languages));
+            Speak();
             if (value.Length == 0) PlayerPrefs.DeleteKey(OptionLanguage);
             else PlayerPrefs.SetString(OptionLanguage, value);
         }
@@ -146,7 +146,17 @@ public sealed class DesktopSettings : Behaviour
         _textSize = LoadTextSize();
         EngineHost.Current.Module<UiSystem>().TextScale = ScaleOf(_textSize);
         _language = LoadLanguage();
-        GameLanguage.Use(GameLanguage.Choose(_language, EngineHost.Current.Options.Languages));
+        Speak();
+    }
+
+    /// <summary>Speaks the language chosen, and says so in the log in the language's own name, read from its texts.</summary>
+    private void Speak()
+    {
+        var system = EngineHost.Current.Options.Languages;
+        string tag = GameLanguage.Choose(_language, system);
+        if (GameLanguage.Use(tag) is { } problem) Log.Warning($"Language: {problem}; the game speaks English.");
+        string why = _language.Length > 0 ? "the settings'" : system.Count > 0 ? $"the system's, of {string.Join(", ", system)}" : "no system language named";
+        Log.Info($"Language: {GameLanguage.Current}, {GameLanguage.NameOf(GameLanguage.Current)} ({why}).");
     }
 
     // A hand-edited entry that names no size or language costs only itself, with a warning (its text is not quoted).

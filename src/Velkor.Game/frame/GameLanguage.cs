@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Resources;
 using Velkor.Engine;
 
 namespace Velkor;
@@ -39,14 +40,34 @@ public static class GameLanguage
     public static string Choose(string setting, IReadOnlyList<string> system) =>
         Speaks(setting) ? setting : SystemLanguages.Choose(system, Offered, English);
 
-    /// <summary>Speaks <paramref name="tag"/>, one of <see cref="Offered"/>, from now on.</summary>
-    public static void Use(string tag)
+    /// <summary>
+    /// Speaks <paramref name="tag"/>, one of <see cref="Offered"/>, from now on. A language whose
+    /// texts cannot be read (their file missing or damaged) leaves the game speaking English rather
+    /// than showing no words: the reason is returned, for the log; null when all went well.
+    /// </summary>
+    public static string? Use(string tag)
     {
         if (!Speaks(tag)) throw new ArgumentException($"The game does not speak \"{tag}\".", nameof(tag));
-        if (tag == _current) return;
+        string? problem = Unreadable(tag);
+        if (problem is not null) tag = English;
+        if (tag == _current) return problem;
         _current = tag;
         Texts.Culture = Culture(tag);
         Changed?.Invoke();
+        return problem;
+    }
+
+    private static string? Unreadable(string tag)
+    {
+        try
+        {
+            _ = Texts.ResourceManager.GetResourceSet(Culture(tag), createIfNotExists: true, tryParents: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or MissingManifestResourceException or MissingSatelliteAssemblyException)
+        {
+            return $"the texts of {tag} cannot be read ({e.GetType().Name}: {e.Message})";
+        }
     }
 
     /// <summary>A language's name in its own words ("Deutsch", "日本語"), so a player finds theirs whatever the game speaks.</summary>
