@@ -48,7 +48,7 @@ public static class GameLanguage
     public static string? Use(string tag)
     {
         if (!Speaks(tag)) throw new ArgumentException($"The game does not speak \"{tag}\".", nameof(tag));
-        string? problem = Unreadable(tag);
+        Own(tag, out string? problem);
         if (problem is not null) tag = English;
         if (tag == _current) return problem;
         _current = tag;
@@ -57,17 +57,31 @@ public static class GameLanguage
         return problem;
     }
 
-    private static string? Unreadable(string tag)
+    /// <summary>A language's own texts (English's are the neutral ones), or null, with the reason, when they cannot be read.</summary>
+    private static ResourceSet? Own(string tag, out string? problem)
     {
+        problem = null;
         try
         {
-            _ = Texts.ResourceManager.GetResourceSet(Culture(tag), createIfNotExists: true, tryParents: true);
-            return null;
+            var culture = tag == English ? CultureInfo.InvariantCulture : Culture(tag);
+            return Texts.ResourceManager.GetResourceSet(culture, createIfNotExists: true, tryParents: false);
         }
         catch (Exception e) when (e is IOException or BadImageFormatException or MissingManifestResourceException or MissingSatelliteAssemblyException)
         {
-            return $"the texts of {tag} cannot be read ({e.GetType().Name}: {e.Message})";
+            problem = $"the texts of {tag} cannot be read ({e.GetType().Name}: {e.Message})";
+            return null;
         }
+    }
+
+    /// <summary>Every character of every language's texts, for the fonts to hold.</summary>
+    public static IEnumerable<int> Characters()
+    {
+        var characters = new HashSet<int>();
+        foreach (var tag in Offered)
+            if (Own(tag, out _) is { } set)
+                foreach (System.Collections.DictionaryEntry entry in set)
+                    if (entry.Value is string words) characters.UnionWith(words.Select(c => (int)c));
+        return characters;
     }
 
     /// <summary>A language's name in its own words ("Deutsch", "日本語"), so a player finds theirs whatever the game speaks.</summary>

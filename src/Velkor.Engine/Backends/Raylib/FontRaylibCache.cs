@@ -4,20 +4,25 @@ namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
 /// Fonts rasterised at the exact pixel sizes the UI asks for, so text is crisp at every size:
-/// the build's own font family, else a system's (<see cref="FontFiles"/>), else Raylib's built-in font.
+/// the build's own font family, else a system's (<see cref="FontFiles"/>), else Raylib's built-in
+/// font. Each holds the characters the texts use, from the family or the faces that fill in what
+/// it lacks (<see cref="UiRaylibGlyphs"/>).
 /// </summary>
 internal sealed class FontRaylibCache : IDisposable
 {
-    private const int MaxFonts = 32, MinSize = 6, MaxSize = 256;
+    private const int MaxFonts = 32, MinSize = 6, MaxSize = 256, Padding = 4;
 
     private readonly Dictionary<(int size, bool bold), Font> _fonts = [];
     private readonly Dictionary<uint, Rectangle?> _whitePixel = [];
     private readonly Queue<(int, bool)> _order = new();
-    private readonly int[] _codepoints = Codepoints();
+    private readonly int[] _codepoints;
     private readonly string? _regularPath, _boldPath;
+    private readonly IReadOnlyList<(string Regular, string Bold)> _fallbacks = FontFiles.FindFallbacks();
 
-    public FontRaylibCache(EngineLog log)
+    /// <param name="characters">The characters the texts use beyond the Latin ones every text may hold (their languages' scripts).</param>
+    public FontRaylibCache(EngineLog log, IEnumerable<int>? characters = null)
     {
+        _codepoints = Codepoints(characters ?? []);
         (_regularPath, _boldPath) = FontFiles.Find() is { } found ? found : ((string?)null, (string?)null);
         if (_regularPath is null) log.Write(LogLevel.Info, "No TrueType font found; text uses Raylib's built-in font (ASCII only).");
         else log.Write(LogLevel.Info, $"UI font: {_regularPath}");
@@ -39,7 +44,7 @@ internal sealed class FontRaylibCache : IDisposable
             Raylib_cs.Raylib.UnloadFont(_fonts[oldest]);
             _fonts.Remove(oldest);
         }
-        font = Raylib_cs.Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, size, _codepoints, _codepoints.Length);
+        font = Load(bold, size);
         if (!Raylib_cs.Raylib.IsFontValid(font)) font = Raylib_cs.Raylib.GetFontDefault();
         else
         {
@@ -49,6 +54,18 @@ internal sealed class FontRaylibCache : IDisposable
         _fonts[key] = font;
         _order.Enqueue(key);
         return font;
+    }
+
+    private unsafe Font Load(bool bold, int size)
+    {
+        string[] faces = [bold ? _boldPath! : _regularPath!, .. _fallbacks.Select(f => bold ? f.Bold : f.Regular)];
+        var glyphs = UiRaylibGlyphs.Load(faces, _codepoints, size, FontType.Default, out int count);
+        if (glyphs is null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, count, size, Padding, 0);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>
@@ -84,13 +101,13 @@ internal sealed class FontRaylibCache : IDisposable
         _order.Clear();
     }
 
-    /// <summary>ASCII, Latin-1, Latin Extended-A and the punctuation and symbols texts use.</summary>
-    private static int[] Codepoints()
+    /// <summary>ASCII, Latin-1, Latin Extended-A and the punctuation and symbols texts use, and the texts' own characters.</summary>
+    private static int[] Codepoints(IEnumerable<int> characters)
     {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 383; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x2764]);
-        return [.. list];
+        var set = new SortedSet<int>(characters.Where(c => c >= 32));
+        for (int c = 32; c <= 126; c++) set.Add(c);
+        for (int c = 160; c <= 383; c++) set.Add(c);
+        set.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x2764]);
+        return [.. set];
     }
 }

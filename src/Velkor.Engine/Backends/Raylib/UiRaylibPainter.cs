@@ -33,10 +33,11 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     private UiRaylibCoverage? _coverage;
     private RenderTexture2D _scratch;
 
-    public UiRaylibPainter(EngineLog log)
+    /// <param name="characters">The characters the texts use beyond the Latin ones, for the fonts to hold.</param>
+    public UiRaylibPainter(EngineLog log, IEnumerable<int>? characters = null)
     {
         _log = log;
-        _fonts = new FontRaylibCache(log);
+        _fonts = new FontRaylibCache(log, characters);
     }
 
     /// <summary>The window's size in pixels, for the UI's screen.</summary>
