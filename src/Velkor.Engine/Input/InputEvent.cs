@@ -35,7 +35,7 @@ public enum InputEventKind
 /// <see cref="Finger"/> null is the mouse (its left button); a number is a touch point. Gamepad
 /// events name a <see cref="Button"/>, or an <see cref="Axis"/> and its <see cref="Value"/>.
 /// </summary>
-public sealed record InputEvent(InputEventKind Kind, int? Frame = null, double? Time = null, Vector2? Position = null, int? Finger = null, KeyCode Key = KeyCode.None,
+public readonly record struct InputEvent(InputEventKind Kind, int? Frame = null, double? Time = null, Vector2? Position = null, int? Finger = null, KeyCode Key = KeyCode.None,
     GamepadButton Button = GamepadButton.A, GamepadAxis Axis = GamepadAxis.LeftX, float Value = 0f)
 {
     public static InputEvent Down(Vector2 at, int? finger = null, int? frame = null) => new(InputEventKind.Down, frame, Position: at, Finger: finger);

@@ -25,7 +25,8 @@ public sealed class NavAgent : Behaviour
     /// <summary>Turn the object toward its motion while walking a path.</summary>
     public bool updateRotation = true;
 
-    private readonly List<Vector3> _corners = [];
+    // Room for a long path from the start, so walking the level never grows it in play.
+    private readonly List<Vector3> _corners = new(32);
     private int _next, _pathVersion;
     private float _currentSpeed, _remaining;
     private bool _warnedNoGround;

@@ -15,12 +15,13 @@ internal sealed class PathFinder
     private readonly Workspace _w;
 
     /// <summary>What a search works in, sized to a grid's cells: reused from plan to plan.</summary>
+    /// <remarks>Its queue and list start as large as a search over the whole grid can make them, so no plan in play grows them.</remarks>
     private sealed class Workspace(int cells)
     {
         public readonly float[] Cost = new float[cells];
         public readonly int[] Parent = new int[cells], Seen = new int[cells], Closed = new int[cells];
-        public readonly PriorityQueue<int, float> Open = new();
-        public readonly List<int> Cells = [];
+        public readonly PriorityQueue<int, float> Open = new(cells);
+        public readonly List<int> Cells = new(cells);
         public int Stamp;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Velkor.Engine;
@@ -25,10 +26,37 @@ public abstract partial class Collider
     {
         if (Shape is not { } shape) return false;
         GetWorldPose(out var position, out var orientation);
-        float r = MathF.Max(radius, 1e-3f);
-        float half = MathF.Max(0, height * 0.5f - r);
+        var (r, half, middle) = UprightCapsule(height, radius);
         var capsule = SupportPrimitives.CreateCapsule(r, half);
-        var centre = bottom + new Vector3(0, MathF.Max(height * 0.5f, r), 0);
+        var centre = bottom + new Vector3(0, middle, 0);
         return NarrowPhase.Overlap(capsule, shape, JQuaternion.Identity, orientation, centre.ToJ(), position);
+    }
+
+    /// <summary>A standing agent as a capsule: its radius, half the segment between its caps' centres, and its middle's height above its feet.</summary>
+    internal static (float Radius, float HalfSegment, float Middle) UprightCapsule(float height, float radius)
+    {
+        float r = MathF.Max(radius, 1e-3f);
+        return (r, MathF.Max(0, height * 0.5f - r), MathF.Max(height * 0.5f, r));
+    }
+
+    /// <summary>This volume as an <see cref="UprightBox"/>, when it is a box turned about the vertical axis alone; false for any other volume.</summary>
+    internal bool TryUprightBox(out UprightBox box)
+    {
+        box = default;
+        var shape = Shape;
+        var offset = JVector.Zero;
+        if (shape is TransformedShape t)
+        {
+            if (t.Transformation != JMatrix.Identity) return false;
+            offset = t.Translation;
+            shape = t.OriginalShape;
+        }
+        if (shape is not BoxShape b) return false;
+        GetWorldPose(out var position, out var orientation);
+        var turn = orientation.ToNumerics();
+        if (!UprightBox.IsUpright(turn)) return false;
+        var centre = (position + JVector.Transform(offset, orientation)).ToNumerics();
+        box = new UprightBox(centre, turn, b.Size.ToNumerics() * 0.5f);
+        return true;
     }
 }

@@ -21,6 +21,9 @@ public sealed class RenderQueue
         public Matrix4x4[] Items = new Matrix4x4[16];
         public int Count;
 
+        /// <summary>Views drawn in a row without this mesh.</summary>
+        public int Idle;
+
         /// <summary>Dropped by <see cref="Trim"/>: whoever kept it must look its bucket up again.</summary>
         public bool Retired;
 
@@ -79,17 +82,27 @@ public sealed class RenderQueue
 
     internal void Clear()
     {
-        foreach (var b in Buckets) b.Count = 0;
+        foreach (var b in Buckets)
+        {
+            b.Idle = b.Count == 0 ? b.Idle + 1 : 0;
+            b.Count = 0;
+        }
         Shadows.Clear();
         Lines.Clear();
     }
 
-    /// <summary>Forgets buckets of meshes that were not drawn for a while, so dead meshes are not kept.</summary>
+    /// <summary>Views a mesh may go undrawn before its bucket goes: ten seconds of play.</summary>
+    private const int KeepIdleViews = 600;
+
+    /// <summary>
+    /// Forgets buckets of meshes that were not drawn for a while, so dead meshes are not kept; a mesh
+    /// that was only out of view a moment keeps its bucket, or it would be made afresh when back.
+    /// </summary>
     internal void Trim()
     {
         for (int i = Buckets.Count - 1; i >= 0; i--)
         {
-            if (Buckets[i].Count != 0) continue;
+            if (Buckets[i].Idle < KeepIdleViews) continue;
             Buckets[i].Retired = true;
             _lookup.Remove((Buckets[i].Mesh, Buckets[i].Flags));
             Buckets.RemoveAt(i);

@@ -27,7 +27,7 @@ public static class FontFiles
     public static IReadOnlyList<(string Regular, string Bold)> FindFallbacks()
     {
         string bundled = Path.Combine(AppContext.BaseDirectory, BundledFolder);
-        var japanese = (Path.Combine(bundled, "NotoSansJP-Regular.otf"), Path.Combine(bundled, "NotoSansJP-Bold.otf"));
+        var japanese = (Path.Combine(bundled, "NotoSansJP-Regular.ttf"), Path.Combine(bundled, "NotoSansJP-Bold.ttf"));
         return Find([japanese], File.Exists) is { } found ? [found] : [];
     }
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Velkor.Engine;
 
 /// <summary>
-/// A text label. Sizes are canvas units, so text scales with its canvas and is drawn from a
-/// font rasterised at the final pixel size (crisp at every size), grown by the UI's
+/// A text label. Sizes are canvas units, so text scales with its canvas; the window draws it from
+/// a font baked once, crisp at every size and through a change of size. It is grown by the UI's
 /// <see cref="UiSystem.TextScale"/>; <see cref="overflow"/> says whether it may then run past its
 /// rectangle, shrinks into it or breaks into lines. Labels do not catch pointer events unless
 /// <see cref="Graphic.raycastTarget"/> is set, so text on a button or over the touch area never

@@ -78,12 +78,20 @@ public sealed partial class CanvasPictureWindowTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Pixels that differ by more than one step of a channel. Text's edges are worked out per pixel
+    /// from a distance field, and a picture keeps them premultiplied in 8 bits: a few edge pixels may
+    /// round the other way, which no eye sees; a stale or misplaced picture differs by far more.
+    /// </summary>
     private static int Differ(PngPixels a, PngPixels b)
     {
         int differ = 0;
         for (int y = 0; y < a.Height; y++)
             for (int x = 0; x < a.Width; x++)
-                if (a[x, y] != b[x, y]) differ++;
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (Math.Abs(p.R - q.R) > 1 || Math.Abs(p.G - q.G) > 1 || Math.Abs(p.B - q.B) > 1) differ++;
+            }
         return differ;
     }
 

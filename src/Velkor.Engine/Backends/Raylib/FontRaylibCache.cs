@@ -1,71 +1,73 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
-/// Fonts rasterised at the exact pixel sizes the UI asks for, so text is crisp at every size:
-/// the build's own font family, else a system's (<see cref="FontFiles"/>), else Raylib's built-in
-/// font. Each holds the characters the texts use, from the family or the faces that fill in what
-/// it lacks (<see cref="UiRaylibGlyphs"/>).
+/// The UI's two faces, regular and bold, each one atlas of signed distance fields baked once at
+/// start-up on a worker thread and drawn at every size through <see cref="UiRaylibTextShader"/>:
+/// the edge is found anew at each pixel, so a size between two others, or one a text animation
+/// passes through, is as crisp as a size of its own and no atlas is ever built while drawing.
+/// The files are <see cref="FontFiles"/>' choice; each atlas holds the characters the texts use,
+/// from the family or, for what it lacks, the faces that fill in (<see cref="UiRaylibGlyphs"/>).
+/// Without a TrueType font, or without the shader, text falls back to a plain atlas scaled.
 /// </summary>
 internal sealed class FontRaylibCache : IDisposable
 {
-    private const int MaxFonts = 32, MinSize = 6, MaxSize = 256, Padding = 4;
+    /// <summary>
+    /// The size the fields are baked at: large enough that a 240-pixel title keeps its corners,
+    /// small enough that the seven hundred or so glyphs of each weight (Latin, Cyrillic, the
+    /// Japanese the texts use) bake in a fraction of a second and their atlases take a few megabytes.
+    /// </summary>
+    private const int BakedSize = 64;
 
-    private readonly Dictionary<(int size, bool bold), Font> _fonts = [];
+    private readonly EngineLog _log;
+    private readonly Task<BakedFace>[] _baking;
+    private readonly Font?[] _faces = new Font?[2];
     private readonly Dictionary<uint, Rectangle?> _whitePixel = [];
-    private readonly Queue<(int, bool)> _order = new();
-    private readonly int[] _codepoints;
-    private readonly string? _regularPath, _boldPath;
-    private readonly IReadOnlyList<(string Regular, string Bold)> _fallbacks = FontFiles.FindFallbacks();
+    private readonly long _started = Stopwatch.GetTimestamp();
 
     /// <param name="characters">The characters the texts use beyond the Latin ones every text may hold (their languages' scripts).</param>
-    public FontRaylibCache(EngineLog log, IEnumerable<int>? characters = null)
+    public FontRaylibCache(EngineLog log, UiRaylibTextShader shader, IEnumerable<int>? characters = null)
     {
-        _codepoints = Codepoints(characters ?? []);
-        (_regularPath, _boldPath) = FontFiles.Find() is { } found ? found : ((string?)null, (string?)null);
-        if (_regularPath is null) log.Write(LogLevel.Info, "No TrueType font found; text uses Raylib's built-in font (ASCII only).");
-        else log.Write(LogLevel.Info, $"UI font: {_regularPath}");
+        _log = log;
+        var (regular, bold) = FontFiles.Find() is { } found ? found : ((string?)null, (string?)null);
+        HasTrueType = regular is not null;
+        DistanceField = HasTrueType && shader.IsValid;
+        var codepoints = Codepoints(characters ?? []);
+        var type = DistanceField ? FontType.Sdf : FontType.Default;
+        var fallbacks = FontFiles.FindFallbacks();
+        string[] Faces(string main, bool isBold) => [main, .. fallbacks.Select(f => isBold ? f.Bold : f.Regular)];
+        _baking = regular is null ? [] : [Task.Run(() => BakedFace.Bake(Faces(regular, false), codepoints, type)), Task.Run(() => BakedFace.Bake(Faces(bold!, true), codepoints, type))];
+        if (regular is null) log.Write(LogLevel.Info, "No TrueType font found; text uses Raylib's built-in font (ASCII only).");
+        else log.Write(LogLevel.Info, $"UI font: {regular}");
     }
 
-    public bool HasTrueType => _regularPath is not null;
+    public bool HasTrueType { get; }
 
-    /// <summary>The font for a pixel size, loaded on first use; the oldest sizes are unloaded past a limit.</summary>
-    public Font Get(float pixelSize, bool bold)
+    /// <summary>Whether the faces are distance fields, to be drawn through the text shader.</summary>
+    public bool DistanceField { get; }
+
+    /// <summary>The face; the first call waits for the start-up bake and puts both atlases on the device.</summary>
+    public Font Get(bool bold)
     {
-        int size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
-        if (_regularPath is null) return Raylib_cs.Raylib.GetFontDefault();
-        var key = (size, bold);
-        if (_fonts.TryGetValue(key, out var font)) return font;
-        if (_fonts.Count >= MaxFonts)
+        if (!HasTrueType) return Raylib_cs.Raylib.GetFontDefault();
+        if (_faces[0] is null)
         {
-            var oldest = _order.Dequeue();
-            _whitePixel.Remove(_fonts[oldest].Texture.Id);
-            Raylib_cs.Raylib.UnloadFont(_fonts[oldest]);
-            _fonts.Remove(oldest);
+            for (int i = 0; i < _faces.Length; i++) _faces[i] = Upload(_baking[i].GetAwaiter().GetResult());
+            var atlas = _faces[0]!.Value.Texture;
+            _log.Write(LogLevel.Info, $"UI font ready: {atlas.Width}x{atlas.Height} atlases, {Stopwatch.GetElapsedTime(_started).TotalMilliseconds:0} ms after start-up.");
         }
-        font = Load(bold, size);
-        if (!Raylib_cs.Raylib.IsFontValid(font)) font = Raylib_cs.Raylib.GetFontDefault();
-        else
-        {
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _whitePixel[font.Texture.Id] = FindWhitePixel(font.Texture);
-        }
-        _fonts[key] = font;
-        _order.Enqueue(key);
+        return _faces[bold ? 1 : 0]!.Value;
+    }
+
+    private Font Upload(BakedFace face)
+    {
+        var font = face.Upload();
+        if (!Raylib_cs.Raylib.IsFontValid(font)) return Raylib_cs.Raylib.GetFontDefault();
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _whitePixel[font.Texture.Id] = FindWhitePixel(font.Texture);
         return font;
-    }
-
-    private unsafe Font Load(bool bold, int size)
-    {
-        string[] faces = [bold ? _boldPath! : _regularPath!, .. _fallbacks.Select(f => bold ? f.Bold : f.Regular)];
-        var glyphs = UiRaylibGlyphs.Load(faces, _codepoints, size, FontType.Default, out int count);
-        if (glyphs is null) return default;
-        Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, count, size, Padding, 0);
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-        Raylib_cs.Raylib.UnloadImage(atlas);
-        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>
@@ -96,9 +98,12 @@ internal sealed class FontRaylibCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in _fonts.Values) Raylib_cs.Raylib.UnloadFont(font);
-        _fonts.Clear();
-        _order.Clear();
+        foreach (var font in _faces)
+            if (font is { } f && f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
+        Array.Clear(_faces);
+        // A bake nobody drew with still holds its glyphs.
+        foreach (var task in _baking)
+            if (task.IsCompletedSuccessfully) task.Result.Release();
     }
 
     /// <summary>ASCII, Latin-1, Latin Extended-A and the punctuation and symbols texts use, and the texts' own characters.</summary>
@@ -109,5 +114,55 @@ internal sealed class FontRaylibCache : IDisposable
         for (int c = 160; c <= 383; c++) set.Add(c);
         set.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x2764]);
         return [.. set];
+    }
+
+    /// <summary>One face's glyphs and atlas, made on a worker; only putting the atlas on the device needs the window's thread.</summary>
+    private sealed unsafe class BakedFace
+    {
+        private GlyphInfo* _glyphs;
+        private Rectangle* _recs;
+        private Raylib_cs.Image _atlas;
+        private int _count, _padding;
+        private bool _uploaded;
+
+        /// <param name="faces">The face's file, then those that fill in the characters it lacks.</param>
+        public static BakedFace Bake(IReadOnlyList<string> faces, int[] codepoints, FontType type)
+        {
+            var face = new BakedFace();
+            face._glyphs = UiRaylibGlyphs.Load(faces, codepoints, BakedSize, type, out face._count);
+            if (face._glyphs is null) return face;
+            // A distance field carries its own margin round each glyph; a plain atlas needs one against bleeding.
+            face._padding = type == FontType.Sdf ? 0 : 4;
+            Rectangle* recs = null;
+            face._atlas = Raylib_cs.Raylib.GenImageFontAtlas(face._glyphs, &recs, face._count, BakedSize, face._padding, 1);
+            face._recs = recs;
+            // Drawing needs only the atlas and the glyphs' metrics: their own pictures go.
+            for (int i = 0; i < face._count; i++)
+            {
+                Raylib_cs.Raylib.UnloadImage(face._glyphs[i].Image);
+                face._glyphs[i].Image = default;
+            }
+            return face;
+        }
+
+        /// <summary>The face as a Raylib font, its atlas on the device; the font owns the glyphs from here on.</summary>
+        public Font Upload()
+        {
+            if (_glyphs is null || _atlas.Data is null) return Raylib_cs.Raylib.GetFontDefault();
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(_atlas);
+            Raylib_cs.Raylib.UnloadImage(_atlas);
+            _atlas = default;
+            _uploaded = true;
+            return new Font { BaseSize = BakedSize, GlyphCount = _count, GlyphPadding = _padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+        }
+
+        public void Release()
+        {
+            if (_uploaded || _glyphs is null) return;
+            Raylib_cs.Raylib.UnloadFontData(_glyphs, _count);
+            Raylib_cs.Raylib.MemFree(_recs);
+            if (_atlas.Data is not null) Raylib_cs.Raylib.UnloadImage(_atlas);
+            _glyphs = null;
+        }
     }
 }

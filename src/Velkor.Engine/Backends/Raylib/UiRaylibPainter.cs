@@ -21,6 +21,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
 
     private readonly EngineLog _log;
     private readonly FontRaylibCache _fonts;
+    private readonly UiRaylibTextShader _textShader = new();
     private readonly Dictionary<string, byte[][]> _utf8 = new(StringComparer.Ordinal);
     private readonly Dictionary<UiTexture, (Texture2D texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Canvas, UiRaylibCanvasPicture> _pictures = new(ReferenceEqualityComparer.Instance);
@@ -37,7 +38,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     public UiRaylibPainter(EngineLog log, IEnumerable<int>? characters = null)
     {
         _log = log;
-        _fonts = new FontRaylibCache(log, characters);
+        _fonts = new FontRaylibCache(log, _textShader, characters);
     }
 
     /// <summary>The window's size in pixels, for the UI's screen.</summary>
@@ -102,9 +103,14 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     /// <summary>The picture below, the changing commands drawn between, the picture above.</summary>
     private void Show(UiRaylibCanvasPicture picture, UiRecording commands, int below, int aboveFrom)
     {
+        _textShader.End();
         if (below > 0) picture.Below.Show();
         Replay(commands, below, aboveFrom);
-        if (aboveFrom < commands.Count) picture.Above.Show();
+        if (aboveFrom < commands.Count)
+        {
+            _textShader.End();
+            picture.Above.Show();
+        }
     }
 
     /// <summary>Draws the commands from <paramref name="from"/> up to <paramref name="to"/> into a new picture; nothing to draw needs none.</summary>
@@ -150,6 +156,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
                 picture.Dispose();
                 _pictures.Remove(canvas);
             }
+        _textShader.End();
         if (!_shapesOnFont) return;
         _shapesOnFont = false;
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -183,6 +190,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         var color = ToRaylib(paint.Color);
         var center = Flip(quad.Center);
         float w = quad.Width, h = quad.Height, rotation = -quad.RotationDegrees;
+        if (paint.Texture is not null) _textShader.End();
         if (paint.Texture is { IsRenderTarget: true } target)
         {
             // Nothing drew it yet (its camera is off): nothing to show. A surface's rows run bottom-up: read it flipped.
@@ -218,8 +226,10 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
 
     private unsafe void DrawTextNow(in UiQuad quad, string text, in TextPaint paint)
     {
-        var font = _fonts.Get(paint.FontSize, paint.Bold);
-        float size = MathF.Round(paint.FontSize), spacing = 0;
+        var font = _fonts.Get(paint.Bold);
+        if (_fonts.DistanceField) _textShader.Begin();
+        // Any size comes from the one baked atlas: an animated size changes smoothly, not by whole pixels.
+        float size = MathF.Max(paint.FontSize, 1), spacing = 0;
         if (!_fonts.HasTrueType) spacing = size / 10; // the built-in font is drawn tight otherwise
         var lines = Lines(text);
         float w = quad.Width, h = quad.Height, step = size * TextLayout.LineStep;
@@ -302,6 +312,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         foreach (var (texture, _) in _textures.Values) RaylibApi.UnloadTexture(texture);
         _textures.Clear();
         _fonts.Dispose();
+        _textShader.Dispose();
     }
 
     private Vector2 Flip(Vector2 p) => new(p.X, _height - p.Y);

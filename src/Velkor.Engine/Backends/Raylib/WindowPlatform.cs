@@ -14,8 +14,8 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
 {
     public const string Title = "Velkor";
 
-    private readonly Stopwatch _pacing = Stopwatch.StartNew();
-    private double _nextFrameAt;
+    private static readonly Stopwatch PacingClock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer = new(static () => PacingClock.Elapsed.TotalSeconds, Thread.Sleep);
     private bool _hasBeenFocused, _closed;
 
     private WindowPlatform(bool vsync, double? step)
@@ -63,6 +63,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
         }
         // Raylib's own messages go to the engine's log, not the console.
         RaylibTraceLog.Install();
+        NativeHeapTuning.Apply();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         // A Mac's Retina screen gets a framebuffer of its own pixels, not a picture blown up from half as many. On
         // Windows and Linux the window library already asks for the screen's own pixels and draws one to one.
@@ -163,19 +164,8 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
 
     public void WaitForNextFrame(int targetFrameRate)
     {
-        double now = _pacing.Elapsed.TotalSeconds;
-        if (targetFrameRate <= 0 || _stepped)
-        {
-            _nextFrameAt = now;
-            return;
-        }
-        double period = 1.0 / targetFrameRate;
-        _nextFrameAt += period;
-        // After a stall, start pacing afresh instead of rushing frames to catch up.
-        if (_nextFrameAt < now - period) _nextFrameAt = now;
-        double wait = _nextFrameAt - now;
-        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
-        while (_pacing.Elapsed.TotalSeconds < _nextFrameAt) Thread.SpinWait(64);
+        if (targetFrameRate <= 0 || _stepped) _pacer.Reset();
+        else _pacer.Wait(1.0 / targetFrameRate);
     }
 
     /// <summary>

@@ -282,7 +282,7 @@ public sealed class LevelGround : Behaviour
 {
     public float agentRadius = 0.35f;
 
-    private NavBuildSettings Settings => new() { agentRadius = agentRadius, cellSize = 0.25f };
+    internal NavBuildSettings Settings => new() { agentRadius = agentRadius, cellSize = 0.25f };
 
     protected override void Start()
     {
@@ -300,7 +300,8 @@ public sealed class LevelGround : Behaviour
         Navigation.UpdateObstacles(obstacles, Settings, area);
     }
 
-    private void Collect(List<Collider>? floors, List<Collider> obstacles)
+    /// <summary>The level's floors and the obstacles standing now: its static solid colliders by layer.</summary>
+    internal void Collect(List<Collider>? floors, List<Collider> obstacles)
     {
         foreach (var c in GetComponentsInChildren<Collider>())
         {
