@@ -54,6 +54,8 @@ public static class Launcher
         if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
         var options = commandLine.ToOptions(parsed);
+        // The system's language from the first word on, the failures before the window too; the settings may choose another.
+        GameLanguage.Use(GameLanguage.Choose("", options.Languages));
         string? startScene = parsed.GetValue(sceneOption);
         int? status = parsed.GetValue(analyticsStatus) switch
         {
@@ -91,7 +93,7 @@ public static class Launcher
         var platforms = serviceOptions.CreatePlatforms(parsed, host.DataDirectory, status, window is null ? AdViewer.Automatic : AdViewer.Person,
             message => host.Log.Write(LogLevel.Warning, message));
         var scripted = script is null ? null : new ScriptedInputSource(script);
-        var backends = window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted);
+        var backends = window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted, GameLanguage.Characters());
         GameModules.Install(host, platforms, backends, parsed.GetValue(autoplay) ? [new Autopilot(parsed.GetValue(rounds))] : null, new LevelChoice(parsed.GetValue(level)));
         // Ctrl+C, SIGTERM and SIGHUP quit the clean way: hooks, flushes and the report.
         using var signals = QuitSignals.Register(host.RequestQuit);

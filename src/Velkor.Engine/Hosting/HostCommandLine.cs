@@ -139,6 +139,7 @@ public sealed class HostCommandLine
             WindowHeight = result.GetValue(WindowOption)?.Height ?? 960,
             WindowSizeAsked = result.GetValue(WindowOption) is not null,
             Fullscreen = result.GetValue(FullscreenOption),
+            Languages = SystemLanguages.Preferred(),
             Screenshots = result.GetValue(ScreenshotOption) ?? [],
         };
     }

@@ -54,6 +54,9 @@ public sealed record HostOptions
     /// <summary>Start the window in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>The user's languages, most wanted first (<see cref="SystemLanguages.Preferred()"/>); a test has none, which reads as the game's first language.</summary>
+    public IReadOnlyList<string> Languages { get; init; } = [];
+
     /// <summary>Frames to capture to PNG files, from the command line.</summary>
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
