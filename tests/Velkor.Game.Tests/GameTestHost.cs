@@ -22,7 +22,7 @@ internal sealed class GameTestHost : IDisposable
         ResetStatics();
         Log = [];
         if (dataDirectory is null) dataDirectory = _ownDirectory = Directory.CreateTempSubdirectory("velkor-test-").FullName;
-        Host = new EngineHost(new HostOptions { Step = step, DataDirectory = dataDirectory, Languages = languages ?? [] }, catalogue, platform);
+        Host = new EngineHost(new HostOptions { App = Launcher.App, Step = step, DataDirectory = dataDirectory, Languages = languages ?? [] }, catalogue, platform);
         Host.Log.AddSink(Log.Add);
         Platforms = platforms ?? new OutsidePlatforms();
         GameModules.Install(Host, Platforms, backends, modules, levels);

@@ -56,7 +56,7 @@ public sealed class StartupAlertTests : IDisposable
     public void A_folder_held_by_another_run_tells_the_player_to_close_it()
     {
         var box = new RecordingBox();
-        using var held = FolderLock.TryTake(_dir, out _);
+        using var held = FolderLock.TryTake(_dir, Launcher.App, out _);
 
         Assert.Equal(ExitCodes.FolderInUse, Launcher.Run(["--data-dir", _dir], TextWriter.Null, alert: new StartupAlert(() => false, box)));
 

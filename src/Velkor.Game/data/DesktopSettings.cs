@@ -6,13 +6,13 @@ namespace Velkor;
 /// The desktop's own settings beside the three switches of <see cref="Preference"/>: the master
 /// volume, fullscreen and the frame-rate label, the player's own keys and buttons
 /// (<see cref="Bindings"/>), the comfort switches (calm motion, no white flashes), the text size
-/// and the language, kept in the settings store. Each setter takes effect at once and is saved;
-/// the start-up scene applies the saved values when it starts.
+/// and the language, kept in the settings store. Each setter takes effect at once and is saved
+/// (fullscreen by the window's memory, which keeps it however it was turned); the start-up scene
+/// applies the saved values when it starts.
 /// </summary>
 public sealed class DesktopSettings : Behaviour
 {
     public const string OptionVolume = "Volume";
-    public const string OptionFullscreen = "Fullscreen";
     public const string OptionShowFrameRate = "ShowFrameRate";
     public const string OptionReduceMotion = "ReduceMotion";
     public const string OptionFlashes = "Flashes";
@@ -44,14 +44,11 @@ public sealed class DesktopSettings : Behaviour
         }
     }
 
+    /// <summary>The window's fullscreen; the window's memory (<see cref="WindowMemory"/>) keeps it, whichever way it was turned.</summary>
     public bool Fullscreen
     {
         get => Screen.fullScreen;
-        set
-        {
-            Screen.fullScreen = value;
-            PlayerPrefs.SetInt(OptionFullscreen, value ? 1 : 0);
-        }
+        set => Screen.fullScreen = value;
     }
 
     public bool ShowFrameRate
@@ -197,8 +194,6 @@ public sealed class DesktopSettings : Behaviour
     protected override void Start()
     {
         AudioListener.volume = PlayerPrefs.GetFloat(OptionVolume, 1f);
-        // A saved fullscreen wins over a window; a window asked for on the command line as fullscreen stays so.
-        if (PlayerPrefs.GetInt(OptionFullscreen, 0) > 0) Screen.fullScreen = true;
         if (PlayerPrefs.GetInt(OptionShowFrameRate, 0) > 0) frameRateLabel?.SetActive(true);
     }
 }

@@ -11,7 +11,7 @@ internal static class StartupFailure
 {
     public static int Report(int exitCode, string line, TextWriter errors, StartupAlert? alert, HostOptions options)
     {
-        errors.WriteLine($"velkor: {line}");
+        errors.WriteLine($"{options.App.FileName}: {line}");
         if (alert is not null && !options.Headless)
             alert.ShowUnlessSeen(Texts.StartupTitle, $"{Wrap(PlayerWords(exitCode, options))}\n\n{Wrap(GameLanguage.Format(Texts.StartupDetails, line))}");
         return exitCode;

@@ -30,6 +30,7 @@ public sealed class PixelCollector : Behaviour
         {
             nodeObject.SetActive(false);
             collector.CurrentNode = collector.CurrentNode + 1;
+            Gameplay.Instance?.Stats.CountNode(collector);
             Feedback.NodeCollected(collector, into.position, colour);
         });
     }

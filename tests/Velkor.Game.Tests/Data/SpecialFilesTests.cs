@@ -32,14 +32,14 @@ public sealed class SpecialFilesTests : IDisposable
     private static readonly string[] Names =
     [
         "save.dat", "save.dat.tmp", "save.dat.last", "save.dat.sha256", "save.dat.sha256.tmp",
-        "settings.json", "settings.json.tmp", "velkor.log", FolderLock.FileName,
+        "settings.json", "settings.json.tmp", "velkor.log", Launcher.App.LockFile,
         "attribution.jsonl", "analytics/events.jsonl", "analytics/design.jsonl",
     ];
 
     /// <summary>The names a finished run leaves as its own regular files.</summary>
     private static readonly string[] Kept =
     [
-        "save.dat", "save.dat.last", "save.dat.sha256", "settings.json", "velkor.log", FolderLock.FileName,
+        "save.dat", "save.dat.last", "save.dat.sha256", "settings.json", "velkor.log", Launcher.App.LockFile,
         "attribution.jsonl", "analytics/events.jsonl", "analytics/design.jsonl",
     ];
 
