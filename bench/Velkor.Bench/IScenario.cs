@@ -114,10 +114,12 @@ public static class Measure
     }
 
     /// <summary>A headless host with the engine's modules over <paramref name="backends"/>.</summary>
-    public static EngineHost Host(PlatformBackends? backends = null)
+    /// <param name="game">With the game's modules after the engine's, as the game's host has them.</param>
+    public static EngineHost Host(PlatformBackends? backends = null, bool game = false)
     {
         var host = new EngineHost(new HostOptions(), new SceneCatalogue());
-        EngineModules.Install(host, backends);
+        if (game) GameModules.Install(host, backends: backends);
+        else EngineModules.Install(host, backends);
         return host;
     }
 }

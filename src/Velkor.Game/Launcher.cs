@@ -6,13 +6,16 @@ namespace Velkor;
 /// <summary>Command line to host: parses, builds the host the options ask for, runs it, returns the exit code.</summary>
 public static class Launcher
 {
+    /// <summary>The game's name on the machine: its window, its folders, its log and lock files, its lines on standard error.</summary>
+    public static AppName App { get; } = new("Velkor", "velkor");
+
     /// <param name="scenes">The scene catalogue for a start-up scene name (null: the boot scene); by default the build's own.</param>
     /// <param name="alert">How a failure before the window reaches a player with no terminal; none writes only the line.</param>
     public static int Run(string[] args, TextWriter? errors = null, Func<string?, SceneCatalogue>? scenes = null, StartupAlert? alert = null)
     {
         errors ??= Console.Error;
         scenes ??= BuildScenes.Create;
-        var commandLine = new HostCommandLine("Velkor: a one-thumb arena brawler.");
+        var commandLine = new HostCommandLine(App, "Velkor: a one-thumb arena brawler.");
         var sceneOption = new System.CommandLine.Option<string?>("--scene") { Description = "Load this scene first (development; default GameManager)." };
         sceneOption.Validators.Add(r =>
         {
@@ -44,13 +47,15 @@ public static class Launcher
         var parsed = commandLine.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var error in HostCommandLine.Errors(parsed)) errors.WriteLine($"velkor: {error}");
-            errors.WriteLine("velkor: see --help for the options.");
+            foreach (var error in HostCommandLine.Errors(parsed)) errors.WriteLine($"{App.FileName}: {error}");
+            errors.WriteLine($"{App.FileName}: see --help for the options.");
             return ExitCodes.BadCommandLine;
         }
         if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
         var options = commandLine.ToOptions(parsed);
+        // The system's language from the first word on, the failures before the window too; the settings may choose another.
+        GameLanguage.Use(GameLanguage.Choose("", options.Languages));
         string? startScene = parsed.GetValue(sceneOption);
         int? status = parsed.GetValue(analyticsStatus) switch
         {
@@ -67,7 +72,7 @@ public static class Launcher
             }
             catch (InputScriptException e)
             {
-                errors.WriteLine($"velkor: --input-script: {e.Message}");
+                errors.WriteLine($"{App.FileName}: --input-script: {e.Message}");
                 return ExitCodes.BadCommandLine;
             }
         }
@@ -88,11 +93,11 @@ public static class Launcher
         var platforms = serviceOptions.CreatePlatforms(parsed, host.DataDirectory, status, window is null ? AdViewer.Automatic : AdViewer.Person,
             message => host.Log.Write(LogLevel.Warning, message));
         var scripted = script is null ? null : new ScriptedInputSource(script);
-        var backends = window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted);
+        var backends = window is null ? new PlatformBackends { Input = scripted } : UiRaylibBackends.Create(host.Log, scripted, GameLanguage.Characters());
         GameModules.Install(host, platforms, backends, parsed.GetValue(autoplay) ? [new Autopilot(parsed.GetValue(rounds))] : null, new LevelChoice(parsed.GetValue(level)));
         // Ctrl+C, SIGTERM and SIGHUP quit the clean way: hooks, flushes and the report.
         using var signals = QuitSignals.Register(host.RequestQuit);
-        host.Log.Write(LogLevel.Info, $"Velkor starting ({(options.Headless ? $"headless, step {options.Step:0.#####} s" : $"window {options.WindowWidth}x{options.WindowHeight}")}, seed {options.Seed}, data in {host.DataDirectory}).");
+        host.Log.Write(LogLevel.Info, $"{App.Title} starting ({(options.Headless ? $"headless, step {options.Step:0.#####} s" : $"window {options.WindowWidth}x{options.WindowHeight}")}, seed {options.Seed}, data in {host.DataDirectory}).");
         host.Run();
         if (host.Unkept.Count > 0)
         {

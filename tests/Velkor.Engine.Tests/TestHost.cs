@@ -21,7 +21,7 @@ internal static class TestHost
 }
 
 /// <summary>Writes every hook it receives into a shared list as "name.Hook".</summary>
-internal class Recorder : Behaviour
+internal sealed class Recorder : Behaviour
 {
     public List<string> Calls = [];
     public string Label = "";

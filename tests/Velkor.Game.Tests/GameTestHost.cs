@@ -16,12 +16,13 @@ internal sealed class GameTestHost : IDisposable
     /// <param name="platform">The window's stand-in; by default the headless one.</param>
     /// <param name="modules">Further modules, at frame start before the platforms.</param>
     /// <param name="levels">Which level the run plays; by default the profile's.</param>
-    public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0, string? dataDirectory = null, OutsidePlatforms? platforms = null, PlatformBackends? backends = null, IHostPlatform? platform = null, IEnumerable<object>? modules = null, LevelChoice? levels = null)
+    /// <param name="languages">The system's languages, most wanted first; by default none, which the game reads as English.</param>
+    public GameTestHost(SceneCatalogue catalogue, double step = 1.0 / 60.0, string? dataDirectory = null, OutsidePlatforms? platforms = null, PlatformBackends? backends = null, IHostPlatform? platform = null, IEnumerable<object>? modules = null, LevelChoice? levels = null, IReadOnlyList<string>? languages = null)
     {
         ResetStatics();
         Log = [];
         if (dataDirectory is null) dataDirectory = _ownDirectory = Directory.CreateTempSubdirectory("velkor-test-").FullName;
-        Host = new EngineHost(new HostOptions { Step = step, DataDirectory = dataDirectory }, catalogue, platform);
+        Host = new EngineHost(new HostOptions { App = Launcher.App, Step = step, DataDirectory = dataDirectory, Languages = languages ?? [] }, catalogue, platform);
         Host.Log.AddSink(Log.Add);
         Platforms = platforms ?? new OutsidePlatforms();
         GameModules.Install(Host, Platforms, backends, modules, levels);

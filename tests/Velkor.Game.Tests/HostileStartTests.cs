@@ -45,13 +45,13 @@ public sealed class HostileStartTests : IDisposable
     [Fact]
     public void A_second_run_on_the_same_data_folder_exits_5_naming_it_and_touches_nothing()
     {
-        using var first = DataFolderClaim.TryClaim(new HostOptions { DataDirectory = _dir, ConfigDirectory = _dir }, out _);
+        using var first = DataFolderClaim.TryClaim(new HostOptions { App = Launcher.App, DataDirectory = _dir, ConfigDirectory = _dir }, out _);
         var errors = new StringWriter();
 
         Assert.Equal(ExitCodes.FolderInUse, Launcher.Run(["--headless", "--frames", "2", "--data-dir", _dir], errors));
 
         Assert.Contains($"{_dir} is in use by another Velkor", errors.ToString());
-        Assert.Equal([FolderLock.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+        Assert.Equal([Launcher.App.LockFile], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
     [Fact]

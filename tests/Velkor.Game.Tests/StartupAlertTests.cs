@@ -45,20 +45,21 @@ public sealed class StartupAlertTests : IDisposable
         Assert.Contains(file, errors.ToString());
         Assert.Equal(shown ? 1 : 0, box.Shown.Count);
         if (!shown) return;
-        Assert.Equal("Velkor cannot start", box.Shown[0].Title);
-        Assert.StartsWith($"Velkor cannot keep your settings and progress in {file}.", box.Shown[0].Text.Replace('\n', ' '));
+        // In the system's language, whichever the machine that runs the tests has.
+        Assert.Equal(Texts.StartupTitle, box.Shown[0].Title);
+        Assert.StartsWith(StartupFailure.Wrap(GameLanguage.Format(Texts.StartupUnusableFolder, file)), box.Shown[0].Text);
         Assert.All(box.Shown[0].Text.Split('\n'), l => Assert.True(l.Length <= 72 || !l.Contains(' '), l));
-        Assert.Contains("Details: ", box.Shown[0].Text);
+        Assert.Contains(GameLanguage.Format(Texts.StartupDetails, ""), box.Shown[0].Text);
     }
 
     [Fact]
     public void A_folder_held_by_another_run_tells_the_player_to_close_it()
     {
         var box = new RecordingBox();
-        using var held = FolderLock.TryTake(_dir, out _);
+        using var held = FolderLock.TryTake(_dir, Launcher.App, out _);
 
         Assert.Equal(ExitCodes.FolderInUse, Launcher.Run(["--data-dir", _dir], TextWriter.Null, alert: new StartupAlert(() => false, box)));
 
-        Assert.StartsWith("Velkor is already running.", Assert.Single(box.Shown).Text);
+        Assert.Equal(StartupFailure.Wrap(Texts.StartupFolderInUse), Assert.Single(box.Shown).Text.Split("\n\n")[0]);
     }
 }

@@ -46,8 +46,7 @@ internal sealed class OverlayCheckPose : Behaviour
         {
             ui.SetActiveUI(false);
             // A round with something to show, and coins to double.
-            var stats = new RoundStats { Kills = 9, NodesCollected = 48, Coins = 14 };
-            stats.NoteSize(2.3f);
+            var stats = new RoundStats { Kills = 9, NodesCollected = 48, Coins = 14, LargestSize = 2.3f };
             Objects.FindFirst<Win>()?.Show(stats);
             return;
         }

@@ -10,6 +10,9 @@ public sealed class CameraBrain : Behaviour
     /// <summary>Seconds of a blend unless the camera going live says otherwise.</summary>
     public float defaultBlend = 1f;
 
+    /// <summary>Every change of view is a cut, whatever blend the cameras ask for: nothing sweeps across the picture.</summary>
+    public bool cuts;
+
     [NonSerialized] private Camera? _camera;
     [NonSerialized] private VirtualCamera? _live;
     [NonSerialized] private CameraPose _blendFrom;
@@ -47,7 +50,7 @@ public sealed class CameraBrain : Behaviour
             // A change mid-blend starts the new blend from what is on screen now.
             _blendFrom = _hasShown ? Output : chosen.NoisyPose;
             _blendElapsed = 0f;
-            _blendDuration = _hasShown ? (chosen.blendDuration >= 0 ? chosen.blendDuration : defaultBlend) : 0f;
+            _blendDuration = _hasShown && !cuts ? (chosen.blendDuration >= 0 ? chosen.blendDuration : defaultBlend) : 0f;
             _live = chosen;
         }
         else if (_blendElapsed < _blendDuration) _blendElapsed += dt;

@@ -2,15 +2,17 @@ namespace Velkor.Engine;
 
 /// <summary>
 /// Keeps the window's place, size and fullscreen in the settings store (<c>WindowX</c>,
-/// <c>WindowY</c>, <c>WindowWidth</c>, <c>WindowHeight</c>, <c>Fullscreen</c>) and puts it back at
+/// <c>WindowY</c>, <c>WindowWidth</c>, <c>WindowHeight</c>, <c>Fullscreen</c>) and puts them back at
 /// the next start, before the window shows; a place that is off every screen now, or a size no
-/// screen holds, is ignored. A size asked for on the command line wins over the kept one.
+/// screen holds, is ignored. A size asked for on the command line wins over the kept one; a
+/// fullscreen asked for there stays. It alone writes <c>Fullscreen</c>: whatever turns fullscreen on
+/// or off (F11, Alt+Enter, a switch of the game's settings) turns the window, and this keeps what the
+/// window does. Headless there is no place to keep, only the flag.
 /// </summary>
-public sealed class WindowMemory(IWindowPlacement window, IWindowControl control, bool sizeAsked) : IModuleInstalled, ILateStage
+public sealed class WindowMemory(IWindowControl control, IWindowPlacement? window, bool sizeAsked) : IModuleInstalled, ILateStage
 {
     public const string KeyX = "WindowX", KeyY = "WindowY", KeyWidth = "WindowWidth", KeyHeight = "WindowHeight";
 
-    /// <summary>The same entry the settings' Fullscreen switch keeps, so F11 and Alt+Enter are remembered too.</summary>
     public const string KeyFullscreen = "Fullscreen";
 
     private SettingsStore? _settings;
@@ -21,10 +23,15 @@ public sealed class WindowMemory(IWindowPlacement window, IWindowControl control
     {
         ArgumentNullException.ThrowIfNull(host);
         _settings = host.Module<SettingsStore>();
-        if (Saved(_settings) is { } saved && saved.FitsOn(window.Screens))
-            window.Place(sizeAsked ? saved with { Width = window.Placement.Width, Height = window.Placement.Height } : saved);
-        window.Show();
-        _kept = window.Placement;
+        if (window is not null)
+        {
+            if (Saved(_settings) is { } saved && saved.FitsOn(window.Screens))
+                window.Place(sizeAsked ? saved with { Width = window.Placement.Width, Height = window.Placement.Height } : saved);
+            window.Show();
+            _kept = window.Placement;
+        }
+        // A kept fullscreen wins over a window; a window asked for on the command line as fullscreen stays so.
+        if (_settings.GetInt(KeyFullscreen, 0) > 0 && !control.IsFullscreen) control.SetFullscreen(true);
         _keptFullscreen = control.IsFullscreen;
     }
 
@@ -39,7 +46,7 @@ public sealed class WindowMemory(IWindowPlacement window, IWindowControl control
             _settings.SetInt(KeyFullscreen, fullscreen ? 1 : 0);
         }
         // A fullscreen window covers the screen; the place to come back to is the one before it.
-        if (fullscreen) return;
+        if (fullscreen || window is null) return;
         var now = window.Placement;
         if (now == _kept) return;
         _kept = now;

@@ -92,10 +92,10 @@ public sealed class EngineLog : IDisposable
         lock (_gate) _sinks.Add(sink);
     }
 
-    /// <summary>Also writes every line to <paramref name="path"/>, appending and rotating; a file that fails is turned off, never thrown out of the log.</summary>
-    public void OpenFile(string path) => OpenFile(new LogFile(path));
-
-    /// <summary>Writes every line to <paramref name="file"/> too, in place of any file before.</summary>
+    /// <summary>
+    /// Writes every line to <paramref name="file"/> too, in place of any file before: appending and
+    /// rotating; a file that fails is turned off, never thrown out of the log.
+    /// </summary>
     public void OpenFile(LogFile file)
     {
         ArgumentNullException.ThrowIfNull(file);

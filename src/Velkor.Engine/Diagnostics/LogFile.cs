@@ -3,8 +3,8 @@ using System.Text;
 namespace Velkor.Engine;
 
 /// <summary>
-/// The log's file, <c>velkor.log</c>: appended line by line and rotated when it reaches
-/// <see cref="RotateAt"/> (<c>velkor.log.1</c> is the newest old file, up to
+/// The log's file (<see cref="AppName.LogFile"/>): appended line by line and rotated when it reaches
+/// <see cref="RotateAt"/> (<c>NAME.log.1</c> is the newest old file, up to
 /// <see cref="OldFiles"/> of them). It never throws: when a write, the open or a rotation fails (a
 /// full disk, a removed folder), the file log turns off with one line on standard error and the
 /// game goes on, logging to standard error alone.
@@ -17,14 +17,18 @@ public sealed class LogFile : IDisposable
     private readonly long _rotateAt;
     private readonly int _oldFiles;
     private readonly Func<string, Stream> _open;
+    private readonly string _program;
     private Stream? _stream;
     private long _length;
 
+    /// <param name="program">The name its own lines on standard error begin with (<see cref="AppName.FileName"/>).</param>
     /// <param name="open">Test seam: opens the file for appending.</param>
-    public LogFile(string path, long rotateAt = RotateAt, int oldFiles = OldFiles, Func<string, Stream>? open = null)
+    public LogFile(string path, string program, long rotateAt = RotateAt, int oldFiles = OldFiles, Func<string, Stream>? open = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentException.ThrowIfNullOrEmpty(program);
         Path = path;
+        _program = program;
         _rotateAt = rotateAt;
         _oldFiles = oldFiles;
         _open = open ?? OpenForAppending;
@@ -114,10 +118,10 @@ public sealed class LogFile : IDisposable
     private void TurnOff(string what, Exception e)
     {
         Dispose();
-        StandardError.TryWriteLine($"velkor: the log file {Path} could not be {what} ({e.Message}); the game goes on logging to standard error only.");
+        StandardError.TryWriteLine($"{_program}: the log file {Path} could not be {what} ({e.Message}); the game goes on logging to standard error only.");
     }
 
-    private static FileStream OpenForAppending(string path)
+    private FileStream OpenForAppending(string path)
     {
         string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
         if (FolderCheck.Make(folder) is { } problem) throw new IOException($"the folder cannot be made: {problem}");
@@ -125,5 +129,5 @@ public sealed class LogFile : IDisposable
     }
 
     // Not through the log: this is the log's own file, opening or rotating.
-    private static void Warn(string message) => StandardError.TryWriteLine("velkor: " + message);
+    private void Warn(string message) => StandardError.TryWriteLine($"{_program}: {message}");
 }

@@ -38,13 +38,14 @@ public sealed partial class EngineHost : IDisposable
         Routines = new RoutineScheduler(this);
         Copier = new ObjectCopier(this);
         Stats = new FrameStats();
-        DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "velkor-" + Environment.ProcessId);
-        ConfigDirectory = options.ConfigDirectory ?? (options.DataDirectory is null ? HostOptions.DefaultConfigDirectory() : null) ?? DataDirectory;
+        DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), options.App.FileName + "-" + Environment.ProcessId);
+        // Without folders of its own (a test) the settings stay in memory, so this is only a name.
+        ConfigDirectory = options.ConfigDirectory ?? DataDirectory;
         if (options.DataDirectory is not null)
         {
             // The start-up claim made and checked the folder; one gone since is a warning, not a crash.
             if (FolderCheck.Make(DataDirectory) is { } problem) Log.Write(LogLevel.Warning, $"The data folder {DataDirectory} cannot be made ({problem}); nothing of this run can be kept there.");
-            else Log.OpenFile(Path.Combine(DataDirectory, "velkor.log"));
+            else Log.OpenFile(new LogFile(Path.Combine(DataDirectory, options.App.LogFile), options.App.FileName));
         }
         MakeCurrent();
     }
@@ -129,14 +130,6 @@ public sealed partial class EngineHost : IDisposable
         if (module is IDrawStage d) _draw.Add(d);
         if (module is IFrameEndStage e) _frameEnd.Add(e);
         if (module is IQuitStage q) _quit.Add(q);
-    }
-
-    /// <summary>The first installed module of a type, or null. It searches the modules: keep what it finds (at install, creation or enable), never ask per frame.</summary>
-    public T? GetModule<T>() where T : class
-    {
-        foreach (var m in _modules)
-            if (m is T t) return t;
-        return null;
     }
 
     /// <summary>The first installed module of a type; a host without one is a set-up error.</summary>
@@ -309,7 +302,7 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
-    private IEnumerable<Behaviour> LiveBehaviours()
+    private List<Behaviour> LiveBehaviours()
     {
         var results = new List<Behaviour>();
         foreach (var root in Scenes.AllRoots()) root.GetComponentsInChildren(results, includeInactive: true);

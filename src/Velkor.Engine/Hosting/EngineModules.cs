@@ -10,7 +10,7 @@ namespace Velkor.Engine;
 /// <item><term>2 input</term><description><see cref="InputSystem"/> polls the devices, then <see cref="UiSystem"/> routes the pointers.</description></item>
 /// <item><term>5 fixed step</term><description>the physics world steps and reports contacts.</description></item>
 /// <item><term>7 tweens</term><description><see cref="TweenEngine"/>.</description></item>
-/// <item><term>8 late</term><description><see cref="CameraSystem"/> places the real camera, <see cref="DevelopmentOverlay"/> takes F3, <see cref="AudioSystem"/> starts and ends voices, <see cref="WindowMemory"/> keeps the window's place (in a window), <see cref="SettingsStore"/> writes what changed.</description></item>
+/// <item><term>8 late</term><description><see cref="CameraSystem"/> places the real camera, <see cref="DevelopmentOverlay"/> takes F3, <see cref="AudioSystem"/> starts and ends voices, <see cref="WindowMemory"/> keeps the window's place and fullscreen, <see cref="SettingsStore"/> writes what changed.</description></item>
 /// <item><term>9 draw</term><description>by draw order: <see cref="RenderWorld"/> (0), <see cref="UiSystem"/> (100), <see cref="Toasts"/> (1000).</description></item>
 /// <item><term>9 end of frame</term><description><see cref="ScreenCaptureModule"/> reads the finished picture.</description></item>
 /// <item><term>quit</term><description><see cref="SettingsStore"/> flushes, <see cref="ScreenCaptureModule"/> waits for pictures still being written.</description></item>
@@ -43,8 +43,8 @@ public static class EngineModules
             new AudioSystem(host, backends.Audio ?? new SilentAudioBackend()),
         ];
         // A window puts itself back where the player left it, and keeps where it goes; before the store, which writes what changed.
-        if (host.Platform is IWindowPlacement placed and IWindowControl control)
-            modules.Add(new WindowMemory(placed, control, host.Options.WindowSizeAsked));
+        if (host.Platform is IWindowControl control)
+            modules.Add(new WindowMemory(control, host.Platform as IWindowPlacement, host.Options.WindowSizeAsked));
         modules.AddRange(
         [
             SettingsStore.Create(host),

@@ -29,8 +29,13 @@ public static class ExitCodes
 /// </summary>
 public sealed class HostCommandLine
 {
-    public HostCommandLine(string description)
+    private readonly AppName _app;
+
+    /// <param name="app">The game's name on the machine, which decides its default folders.</param>
+    public HostCommandLine(AppName app, string description)
     {
+        ArgumentNullException.ThrowIfNull(app);
+        _app = app;
         Command = new RootCommand(description);
         foreach (var option in new Option[] { HeadlessOption, FramesOption, SecondsOption, StepOption, SeedOption, DataDirOption, ReportOption, LogLevelOption, InputScriptOption, AudioOutOption, WindowOption, FullscreenOption, ScreenshotOption })
             Command.Options.Add(option);
@@ -115,6 +120,7 @@ public sealed class HostCommandLine
         string? dataDir = result.GetValue(DataDirOption);
         return new HostOptions
         {
+            App = _app,
             Headless = result.GetValue(HeadlessOption),
             Frames = result.GetValue(FramesOption),
             Seconds = result.GetValue(SecondsOption),
@@ -122,8 +128,8 @@ public sealed class HostCommandLine
             SteppedWindow = result.GetValue(StepOption) is not null,
             Seed = result.GetValue(SeedOption) ?? 0,
             // Without a home folder there is no default; the start-up claim says so and asks for --data-dir.
-            DataDirectory = dataDir is null ? HostOptions.DefaultDataDirectory() : Path.GetFullPath(dataDir),
-            ConfigDirectory = dataDir is null ? HostOptions.DefaultConfigDirectory() : Path.GetFullPath(dataDir),
+            DataDirectory = dataDir is null ? HostOptions.DefaultDataDirectory(_app) : Path.GetFullPath(dataDir),
+            ConfigDirectory = dataDir is null ? HostOptions.DefaultConfigDirectory(_app) : Path.GetFullPath(dataDir),
             ReportPath = result.GetValue(ReportOption),
             InputScriptPath = result.GetValue(InputScriptOption) is { Length: > 0 } script ? Path.GetFullPath(script) : null,
             AudioOutPath = result.GetValue(AudioOutOption) is { Length: > 0 } audio ? Path.GetFullPath(audio) : null,
@@ -133,6 +139,7 @@ public sealed class HostCommandLine
             WindowHeight = result.GetValue(WindowOption)?.Height ?? 960,
             WindowSizeAsked = result.GetValue(WindowOption) is not null,
             Fullscreen = result.GetValue(FullscreenOption),
+            Languages = SystemLanguages.Preferred(),
             Screenshots = result.GetValue(ScreenshotOption) ?? [],
         };
     }

@@ -5,6 +5,9 @@ public sealed record HostOptions
 {
     public const double DefaultStep = 1.0 / 60.0;
 
+    /// <summary>The game's name on the machine: its window, its folders, its log and lock files.</summary>
+    public AppName App { get; init; } = AppName.Unnamed;
+
     public bool Headless { get; init; } = true;
 
     /// <summary>Stop after this many frames; null runs until quit.</summary>
@@ -51,14 +54,17 @@ public sealed record HostOptions
     /// <summary>Start the window in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>The user's languages, most wanted first (<see cref="SystemLanguages.Preferred()"/>); a test has none, which reads as the game's first language.</summary>
+    public IReadOnlyList<string> Languages { get; init; } = [];
+
     /// <summary>Frames to capture to PNG files, from the command line.</summary>
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
-    /// <summary>The user's data directory (<see cref="UserFolders.Data"/>); null without a home folder or XDG variable.</summary>
-    public static string? DefaultDataDirectory() => UserFolders.Data(Environment.GetEnvironmentVariable, out _);
+    /// <summary>The user's data directory for <paramref name="app"/> (<see cref="UserFolders.Data"/>); null without a home folder or XDG variable.</summary>
+    public static string? DefaultDataDirectory(AppName app) => UserFolders.Data(Environment.GetEnvironmentVariable, app, out _);
 
-    /// <summary>The user's config directory (<see cref="UserFolders.Config"/>); null without a home folder or XDG variable.</summary>
-    public static string? DefaultConfigDirectory() => UserFolders.Config(Environment.GetEnvironmentVariable, out _);
+    /// <summary>The user's config directory for <paramref name="app"/> (<see cref="UserFolders.Config"/>); null without a home folder or XDG variable.</summary>
+    public static string? DefaultConfigDirectory(AppName app) => UserFolders.Config(Environment.GetEnvironmentVariable, app, out _);
 }
 
 /// <summary>Capture the finished picture of frame <paramref name="Frame"/> (1 is the first) to <paramref name="Path"/>.</summary>

@@ -57,7 +57,7 @@ public static class InputScript
 
     private static T ParseName<T>(string name, string what, string where) where T : struct, Enum
     {
-        if (Enum.TryParse<T>(name, ignoreCase: true, out var value) && Enum.IsDefined(value) && !char.IsAsciiDigit(name[0])) return value;
+        if (EnumNames.TryParse<T>(name, ignoreCase: true, out var value)) return value;
         throw new InputScriptException($"{where}: unknown {what} \"{name}\" ({string.Join(", ", Enum.GetNames<T>())}).");
     }
 
@@ -169,8 +169,7 @@ public static class InputScript
     {
         if (string.Equals(name, "Back", StringComparison.OrdinalIgnoreCase)) return Keys.Back;
         if (name.Length == 1 && char.IsAsciiDigit(name[0])) return KeyCode.Alpha0 + (name[0] - '0');
-        if (Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key) && key != KeyCode.None && Enum.IsDefined(key) && !char.IsAsciiDigit(name[0]))
-            return key;
+        if (EnumNames.TryParse<KeyCode>(name, ignoreCase: true, out var key) && key != KeyCode.None) return key;
         throw new InputScriptException($"{where}: unknown key \"{name}\".");
     }
 }

@@ -22,13 +22,13 @@ public sealed class DataFolderClaim : IDisposable
         var folders = new List<(string Folder, string What)>();
         if (options.DataDirectory is not { } data)
         {
-            refusal = new FolderRefusal(ExitCodes.UnusableFolder, $"there is no data folder: {UnsetReason(UserFolders.Data)}; choose one with --data-dir DIR.");
+            refusal = new FolderRefusal(ExitCodes.UnusableFolder, $"there is no data folder: {UnsetReason(UserFolders.Data, options.App)}; choose one with --data-dir DIR.");
             return null;
         }
         folders.Add((Path.GetFullPath(data), "data folder"));
         if (options.ConfigDirectory is not { } config)
         {
-            refusal = new FolderRefusal(ExitCodes.UnusableFolder, $"there is no settings folder: {UnsetReason(UserFolders.Config)}; choose one with --data-dir DIR.");
+            refusal = new FolderRefusal(ExitCodes.UnusableFolder, $"there is no settings folder: {UnsetReason(UserFolders.Config, options.App)}; choose one with --data-dir DIR.");
             return null;
         }
         string configFull = Path.GetFullPath(config);
@@ -36,7 +36,7 @@ public sealed class DataFolderClaim : IDisposable
 
         foreach (var (folder, what) in folders)
         {
-            if (FolderCheck.Problem(folder) is not { } problem) continue;
+            if (FolderCheck.Problem(folder, options.App) is not { } problem) continue;
             refusal = new FolderRefusal(ExitCodes.UnusableFolder, $"the {what} {folder} cannot be used: {problem}. Choose another with --data-dir DIR.");
             return null;
         }
@@ -48,7 +48,7 @@ public sealed class DataFolderClaim : IDisposable
             int? owner;
             try
             {
-                taken = FolderLock.TryTake(folder, out owner);
+                taken = FolderLock.TryTake(folder, options.App, out owner);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -60,7 +60,7 @@ public sealed class DataFolderClaim : IDisposable
             {
                 locks.ForEach(l => l.Dispose());
                 string who = owner is { } id ? $" (process {id})" : "";
-                refusal = new FolderRefusal(ExitCodes.FolderInUse, $"the {what} {folder} is in use by another Velkor{who}; close that one, or give this one another folder with --data-dir DIR.");
+                refusal = new FolderRefusal(ExitCodes.FolderInUse, $"the {what} {folder} is in use by another {options.App.Title}{who}; close that one, or give this one another folder with --data-dir DIR.");
                 return null;
             }
             locks.Add(taken);
@@ -74,11 +74,11 @@ public sealed class DataFolderClaim : IDisposable
         _locks.Clear();
     }
 
-    private delegate string? Resolver(Func<string, string?> environment, out string? why);
+    private delegate string? Resolver(Func<string, string?> environment, AppName app, out string? why);
 
-    private static string UnsetReason(Resolver resolve)
+    private static string UnsetReason(Resolver resolve, AppName app)
     {
-        resolve(Environment.GetEnvironmentVariable, out string? why);
+        resolve(Environment.GetEnvironmentVariable, app, out string? why);
         return why ?? "no folder is set";
     }
 }

@@ -7,14 +7,14 @@ namespace Velkor.Engine;
 /// </summary>
 public static class FolderCheck
 {
-    private const string Probe = ".velkor-probe-";
-
-    /// <summary>Makes the folder if needed; null when it can be used, else why not.</summary>
-    public static string? Problem(string folder)
+    /// <summary>Makes the folder if needed; null when it can be used, else why not. The file made and removed to try it is named after <paramref name="app"/>.</summary>
+    public static string? Problem(string folder, AppName app)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(app);
         if (Make(folder) is { } problem) return problem;
-        return NativeFiles.Available ? NativeProbe(Path.GetFullPath(folder)) : ManagedProbe(Path.GetFullPath(folder));
+        string probe = Path.Combine(Path.GetFullPath(folder), $".{app.FileName}-probe-{Environment.ProcessId}");
+        return NativeFiles.Available ? NativeProbe(probe) : ManagedProbe(probe);
     }
 
     /// <summary>
@@ -54,9 +54,8 @@ public static class FolderCheck
         return null;
     }
 
-    private static string? NativeProbe(string folder)
+    private static string? NativeProbe(string probe)
     {
-        string probe = Path.Combine(folder, Probe + Environment.ProcessId);
         using (var handle = NativeFiles.CreateNew(probe, out int createError))
         {
             if (handle.IsInvalid)
@@ -75,11 +74,10 @@ public static class FolderCheck
         return null;
     }
 
-    private static string? ManagedProbe(string folder)
+    private static string? ManagedProbe(string probe)
     {
         try
         {
-            string probe = Path.Combine(folder, Probe + Environment.ProcessId);
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
             return null;

@@ -5,7 +5,7 @@ using Microsoft.Win32.SafeHandles;
 namespace Velkor.Engine;
 
 /// <summary>
-/// One run per folder: an exclusive lock on <c>velkor.lock</c> in it, held until disposed (or the
+/// One run per folder: an exclusive lock on the game's lock file (<see cref="AppName.LockFile"/>) in it, held until disposed (or the
 /// process ends, however it ends). Two runs on one folder would write the log at the same offset
 /// and race each other's saves, analytics lines and settings. The file holds the owner's process
 /// id, so the second run can say who has the folder. It is never deleted: removing a lock file
@@ -13,8 +13,6 @@ namespace Velkor.Engine;
 /// </summary>
 public sealed class FolderLock : IDisposable
 {
-    public const string FileName = "velkor.lock";
-
     private readonly SafeFileHandle? _handle;
     private readonly FileStream? _managed;
 
@@ -30,9 +28,10 @@ public sealed class FolderLock : IDisposable
     /// a FIFO) is moved aside with a warning first: the lock file is never opened through a link.
     /// </summary>
     /// <exception cref="IOException">The lock file cannot be made or opened, or what stands at its name cannot be moved aside.</exception>
-    public static FolderLock? TryTake(string folder, out int? owner)
+    public static FolderLock? TryTake(string folder, AppName app, out int? owner)
     {
-        string path = Path.Combine(folder, FileName);
+        ArgumentNullException.ThrowIfNull(app);
+        string path = Path.Combine(folder, app.LockFile);
         owner = null;
         try
         {

@@ -6,7 +6,8 @@ namespace Velkor.Engine;
 /// Lets the keyboard and a gamepad work a menu: one of its controls (buttons and sliders, in
 /// <see cref="items"/> order) has the focus, shown by <see cref="highlight"/> drawn just behind it.
 /// The arrow keys, the D-pad and the left stick move the focus up and down and move a focused
-/// slider left and right; Enter or the gamepad's A presses a focused button. A pointer that
+/// slider left and right (a control with an <see cref="IStepHandler"/> steps through its values);
+/// Enter or the gamepad's A presses a focused button. A pointer that
 /// presses a control gives it the focus too. Only the group enabled last takes keys, so a menu
 /// opened over another one has them until it goes. A group laid out in rows and columns (a grid of
 /// cells, tabs over a list) sets <see cref="spatial"/>: the keys then move the focus to the nearest
@@ -72,6 +73,7 @@ public sealed class FocusGroup : Behaviour
         if (focused is null) return;
         if (horizontal != 0 && focused is Slider { interactable: true } slider)
             slider.value += horizontal * sliderStep * (slider.maxValue - slider.minValue);
+        else if (horizontal != 0 && focused.GetComponent<IStepHandler>() is { } stepper) stepper.OnStep(horizontal);
         else if (horizontal != 0 && spatial) MoveOnScreen(new Vector2(horizontal, 0));
         if ((Input.GetKeyDown(KeyCode.Return) || Input.GetGamepadButtonDown(GamepadButton.A)) && focused is Button button) button.Press();
     }

@@ -14,7 +14,7 @@ public abstract class Graphic : Behaviour
     private UiSystem? _ui;
 
     // Its host's interface, taken once: an element is asked about its canvas while it is built, before it is created.
-    private UiSystem Ui => _ui ??= EngineHost.Current.UiSystem;
+    private protected UiSystem Ui => _ui ??= EngineHost.Current.UiSystem;
     private Canvas? _canvas;
     private UiQuad _quad;
     private Vector2 _boundsMin, _boundsMax;
@@ -69,9 +69,10 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the element draws only inside its quad, so one wholly off the screen can be skipped (text may run past its rectangle).</summary>
     internal virtual bool StaysInsideQuad => true;
 
-    internal void PaintNow(UiSystem ui, IUiPainter painter)
+    internal void PaintNow(UiSystem ui, IUiPainter painter, float groupAlpha)
     {
         var c = _color * Tint;
+        if (groupAlpha < 1f) c = c with { a = c.a * groupAlpha };
         if (c.a <= 0) return;
         Refresh(ui);
         if (StaysInsideQuad && !OnScreen(ui.ScreenSize)) return;

@@ -53,3 +53,14 @@ public interface IPointerClickHandler
 {
     void OnPointerClick(PointerEventData eventData);
 }
+
+/// <summary>
+/// Receives the keys' left and right (the arrow keys, the D-pad, the left stick) while its control
+/// has a focus group's focus: a choice among a few values steps through them, instead of the focus
+/// moving on to the control beside it.
+/// </summary>
+public interface IStepHandler
+{
+    /// <param name="direction">+1 for right, −1 for left.</param>
+    void OnStep(int direction);
+}

@@ -22,6 +22,7 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
     private Func<Vector2>? _screenSource;
     private Vector2 _screen = HeadlessScreenSize;
     private bool _orderDirty;
+    private TextScale _textScale = TextScale.None;
 
     public UiSystem(EngineHost host, IUiPainter? painter = null)
     {
@@ -38,6 +39,20 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
 
     /// <summary>Every canvas in the order they draw: by sorting order, equal orders as they came.</summary>
     internal IReadOnlyList<Canvas> CanvasesInDrawOrder => Sorted();
+
+    /// <summary>How much larger than their own sizes the texts of every canvas are drawn (a player's text size).</summary>
+    public TextScale TextScale
+    {
+        get => _textScale;
+        set
+        {
+            if (!(value.Factor >= 1 && value.Factor <= 4) || !(value.UpTo > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "A text scale grows texts from 1 to 4 times, up to a positive size.");
+            _textScale = value;
+        }
+    }
+
+    /// <summary>The faces texts are measured in.</summary>
+    public TextFaces TextFaces { get; set; } = TextFaces.Bundled;
 
     /// <summary>The screen size in pixels, read from the window once per frame.</summary>
     public Vector2 ScreenSize => _screen;
@@ -82,7 +97,7 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
             Painter.BeginCanvas(canvas);
             try
             {
-                DrawTree(canvas.transform, canvas.DrawList);
+                DrawTree(canvas.transform, canvas.DrawList, 1f);
             }
             finally
             {
@@ -174,19 +189,22 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
         return _sorted;
     }
 
-    private void DrawTree(Transform t, List<Graphic> drawn)
+    /// <param name="alpha">What the groups above have faded the subtree to.</param>
+    private void DrawTree(Transform t, List<Graphic> drawn, float alpha)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup group) alpha *= Math.Clamp(group.alpha, 0f, 1f);
+        for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic { enabled: true } g && Objects.IsAlive(g))
             {
-                g.PaintNow(this, Painter);
+                g.PaintNow(this, Painter, alpha);
                 drawn.Add(g);
             }
         var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i], drawn);
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i], drawn, alpha);
     }
 
     /// <summary>

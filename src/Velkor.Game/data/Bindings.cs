@@ -208,14 +208,8 @@ public sealed class Bindings
         return null;
     }
 
-    // Names as the enumerations spell them, letters and digits only: a number is no name, and
-    // neither is "A,B", which the parser would otherwise read as the two values or-ed together.
-    private static bool TryName<T>(string name, out T value) where T : struct, Enum
-    {
-        value = default;
-        return name.Length > 0 && char.IsAsciiLetter(name[0]) && name.All(char.IsAsciiLetterOrDigit)
-            && Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value);
-    }
+    // Names as the enumerations spell them, in their own case.
+    private static bool TryName<T>(string name, out T value) where T : struct, Enum => EnumNames.TryParse(name, ignoreCase: false, out value);
 
     private static bool TryName(string name, out PlayAction action) => TryName<PlayAction>(name, out action);
 

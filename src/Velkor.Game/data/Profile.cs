@@ -199,7 +199,7 @@ public sealed partial class Profile : Singleton<Profile>
     {
         if (_toldNotKept) return;
         _toldNotKept = true;
-        EngineHost.Current.GetModule<Toasts>()?.Show(PlayerMessages.ProgressNotKept, Toasts.LongDuration);
+        EngineHost.Current.GetModule<Toasts>()?.Show(Texts.ProgressNotKept, Toasts.LongDuration);
     }
 
     private void RequestSave() => _modifed = true;

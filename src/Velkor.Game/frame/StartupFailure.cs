@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Resources;
 using Velkor.Engine;
 
 namespace Velkor;
@@ -11,43 +9,53 @@ namespace Velkor;
 /// </summary>
 internal static class StartupFailure
 {
-    private static readonly ResourceManager Texts = new("Velkor.frame.StartupTexts", typeof(StartupFailure).Assembly);
-
     public static int Report(int exitCode, string line, TextWriter errors, StartupAlert? alert, HostOptions options)
     {
-        errors.WriteLine($"velkor: {line}");
+        errors.WriteLine($"{options.App.FileName}: {line}");
         if (alert is not null && !options.Headless)
-            alert.ShowUnlessSeen(Text("Title"), $"{Wrap(PlayerWords(exitCode, options))}\n\n{Wrap(Text("Details", line))}");
+            alert.ShowUnlessSeen(Texts.StartupTitle, $"{Wrap(PlayerWords(exitCode, options))}\n\n{Wrap(GameLanguage.Format(Texts.StartupDetails, line))}");
         return exitCode;
     }
 
-    /// <summary>Lines of a readable width: some systems' boxes break a text only where it breaks itself.</summary>
+    /// <summary>
+    /// Lines of a readable width (a wide character of Japanese counts two): some systems' boxes break
+    /// a text only where it breaks itself. Lines break where text may (<see cref="TextBreaks"/>).
+    /// </summary>
     internal static string Wrap(string text, int width = 72)
     {
         var lines = new List<string>();
         var line = new System.Text.StringBuilder();
-        foreach (string word in text.Split(' '))
+        int columns = 0;
+        for (int start = 0, end; start < text.Length; start = end)
         {
-            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            end = start + 1;
+            while (end < text.Length && !TextBreaks.Between(text[end - 1], text[end])) end++;
+            var piece = text.AsSpan(start, end - start);
+            if (columns > 0 && columns + Columns(piece.TrimEnd(' ')) > width)
             {
-                lines.Add(line.ToString());
+                lines.Add(line.ToString().TrimEnd());
                 line.Clear();
+                columns = 0;
             }
-            if (line.Length > 0) line.Append(' ');
-            line.Append(word);
+            line.Append(piece);
+            columns += Columns(piece);
         }
-        lines.Add(line.ToString());
+        lines.Add(line.ToString().TrimEnd());
         return string.Join('\n', lines);
+    }
+
+    private static int Columns(ReadOnlySpan<char> text)
+    {
+        int columns = 0;
+        foreach (char c in text) columns += TextBreaks.IsWide(c) ? 2 : 1;
+        return columns;
     }
 
     private static string PlayerWords(int exitCode, HostOptions options) => exitCode switch
     {
-        ExitCodes.NoDisplay => Text("NoDisplay"),
-        ExitCodes.FolderInUse => Text("FolderInUse"),
-        _ when options.DataDirectory is null || options.ConfigDirectory is null => Text("NoFolder"),
-        _ => Text("UnusableFolder", options.DataDirectory),
+        ExitCodes.NoDisplay => Texts.StartupNoDisplay,
+        ExitCodes.FolderInUse => Texts.StartupFolderInUse,
+        _ when options.DataDirectory is null || options.ConfigDirectory is null => Texts.StartupNoFolder,
+        _ => GameLanguage.Format(Texts.StartupUnusableFolder, options.DataDirectory),
     };
-
-    private static string Text(string name, params object[] values) =>
-        string.Format(CultureInfo.CurrentCulture, Texts.GetString(name, CultureInfo.CurrentUICulture) ?? name, values);
 }

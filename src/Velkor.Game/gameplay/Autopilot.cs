@@ -8,10 +8,11 @@ namespace Velkor;
 /// on the joystick area, drags toward the nearest enemy (or a ready pixel node close by), lets go
 /// to strike once in reach, presses the result screen's button (NEXT ROUND, so it plays the
 /// campaign on) and closes the test ads that come between rounds; it leaves the wardrobe and the
-/// doubling video alone. It counts what happened for the run's report and asks the host to quit
-/// after the rounds it was given.
+/// doubling video alone. For the run's report it adds up the figures of the rounds it played, as
+/// each field counted them (<see cref="Gameplay.Stats"/>), and asks the host to quit after the
+/// rounds it was given.
 /// </summary>
-public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleInstalled, IQuitStage, IDisposable
+public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleInstalled, IQuitStage
 {
     /// <summary>
     /// The pilot lets go somewhere in this band of distances: the far end strikes from beyond an
@@ -31,7 +32,9 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
     private int _cooldownFrames;
     private SceneBase? _lastResult;
     private Gameplay? _counted;
-    private int _lastNodes = 5;
+    // The figures of the rounds before the one on the field, and that round's own, still counting.
+    private int _killsBefore, _nodesBefore, _largestCountBefore;
+    private RoundStats? _round;
     private int _fieldSince, _playSince, _resultSince;
     private bool _shotMenu, _shotPlay;
     private Vector3 _lastCheckAt;
@@ -49,11 +52,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
     private readonly Dictionary<PixelNode, int> _chased = [];
 
     /// <param name="rounds">Rounds to play before it asks the host to quit; null plays on.</param>
-    public Autopilot(int? rounds)
-    {
-        _rounds = rounds;
-        DeadState.OnDead += OnDead;
-    }
+    public Autopilot(int? rounds) => _rounds = rounds;
 
     /// <summary>The pilot's timeline takes the place of the devices.</summary>
     public void OnInstalled(EngineHost host)
@@ -64,9 +63,13 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
 
     public int Won { get; private set; }
     public int Lost { get; private set; }
-    public int Kills { get; private set; }
-    public int NodesCollected { get; private set; }
-    public int MaxPlayerCount { get; private set; } = 5;
+    /// <summary>Enemies the player struck down, over every round played.</summary>
+    public int Kills => _killsBefore + (_round?.Kills ?? 0);
+
+    public int NodesCollected => _nodesBefore + (_round?.NodesCollected ?? 0);
+
+    /// <summary>The most pixel nodes the player carried in any round.</summary>
+    public int MaxPlayerCount => Math.Max(_largestCountBefore, _round?.LargestCount ?? 0);
 
     public void FrameStart()
     {
@@ -92,7 +95,7 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
             return;
         }
         if (Gameplay.Instance is not { } gameplay || !Objects.IsAlive(gameplay)) return;
-        TrackPlayer(gameplay);
+        TrackField(gameplay);
         switch (gameplay.GameState)
         {
             case GameState.None:
@@ -215,19 +218,20 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         return sphere.radius * collector.transform.lossyScale.X + 0.1f;
     }
 
-    private void TrackPlayer(Gameplay gameplay)
+    /// <summary>A new field is a new round: the last one's figures join the totals.</summary>
+    private void TrackField(Gameplay gameplay)
     {
-        if (gameplay != _counted)
+        if (gameplay == _counted) return;
+        if (_round is { } last)
         {
-            _counted = gameplay;
-            _chased.Clear();
-            _fieldSince = _host.Time.frameCount;
-            _lastNodes = gameplay.Player?.Character.CurrentNode ?? 5;
+            _killsBefore += last.Kills;
+            _nodesBefore += last.NodesCollected;
+            _largestCountBefore = Math.Max(_largestCountBefore, last.LargestCount);
         }
-        if (gameplay.Player?.Character is not { } me) return;
-        if (me.CurrentNode > _lastNodes) NodesCollected += me.CurrentNode - _lastNodes;
-        _lastNodes = me.CurrentNode;
-        MaxPlayerCount = Math.Max(MaxPlayerCount, me.CurrentNode);
+        _counted = gameplay;
+        _round = gameplay.Stats;
+        _chased.Clear();
+        _fieldSince = _host.Time.frameCount;
     }
 
     private void PressResultButton(SceneBase result)
@@ -319,13 +323,6 @@ public sealed class Autopilot : IFrameStartStage, IReportContributor, IModuleIns
         float x = screen.X > screen.Y ? OverlayLayout.ColumnWidth / 2f * Canvas.TurnedScale(screen, new Vector2(1080, 1920)) : screen.X * 0.5f;
         return new Vector2(x, screen.Y * GameplayOverlay.TouchAreaHeight * 0.35f);
     }
-
-    private void OnDead(Character character)
-    {
-        if (!character.IsPlayer) Kills++;
-    }
-
-    public void Dispose() => DeadState.OnDead -= OnDead;
 
     public void AddToReport(IDictionary<string, object?> report)
     {

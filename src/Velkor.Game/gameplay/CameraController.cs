@@ -8,7 +8,8 @@ namespace Velkor;
 /// <summary>
 /// Chooses which of the three views the brain shows, shakes the follow view when the player
 /// strikes, kicks it when a blow lands and widens it as the player grows. Under Reduce motion
-/// (<see cref="Comfort"/>) the view neither shakes nor kicks, and widens gently.
+/// (<see cref="Comfort"/>) the view neither shakes nor kicks, widens gently, and cuts from one
+/// view to the next (the first touch's, the win's) instead of sweeping there.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -53,6 +54,7 @@ public sealed class CameraController : Behaviour
 
     public void SetActiveCam(int menu, int follow, int win)
     {
+        if (Camera.main?.GetComponent<CameraBrain>() is { } brain) brain.cuts = Comfort.ReduceMotion;
         if (menuCam is not null) menuCam.priority = menu;
         if (followCam is not null) followCam.priority = follow;
         if (winCam is not null) winCam.priority = win;

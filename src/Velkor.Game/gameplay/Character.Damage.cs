@@ -11,6 +11,7 @@ public sealed partial class Character
         TrySetState(DeadState);
         agent.enabled = false;
         if (GetComponent<Collider>() is { } body) body.enabled = false;
+        Gameplay.Instance?.Stats.CountKill(this, attacker);
         // The effects read the fighter as it stands, before it disappears.
         Feedback.Kill(this, attacker);
         gameObject.SetActive(false);

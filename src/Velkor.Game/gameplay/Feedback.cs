@@ -7,7 +7,8 @@ namespace Velkor;
 /// How the game answers what happens in a round, in one place: every event a player can see gets
 /// its effect, its sound, its camera move and its pulse here, so the responses are easy to find and
 /// to tune. Sound goes through the sound manager, under the player's Sfx and Music switches; pulses
-/// go through the device utilities, under the Vibration switch.
+/// go through the device utilities, under the Vibration switch. It counts nothing: the round's
+/// figures are <see cref="Gameplay.Stats"/>.
 /// </summary>
 public static class Feedback
 {
@@ -69,7 +70,6 @@ public static class Feedback
     public static void Kill(Character victim, Character? attacker)
     {
         var blow = attacker is null ? Vector3.Zero : victim.transform.position - attacker.transform.position;
-        if (attacker is { IsPlayer: true } && victim.IsEnemy && Gameplay.Instance is { } field) field.Stats.Kills++;
         FxController.Instance?.PlayKillFx(victim, blow with { Y = 0 });
         CameraController.Instance?.Kick(blow with { Y = 0 }, victim.IsPlayer ? CameraController.KickDeath : CameraController.KickKill);
         Sound?.PlaySfx(GameSounds.Kill);
@@ -98,11 +98,6 @@ public static class Feedback
         if (!collector.IsPlayer) return;
         Sound?.PlaySfxRising(GameSounds.Pickup);
         GameplayUI.Instance?.ShowGain(collector.transform, 1);
-        if (Gameplay.Instance is { } field)
-        {
-            field.Stats.NodesCollected++;
-            field.Stats.NoteSize(collector.GetComponent<SizeController>()?.SizeFor(collector.CurrentNode) ?? 1f);
-        }
     }
 
     /// <summary>The player took a coin: it flies to the coin counter.</summary>

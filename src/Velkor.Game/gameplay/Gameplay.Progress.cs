@@ -14,7 +14,7 @@ public sealed partial class Gameplay
     /// </summary>
     public void TakeCoin(Vector3 at)
     {
-        Stats.Coins++;
+        Stats.CountCoin();
         Profile.Instance?.AddCoins(1);
         Feedback.CoinTaken(at);
     }

@@ -30,7 +30,7 @@ public sealed partial class Gameplay : Scene
 
     public GameState GameState { get; set; } = GameState.None;
 
-    /// <summary>What the player did this round.</summary>
+    /// <summary>What the player did this round: the round's figures, counted here and nowhere else.</summary>
     public RoundStats Stats { get; } = new();
 
     protected override void Awake()
@@ -44,6 +44,7 @@ public sealed partial class Gameplay : Scene
 
     protected override void Start()
     {
+        if (Player is { } player) Stats.NotePlayer(player.Character);
         Feedback.MenuShown();
         StartCoroutine(StockDrops());
     }

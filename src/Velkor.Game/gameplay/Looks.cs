@@ -34,6 +34,12 @@ public static class Looks
         return null;
     }
 
+    /// <summary>
+    /// The name of the game's text that a look is shown by (its name, as the profile keeps it, is
+    /// the same in every language; the wardrobe shows it in the player's).
+    /// </summary>
+    public static string NameKey(string name) => "Look" + name;
+
     /// <summary>The model of a look, for <see cref="ModelLibrary.Get"/>.</summary>
     public static string Model(string name) => ModelFolder + name;
 }

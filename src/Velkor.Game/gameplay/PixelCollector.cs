@@ -54,6 +54,7 @@ public sealed class PixelCollector : Behaviour
             if (Objects.IsAlive(into) && into.character is { } collector)
             {
                 collector.CurrentNode = collector.CurrentNode + 1;
+                Gameplay.Instance?.Stats.CountNode(collector);
                 Feedback.NodeCollected(collector, into.transform.position, colour);
                 into._spareFlights.Push(this);
             }

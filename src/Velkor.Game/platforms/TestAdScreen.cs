@@ -51,7 +51,7 @@ public sealed class TestAdScreen : IAdScreen
         _closeClicked = false;
         var parts = Build();
         bool video = view.Kind == AdKind.RewardedVideo;
-        parts.Title.text = video ? "TEST VIDEO" : "TEST INTERSTITIAL";
+        parts.Title.text = video ? Texts.TestVideo : Texts.TestInterstitial;
         parts.Placement.text = view.Placement;
         // Long names shrink to keep within the page's width.
         parts.Placement.fontSize = Math.Min(150f, 1700f / Math.Max(1, view.Placement.Length));
@@ -100,9 +100,10 @@ public sealed class TestAdScreen : IAdScreen
         parts.Close.gameObject.SetActive(view.CloseVisible);
         parts.Fill.anchorMax = new Vector2(view.Progress, 1);
         double left = view.Kind == AdKind.RewardedVideo ? view.Length - view.Elapsed : view.CloseButtonAt - view.Elapsed;
+        int seconds = (int)Math.Ceiling(Math.Max(left, 0));
         parts.Hint.text = view.Kind == AdKind.RewardedVideo
-            ? view.Finished ? "Reward earned: close the video" : string.Create(CultureInfo.InvariantCulture, $"Reward in {Math.Ceiling(Math.Max(left, 0)):0} s")
-            : view.CloseVisible ? "Close the ad to go on" : string.Create(CultureInfo.InvariantCulture, $"Close in {Math.Ceiling(Math.Max(left, 0)):0} s");
+            ? view.Finished ? Texts.RewardEarned : GameLanguage.Format(Texts.RewardIn, seconds)
+            : view.CloseVisible ? Texts.CloseTheAd : GameLanguage.Format(Texts.CloseIn, seconds);
     }
 
     /// <summary>The canvas and its parts, made at the first ad; it survives scene loads.</summary>
@@ -147,7 +148,7 @@ public sealed class TestAdScreen : IAdScreen
         strip.sizeDelta = new Vector2(0, 160);
         UiBuild.Image(banner, new Color(0.12f, 0.13f, 0.17f, 0.96f));
         banner.AddComponent<Button>().onClick.AddListener(() => _bannerClicked = true);
-        Label(banner, "Label", new Vector2(0.5f, 0.5f), 52, Color.white).text = "TEST BANNER";
+        Label(banner, "Label", new Vector2(0.5f, 0.5f), 52, Color.white).gameObject.AddComponent<Translated>().Say(nameof(Texts.TestBanner));
 
         _parts = new Parts(page, title, placement, hint, bar, fill, close, banner);
         return _parts;

@@ -78,20 +78,41 @@ public sealed class PopupFlyingAnimation : PopupAnimation
     }
 }
 
-/// <summary>Scales its own object up from nothing with an overshoot, and back down.</summary>
+/// <summary>
+/// Scales its own object up from nothing with an overshoot, and back down; under Reduce motion it
+/// fades in and out where it stands instead, nothing moving.
+/// </summary>
 public sealed class PopupPoppingAnimation : PopupAnimation
 {
-    private const float duration = 0.3f;
+    private const float duration = 0.3f, fadeDuration = 0.2f;
 
     public override void AnimateIn()
     {
+        if (Comfort.ReduceMotion)
+        {
+            Fade(0f, 1f, base.AnimateIn);
+            return;
+        }
         transform.localScale = Vector3.Zero;
         transform.TweenLocalScale(1f, duration).SetEase(Ease.OutBack).SetRealTime().OnComplete(base.AnimateIn);
     }
 
     public override void AnimateOut()
     {
+        if (Comfort.ReduceMotion)
+        {
+            Fade(1f, 0f, base.AnimateOut);
+            return;
+        }
         transform.localScale = Vector3.One;
         transform.TweenLocalScale(0f, duration).SetEase(Ease.InBack).SetRealTime().OnComplete(base.AnimateOut);
+    }
+
+    private void Fade(float from, float to, Action done)
+    {
+        transform.localScale = Vector3.One;
+        var group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        group.alpha = from;
+        Tween.FromTo(from, to, fadeDuration, a => group.alpha = a).SetEase(Ease.Linear).SetRealTime().SetTarget(gameObject).OnComplete(done);
     }
 }

@@ -16,7 +16,8 @@ public sealed class SettingToggle : Behaviour
     public Button button = null!;
     public Image track = null!;
     public RectTransform knob = null!;
-    public Text state = null!;
+    /// <summary>The words of the state, ON or OFF in the player's language: the switch's state is never told by colour alone.</summary>
+    public Translated state = null!;
 
     /// <summary>How far the knob sits from the track's middle, in canvas units.</summary>
     public float knobTravel = 40f;
@@ -54,6 +55,6 @@ public sealed class SettingToggle : Behaviour
     {
         track.color = _isOn ? OnColor : OffColor;
         knob.anchoredPosition = new Vector2(_isOn ? knobTravel : -knobTravel, 0);
-        state.text = _isOn ? "ON" : "OFF";
+        state.Say(_isOn ? nameof(Texts.On) : nameof(Texts.Off));
     }
 }

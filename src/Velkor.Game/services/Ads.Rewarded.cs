@@ -9,6 +9,9 @@ public sealed partial class Ads
     public const string NoVideoMessage = "No video available at the moment. Try again later";
     public const string VideoFailedMessage = "Video failed to show. Please retry";
 
+    /// <summary>The analytics parameter that names where in the game a video was asked for.</summary>
+    private const string PlaceParameter = "place";
+
     public bool RewardedVideoReady => _state == State.Initialized && _platform.IsRewardedVideoAvailable();
 
     /// <summary>True while a rewarded video request waits for its outcome.</summary>
@@ -33,7 +36,7 @@ public sealed partial class Ads
             ShowRewardedVideoFailMessage();
             return;
         }
-        Analytics.Instance?.LogEvent("ad_rw_clicked", "place", place);
+        Analytics.Instance?.LogEvent("ad_rw_clicked", PlaceParameter, place);
         Adjust.TrackEvent(Adjust.RwClicked);
         _rewardedVideoCallback = callback;
         _rewardedVideoState = RewardedVideoState.Closed;
@@ -72,7 +75,7 @@ public sealed partial class Ads
 
     private void OnRewardedVideoOpened()
     {
-        Analytics.Instance?.LogEvent("ad_rw_shown", "place", _rewardedVideoTriggerPlace ?? "");
+        Analytics.Instance?.LogEvent("ad_rw_shown", PlaceParameter, _rewardedVideoTriggerPlace ?? "");
         Adjust.TrackEvent(Adjust.RwShown);
         SceneManager.Instance?.HideLoading();
     }
@@ -90,7 +93,7 @@ public sealed partial class Ads
         if (_rewardedVideoState == RewardedVideoState.Watched)
         {
             _lastRewardedVideoShowTime = Now;
-            Analytics.Instance?.LogEvent("ad_rw_watched", "place", _rewardedVideoTriggerPlace ?? "");
+            Analytics.Instance?.LogEvent("ad_rw_watched", PlaceParameter, _rewardedVideoTriggerPlace ?? "");
             Adjust.TrackEvent(Adjust.RwWatched);
         }
         SceneManager.Instance?.HideLoading();

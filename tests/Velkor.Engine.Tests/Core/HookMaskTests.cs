@@ -3,7 +3,7 @@ namespace Velkor.Engine.Tests.Core;
 /// <summary>Hooks are known by the method a type overrides, wherever in its bases the override stands.</summary>
 public sealed class HookMaskTests
 {
-    private class Idle : Behaviour
+    private sealed class Idle : Behaviour
     {
         protected internal override void Start() { }
         public void Update(int frame) => _ = frame; // a method of the hook's name that overrides nothing

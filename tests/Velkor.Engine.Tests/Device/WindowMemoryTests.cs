@@ -45,6 +45,39 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.Equal(1, again.Module<SettingsStore>().GetInt(WindowMemory.KeyFullscreen));
     }
 
+    /// <param name="kept">The Fullscreen entry of the settings; <paramref name="asked"/>: the window opened fullscreen (--fullscreen).</param>
+    [Theory]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, true, true)]        // the command line's stays
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, false, true)]       // headless: only the flag, kept the same way
+    [InlineData(false, false, false, false)]
+    public void A_kept_fullscreen_comes_back_at_the_next_start_and_one_asked_for_stays(bool window, bool kept, bool asked, bool fullscreen)
+    {
+        File.WriteAllText(Path.Combine(_dir, SettingsStore.FileName), "{\"int\": {\"Fullscreen\": " + (kept ? "1" : "0") + "}}");
+        IWindowControl control;
+        IHostPlatform platform;
+        if (window)
+        {
+            var fake = new FakeWindow();
+            fake.SetFullscreen(asked);
+            (control, platform) = (fake, fake);
+        }
+        else
+        {
+            var headless = new HeadlessPlatform(1.0 / 60);
+            (control, platform) = (headless, headless);
+        }
+
+        using var host = new EngineHost(new HostOptions { ConfigDirectory = _dir, DataDirectory = _dir }, new SceneCatalogue(), platform);
+        EngineModules.Install(host);
+        host.RunFrames(1);
+
+        Assert.Equal(fullscreen, control.IsFullscreen);
+        // A start writes nothing: the command line's fullscreen is for this run.
+        Assert.Equal(kept ? 1 : 0, host.Module<SettingsStore>().GetInt(WindowMemory.KeyFullscreen));
+    }
+
     [Theory]
     [InlineData("""{"int": {"WindowX": 5000, "WindowY": 10, "WindowWidth": 540, "WindowHeight": 960}}""")]
     [InlineData("""{"int": {"WindowX": 10, "WindowY": 10, "WindowWidth": 99999, "WindowHeight": 960}}""")]

@@ -129,6 +129,11 @@ public sealed class ScriptedInputTests
     [InlineData("{\"frame\": 1, \"event\": \"button\"}", "a button event needs \"button\"")]
     [InlineData("{\"frame\": 1, \"event\": \"axis\", \"axis\": \"LeftX\", \"value\": 1.5}", "\"value\", a number from -1 to 1")]
     [InlineData("{\"frame\": 1, \"event\": \"axis\", \"axis\": \"Wheel\", \"value\": 0}", "unknown axis \"Wheel\"")]
+    // A list or a number is no name, though .NET's parser reads "A,B" as the two values or-ed into a third.
+    [InlineData("{\"frame\": 1, \"event\": \"key\", \"key\": \"A,B\"}", "unknown key \"A,B\"")]
+    [InlineData("{\"frame\": 1, \"event\": \"key\", \"key\": \"65\"}", "unknown key \"65\"")]
+    [InlineData("{\"frame\": 1, \"event\": \"button\", \"button\": \"A, B\"}", "unknown gamepad button \"A, B\"")]
+    [InlineData("{\"frame\": 1, \"event\": \"axis\", \"axis\": \"LeftX,LeftY\", \"value\": 0}", "unknown axis \"LeftX,LeftY\"")]
     public void Bad_lines_are_rejected_with_their_line_number(string script, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(script, "s.jsonl"));

@@ -61,7 +61,7 @@ public sealed class FolderClaimTests : IDisposable
             Assert.Null(refusal);
             Assert.NotNull(claim);
         }
-        Assert.Equal([FolderLock.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal([AppName.Unnamed.LockFile], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
     [LinuxFact]

@@ -11,7 +11,7 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void The_file_rotates_at_its_size_keeping_three_old_files()
     {
-        using (var log = new LogFile(LogPath, rotateAt: 1000))
+        using (var log = new LogFile(LogPath, "velkor", rotateAt: 1000))
             for (int i = 0; i < 100; i++) log.WriteLine($"line {i:000} " + new string('x', 40));
 
         Assert.Equal(["velkor.log", "velkor.log.1", "velkor.log.2", "velkor.log.3"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
@@ -24,7 +24,7 @@ public sealed class LogFileTests : IDisposable
     public void A_write_that_fails_mid_run_turns_the_file_off_and_never_throws()
     {
         var disk = new FillingStream(capacity: 300);
-        using var log = new LogFile(LogPath, open: _ => disk);
+        using var log = new LogFile(LogPath, "velkor", open: _ => disk);
         for (int i = 0; i < 50; i++) log.WriteLine($"line {i} of a run that fills its disk");
         Assert.False(log.IsOn);
         Assert.InRange(disk.Written, 1, 300);
@@ -34,7 +34,7 @@ public sealed class LogFileTests : IDisposable
     public void A_log_whose_folder_cannot_be_made_is_off_from_the_start()
     {
         File.WriteAllText(Path.Combine(_dir, "file"), "");
-        using var underAFile = new LogFile(Path.Combine(_dir, "file", "velkor.log"));
+        using var underAFile = new LogFile(Path.Combine(_dir, "file", "velkor.log"), "velkor");
         underAFile.WriteLine("no folder here");
         Assert.False(underAFile.IsOn);
     }
@@ -44,7 +44,7 @@ public sealed class LogFileTests : IDisposable
     {
         File.CreateSymbolicLink(LogPath, "/dev/full"); // written through, every line would fail: ENOSPC
         Directory.CreateDirectory(LogPath + ".2");
-        using (var log = new LogFile(LogPath, rotateAt: 1000))
+        using (var log = new LogFile(LogPath, "velkor", rotateAt: 1000))
             for (int i = 0; i < 60; i++) log.WriteLine($"line {i:000} " + new string('x', 40));
 
         Assert.Equal("/dev/full", new FileInfo(LogPath + ".bad").LinkTarget);
@@ -68,14 +68,15 @@ public sealed class LogFileTests : IDisposable
         string expected = $"Enemy 3 died carrying {17} pixels at {2.5:0.00} [{42,5}|{7,-3}|{null}|{true}] {new string('y', 300)}";
         Assert.Equal([expected], captured.Select(e => e.Message));
         // The file has the line as the entry words it: "[    0.000 #     0] info: ...".
-        Assert.Equal(captured[0].ToString(), File.ReadAllLines(LogPath).Single(l => l.Contains("died carrying")));
+        string hostLog = Path.Combine(_dir, AppName.Unnamed.LogFile);
+        Assert.Equal(captured[0].ToString(), File.ReadAllLines(hostLog).Single(l => l.Contains("died carrying", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void A_host_whose_log_file_fails_mid_run_keeps_running_and_counting()
     {
         using var host = new EngineHost(new HostOptions { DataDirectory = _dir }, new SceneCatalogue());
-        var file = new LogFile(LogPath, open: _ => new FillingStream(capacity: 500));
+        var file = new LogFile(LogPath, "velkor", open: _ => new FillingStream(capacity: 500));
         host.Log.OpenFile(file);
         host.Start();
         for (int frame = 0; frame < 30; frame++)

@@ -3,6 +3,8 @@ namespace Velkor.Engine.Tests.Storage;
 /// <summary>Each system's folder rules, whatever system the tests run on.</summary>
 public sealed class UserFoldersTests
 {
+    private static readonly AppName Velkor = new("Velkor", "velkor");
+
     // The one folder that exists.
     private const string Home = "/home/p";
 
@@ -34,8 +36,25 @@ public sealed class UserFoldersTests
         var folders = Pairs(known);
         var sources = new UserFolderSources(system, name => environment.GetValueOrDefault(name), f => folders.GetValueOrDefault(f.ToString()), folder => folder == Home);
 
-        AssertFolder(data, UserFolders.Data(sources, out string? dataWhy), dataWhy);
-        AssertFolder(settings, UserFolders.Config(sources, out string? settingsWhy), settingsWhy);
+        AssertFolder(data, UserFolders.Data(sources, Velkor, out string? dataWhy), dataWhy);
+        AssertFolder(settings, UserFolders.Config(sources, Velkor, out string? settingsWhy), settingsWhy);
+    }
+
+    /// <summary>A game's name becomes folders' and files' names: one no system could hold is refused when it is given.</summary>
+    [Theory]
+    [InlineData("Velkor", "velkor", true)]
+    [InlineData("My Game 2", "my-game_2", true)]
+    [InlineData("Vel/kor", "velkor", false)]
+    [InlineData("Vel:kor", "velkor", false)]
+    [InlineData("Velkor.", "velkor", false)]
+    [InlineData("Velkor", "Velkor", false)]    // Linux's folders are lower case
+    [InlineData("Velkor", "../velkor", false)]
+    [InlineData("Velkor", "", false)]
+    public void A_name_no_system_could_hold_is_refused(string title, string fileName, bool holds)
+    {
+        var made = Record.Exception(() => new AppName(title, fileName));
+        if (holds) Assert.Null(made);
+        else Assert.IsType<ArgumentException>(made, exactMatch: false);
     }
 
     private static Dictionary<string, string?> Pairs(string text) =>

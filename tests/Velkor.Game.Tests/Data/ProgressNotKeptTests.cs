@@ -51,7 +51,7 @@ public sealed class ProgressNotKeptTests : IDisposable
 
         Assert.Equal(ExitCodes.NotKept, exit);
         string log = LogText;
-        Assert.Single(log.Split('\n'), line => line.EndsWith("Toast: " + PlayerMessages.ProgressNotKept, StringComparison.Ordinal));
+        Assert.Single(log.Split('\n'), line => line.EndsWith("Toast: " + Texts.ProgressNotKept, StringComparison.Ordinal));
         Assert.Contains("Not kept on disk at the end of the run: the profile", log);
         Assert.Contains(name, log);
         Assert.Empty(Directory.EnumerateFileSystemEntries(taken));

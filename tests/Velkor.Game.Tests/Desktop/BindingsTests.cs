@@ -119,8 +119,8 @@ public sealed class BindingsTests
     public void The_first_touch_line_names_the_keys_actually_bound()
     {
         var bindings = new Bindings();
-        Assert.Equal("W A S D to run · Space to strike", ControlsText.Hint(bindings, gamepad: false));
-        Assert.Equal("Left stick to run · A to strike", ControlsText.Hint(bindings, gamepad: true));
+        Assert.Equal(("W A S D to run", "Space to strike"), ControlsText.Hint(bindings, gamepad: false));
+        Assert.Equal(("Left stick to run", "A to strike"), ControlsText.Hint(bindings, gamepad: true));
 
         bindings.Rebind(PlayAction.MoveUp, 0, KeyCode.I);
         bindings.Rebind(PlayAction.MoveLeft, 0, KeyCode.J);
@@ -128,7 +128,7 @@ public sealed class BindingsTests
         bindings.Rebind(PlayAction.MoveRight, 0, KeyCode.L);
         bindings.Rebind(PlayAction.Strike, 0, KeyCode.LeftShift);
         bindings.Rebind(PlayAction.Strike, GamepadButton.RightShoulder);
-        Assert.Equal("I J K L to run · L shift to strike", ControlsText.Hint(bindings, gamepad: false));
-        Assert.Equal("Left stick to run · RB to strike", ControlsText.Hint(bindings, gamepad: true));
+        Assert.Equal(("I J K L to run", "L shift to strike"), ControlsText.Hint(bindings, gamepad: false));
+        Assert.Equal(("Left stick to run", "RB to strike"), ControlsText.Hint(bindings, gamepad: true));
     }
 }

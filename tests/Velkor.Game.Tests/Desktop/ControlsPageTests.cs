@@ -115,7 +115,7 @@ public sealed class ControlsPageTests : IDisposable
             var (_, page, _) = OpenControls(again);
             Click(again, page.resetBtn);
             Assert.True(bindings.IsDefault);
-            Assert.Equal(ControlsText.ResetDone, page.message.text);
+            Assert.Equal(Texts.ResetDone, page.message.text);
             Assert.Equal("W", Cell(page, PlayAction.MoveUp).label.text);
             Assert.False(PlayerPrefs.HasKey(DesktopSettings.OptionBindings));
         }

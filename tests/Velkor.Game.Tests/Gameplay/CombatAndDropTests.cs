@@ -15,7 +15,7 @@ public sealed class CombatAndDropTests
     /// <summary>A plain body on the fighters' layer, as observers and hit areas see it.</summary>
     private static GameObject Body(Vector3 at, string tag = "Untagged")
     {
-        var body = new GameObject("Body") { layer = GameplayPhysics.Fighter, tag = tag };
+        var body = new GameObject("Body") { layer = Layers.Fighter, tag = tag };
         body.transform.position = at;
         var rb = body.AddComponent<Rigidbody>();
         rb.isKinematic = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine;
+using static Velkor.Game.Tests.Progress.Rounds;
 
 namespace Velkor.Game.Tests.InGame;
 
@@ -73,5 +74,60 @@ public sealed class ComfortTests
         Assert.True(seen.Jolt < 1e-4f && seen.Turn < 1e-3f, $"the camera jolted: {seen}");
         Assert.True(seen.HeldFrames <= 1, $"game time held {seen.HeldFrames} frames");
         Assert.Equal(flashes, seen.Silhouette);
+    }
+
+    [Fact]
+    public void Under_reduce_motion_nothing_sweeps_pops_flies_or_shakes()
+    {
+        using var f = new FieldFixture([0, 2]);
+        DesktopSettings.Instance!.ReduceMotion = true;
+
+        // A popup fades in where it stands.
+        f.Send(InputEvent.Press(KeyCode.Escape));
+        var fades = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            f.Frames(1);
+            if (Objects.FindFirst<PausePopup>() is not { } pause) continue;
+            var panel = pause.panel;
+            Assert.Equal(Vector3.One, panel.transform.localScale);
+            fades.Add(panel.GetComponent<CanvasGroup>()?.alpha ?? 1f);
+        }
+        Assert.True(fades[0] < 0.5f && fades[^1] == 1f && fades.Zip(fades.Skip(1)).All(p => p.Second >= p.First), string.Join(" ", fades));
+        f.Send(InputEvent.Press(KeyCode.Escape));
+        f.Settle();
+        f.Seconds(0.5); // the shield fades out
+
+        // A coin lands on the counter at once: none crosses the screen.
+        var counter = GameplayUI.Instance!.coinCounter!;
+        GameplayUI.Instance.FlyCoin(f.Player.transform.position);
+        Assert.All(counter.flyers, flyer => Assert.False(flyer.gameObject.activeSelf));
+
+        // A refused price flashes red without moving.
+        Click(f, GameplayUI.Instance.GetComponentsInChildren<Button>().Single(b => b.name == "WardrobeButton"));
+        f.Settle();
+        f.Seconds(0.5);
+        var card = Objects.FindFirst<Wardrobe>()!.cards.First(c => c.price > 0);
+        var at = card.priceRow.anchoredPosition;
+        Click(f, card.button);
+        for (int i = 0; i < 20; i++)
+        {
+            f.Frames(1);
+            Assert.Equal(at, card.priceRow.anchoredPosition);
+        }
+        Assert.NotEqual(Color.white, card.priceTxt.color);
+        f.Send(InputEvent.Press(KeyCode.Escape));
+        f.Settle();
+
+        // The view cuts to the fight, and to the win, instead of sweeping there.
+        var brain = Camera.main!.GetComponent<CameraBrain>()!;
+        f.Field.GameState = GameState.Playing;
+        CameraController.Instance!.SetActiveCam(0, 10, 0);
+        f.Frames(1);
+        Assert.False(brain.IsBlending);
+        CameraController.Instance.SetActiveCam(0, 0, 10);
+        f.Frames(1);
+        Assert.False(brain.IsBlending);
+        Assert.Equal(CameraController.Instance.winCam, brain.Live);
     }
 }

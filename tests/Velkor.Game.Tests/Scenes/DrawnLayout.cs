@@ -53,35 +53,23 @@ internal sealed class DrawnLayout
         return height > 0 ? (box.Max.Y - box.Min.Y) / height : 1f;
     }
 
-    /// <summary>Pixels of the text's font size on the screen.</summary>
-    public static float FontPixels(Text text) => text.fontSize * PixelsPerUnit(text);
-
     /// <summary>
-    /// Where the letters land: one line of the font size's height, as wide as the letters' advances
-    /// (the game's font's, a few per cent over for the glyphs' overhang), placed in the rectangle by the text's alignment;
-    /// text may run past its rectangle.
+    /// Where the letters land: the lines the text laid itself out in (measured in the game's own
+    /// faces, a few per cent over for the glyphs' overhang), as one block placed in the rectangle by
+    /// the text's alignment; text may run past its rectangle.
     /// </summary>
     public static Box InkOf(Text text)
     {
         var rect = BoxOf(text);
-        float size = FontPixels(text);
-        float width = size * TextWidth(text.text, text.bold) * 1.06f;
+        var laid = text.Layout;
+        float pixels = PixelsPerUnit(text);
+        float width = laid.Width * pixels * 1.06f, height = laid.Height * pixels;
         int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
         var extent = rect.Max - rect.Min;
         float x = column == 0 ? rect.Min.X : column == 1 ? rect.Min.X + (extent.X - width) / 2 : rect.Max.X - width;
         // Rows count from the top; the screen's y goes up.
-        float top = row == 0 ? rect.Max.Y : row == 1 ? rect.Max.Y - (extent.Y - size) / 2 : rect.Min.Y + size;
-        return new Box(new Vector2(x, top - size), new Vector2(x + width, top));
-    }
-
-    /// <summary>The advance of a line of text in font sizes (the height of a line): the game's UI font, Noto Sans.</summary>
-    public static float TextWidth(string text, bool bold)
-    {
-        var table = bold ? Bold : Regular;
-        float width = 0;
-        // Past ASCII: the middle dot and the times sign of the game's texts, else as wide as a wide capital.
-        foreach (char c in text) width += c is >= ' ' and <= '~' ? table[c - ' '] : c is '·' or '×' ? 0.42f : 0.72f;
-        return width;
+        float top = row == 0 ? rect.Max.Y : row == 1 ? rect.Max.Y - (extent.Y - height) / 2 : rect.Min.Y + height;
+        return new Box(new Vector2(x, top - height), new Vector2(x + width, top));
     }
 
     /// <summary>
@@ -153,26 +141,4 @@ internal sealed class DrawnLayout
         v = Math.Clamp(v, 0f, 1f);
         return v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
     }
-
-    // Advances of the printable ASCII characters, space to tilde, in line heights: the game's UI
-    // font, Noto Sans, as Raylib sizes it (a font size is the line's height, ascent to descent).
-    private static readonly float[] Regular =
-    [
-        0.191f, 0.198f, 0.300f, 0.474f, 0.420f, 0.610f, 0.537f, 0.165f, 0.220f, 0.220f, 0.405f, 0.420f, 0.197f, 0.236f, 0.197f, 0.273f,
-        0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.197f, 0.197f, 0.420f, 0.420f, 0.420f, 0.319f,
-        0.660f, 0.469f, 0.477f, 0.464f, 0.536f, 0.408f, 0.381f, 0.535f, 0.544f, 0.249f, 0.200f, 0.454f, 0.385f, 0.666f, 0.558f, 0.573f,
-        0.444f, 0.573f, 0.457f, 0.403f, 0.408f, 0.537f, 0.441f, 0.683f, 0.430f, 0.416f, 0.420f, 0.242f, 0.273f, 0.242f, 0.420f, 0.326f,
-        0.206f, 0.412f, 0.452f, 0.352f, 0.452f, 0.414f, 0.253f, 0.452f, 0.454f, 0.189f, 0.189f, 0.392f, 0.189f, 0.686f, 0.454f, 0.444f,
-        0.452f, 0.452f, 0.303f, 0.352f, 0.265f, 0.454f, 0.373f, 0.577f, 0.388f, 0.374f, 0.345f, 0.279f, 0.405f, 0.279f, 0.420f,
-    ];
-
-    private static readonly float[] Bold =
-    [
-        0.191f, 0.210f, 0.347f, 0.474f, 0.420f, 0.662f, 0.551f, 0.195f, 0.249f, 0.249f, 0.400f, 0.420f, 0.209f, 0.236f, 0.209f, 0.303f,
-        0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.420f, 0.209f, 0.209f, 0.420f, 0.420f, 0.420f, 0.350f,
-        0.659f, 0.507f, 0.493f, 0.468f, 0.543f, 0.411f, 0.403f, 0.532f, 0.562f, 0.286f, 0.243f, 0.488f, 0.415f, 0.692f, 0.597f, 0.584f,
-        0.461f, 0.584f, 0.485f, 0.405f, 0.425f, 0.555f, 0.477f, 0.710f, 0.490f, 0.458f, 0.425f, 0.243f, 0.303f, 0.243f, 0.420f, 0.302f,
-        0.266f, 0.443f, 0.465f, 0.377f, 0.465f, 0.434f, 0.284f, 0.465f, 0.482f, 0.224f, 0.224f, 0.455f, 0.224f, 0.721f, 0.482f, 0.454f,
-        0.465f, 0.465f, 0.333f, 0.365f, 0.319f, 0.482f, 0.418f, 0.628f, 0.424f, 0.418f, 0.358f, 0.289f, 0.405f, 0.289f, 0.420f,
-    ];
 }

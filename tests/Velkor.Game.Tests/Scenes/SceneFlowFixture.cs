@@ -56,7 +56,7 @@ internal sealed class SceneFlowFixture : IDisposable
                 var root = new GameObject($"{name} root");
                 SceneBase sceneObject = isPopup ? root.AddComponent<ProbePopup>() : root.AddComponent<ProbeScene>();
                 sceneObject.aliveAfterClose = keep;
-                new GameObject($"{name} leftover");
+                _ = new GameObject($"{name} leftover"); // an object the scene holds and its scene object does not
                 extra?.Invoke(scene, name);
             });
         }

@@ -6,9 +6,10 @@ using static Velkor.Game.Tests.Progress.Rounds;
 namespace Velkor.Game.Tests.Scenes;
 
 /// <summary>
-/// Every screen at the five window sizes of the layout, read from the canvases' own layout: no
-/// text over another text or over a button, none off the screen, and every text and the keys'
-/// focus at least 4.5:1 against what it stands on, over a white world and a black one.
+/// Every screen at the five window sizes of the layout, at every text size and in every language,
+/// read from the canvases' own layout: no text over another text or over a button, none off the
+/// screen, the words of a button inside it, and every text and the keys' focus at least 4.5:1
+/// against what it stands on, over a white world and a black one.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class ScreenLayoutTests
@@ -16,17 +17,28 @@ public sealed class ScreenLayoutTests
     private const float TextContrast = 4.5f;
     private static readonly Color[] Worlds = [Color.white, Color.black];
 
-    public static TheoryData<int, int> Sizes => new() { { 360, 640 }, { 540, 960 }, { 1080, 1920 }, { 1280, 720 }, { 1920, 1080 } };
+    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (1080, 1920), (1280, 720), (1920, 1080)];
+
+    public static TheoryData<int, int, TextSize, string> Screens()
+    {
+        var data = new TheoryData<int, int, TextSize, string>();
+        foreach (var language in GameLanguage.Offered)
+            foreach (var size in Enum.GetValues<TextSize>())
+                foreach (var (width, height) in Windows) data.Add(width, height, size, language);
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void Every_screen_reads_with_nothing_over_its_texts(int width, int height)
+    [MemberData(nameof(Screens))]
+    public void Every_screen_reads_with_nothing_over_its_texts(int width, int height, TextSize textSize, string language)
     {
         using var f = new FieldFixture(FieldFixture.Level([0, 2]));
         var ui = f.T.Host.Module<UiSystem>();
         ui.SetScreenSize(new Vector2(width, height));
+        DesktopSettings.Instance!.TextSize = textSize;
+        DesktopSettings.Instance.Language = language;
         // The frame-rate labels are in the corner too when shown: the measure as it is (F2) and Settings' rounded one.
-        DesktopSettings.Instance!.ShowFrameRate = true;
+        DesktopSettings.Instance.ShowFrameRate = true;
         f.Tap(InputEvent.Press(KeyCode.F2));
         f.Seconds(1.5);
         var problems = new List<string>();
@@ -45,7 +57,18 @@ public sealed class ScreenLayoutTests
             f.Seconds(0.5); // the shield fades out
         }
         Popup(GameplayUI.Instance!.GetComponentsInChildren<Button>().Single(b => b.name == "WardrobeButton"), "wardrobe");
-        Popup(Objects.FindFirst<OverlayMenuButtons>()!.gearBtn, "settings");
+        // Settings: each of its pages, turned by the Tab key.
+        Click(f, Objects.FindFirst<OverlayMenuButtons>()!.gearBtn);
+        f.Settle();
+        f.Seconds(0.5);
+        foreach (var page in (ReadOnlySpan<string>)["settings general", "settings controls", "settings comfort"])
+        {
+            Check(f, page, problems);
+            f.Tap(InputEvent.Press(KeyCode.Tab));
+        }
+        f.Send(InputEvent.Press(KeyCode.Escape));
+        f.Settle();
+        f.Seconds(0.5);
 
         f.Press(new Vector2(width * 0.2f, height * 0.85f));
         f.Lift();
@@ -111,7 +134,7 @@ public sealed class ScreenLayoutTests
         var texts = layout.Texts.ToList();
         var shown = texts.Where(t => !Covered(layout, t)).ToList();
         var full = new DrawnLayout.Box(Vector2.Zero, layout.Screen);
-        string At(Text t) => $"{screen} {layout.Screen.X}x{layout.Screen.Y}: \"{t.text}\" ({Path(t)}) at {DrawnLayout.InkOf(t)}";
+        string At(Text t) => $"{screen} {layout.Screen.X}x{layout.Screen.Y} {GameLanguage.Current} {DesktopSettings.Instance?.TextSize}: \"{t.text}\" ({Path(t)}) at {DrawnLayout.InkOf(t)}";
 
         foreach (var t in shown)
             if (!new DrawnLayout.Box(full.Min - Vector2.One, full.Max + Vector2.One).Contains(DrawnLayout.InkOf(t))) problems.Add($"{At(t)} runs off the screen");
@@ -126,6 +149,11 @@ public sealed class ScreenLayoutTests
 
         // Buttons that are controls of their own: not the clear catchers that cover the screen.
         var buttons = layout.Drawn.Where(g => g is Image && g.GetComponent<Button>() is not null && !DrawnLayout.BoxOf(g).Contains(new DrawnLayout.Box(full.Min + new Vector2(2), full.Max - new Vector2(2)))).ToList();
+        // The words of a button, however long in their language and large at the player's size, stay on it.
+        foreach (var t in shown)
+            if (buttons.FirstOrDefault(b => Within(t.transform, b.transform)) is { } own
+                && !new DrawnLayout.Box(DrawnLayout.BoxOf(own).Min - Vector2.One, DrawnLayout.BoxOf(own).Max + Vector2.One).Contains(DrawnLayout.InkOf(t)))
+                problems.Add($"{At(t)} runs past its button {Path(own)} at {DrawnLayout.BoxOf(own)}");
         foreach (var t in shown)
             foreach (var button in buttons)
             {

@@ -8,7 +8,7 @@ public sealed class WindowOptionsTests
     [Fact]
     public void Window_options_reach_the_host()
     {
-        var commandLine = new HostCommandLine("test");
+        var commandLine = new HostCommandLine(Launcher.App, "test");
         var parsed = commandLine.Parse(["--window", "720x1280", "--fullscreen", "--screenshot", "30:a.png", "--screenshot", "60:/shots/b:c.png"]);
         Assert.Empty(parsed.Errors);
         var options = commandLine.ToOptions(parsed);

@@ -46,7 +46,7 @@ public sealed unsafe class AudioRaylibBackend : IAudioBackend
         RaylibTraceLog.AttachTo(log);
         bool ready = false;
         string? unavailable = null;
-        var printed = NativeStandardError.Capture(() =>
+        var (printed, problem) = NativeStandardError.Capture(() =>
         {
             try
             {
@@ -60,6 +60,7 @@ public sealed unsafe class AudioRaylibBackend : IAudioBackend
         });
         foreach (var line in printed)
             if (line.Length > 0) log.Write(LogLevel.Info, "Sound library: " + line, quiet: true);
+        if (problem is not null) log.Write(LogLevel.Warning, $"While the sound device was looked for, {problem}.");
         if (ready)
         {
             var stream = RaylibApi.LoadAudioStream(AudioSystem.MixRate, 16, 1);

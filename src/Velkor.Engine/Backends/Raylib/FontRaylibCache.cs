@@ -8,15 +8,16 @@ namespace Velkor.Engine.Backends.Raylib;
 /// start-up on a worker thread and drawn at every size through <see cref="UiRaylibTextShader"/>:
 /// the edge is found anew at each pixel, so a size between two others, or one a text animation
 /// passes through, is as crisp as a size of its own and no atlas is ever built while drawing.
-/// The files are <see cref="FontFiles"/>' choice. Without a TrueType font, or without the shader,
-/// text falls back to a plain atlas scaled.
+/// The files are <see cref="FontFiles"/>' choice; each atlas holds the characters the texts use,
+/// from the family or, for what it lacks, the faces that fill in (<see cref="UiRaylibGlyphs"/>).
+/// Without a TrueType font, or without the shader, text falls back to a plain atlas scaled.
 /// </summary>
 internal sealed class FontRaylibCache : IDisposable
 {
     /// <summary>
     /// The size the fields are baked at: large enough that a 240-pixel title keeps its corners,
-    /// small enough that the 336 glyphs of both faces bake in a fraction of a second and their
-    /// atlases take a few megabytes.
+    /// small enough that the seven hundred or so glyphs of each weight (Latin, Cyrillic, the
+    /// Japanese the texts use) bake in a fraction of a second and their atlases take a few megabytes.
     /// </summary>
     private const int BakedSize = 64;
 
@@ -26,15 +27,18 @@ internal sealed class FontRaylibCache : IDisposable
     private readonly Dictionary<uint, Rectangle?> _whitePixel = [];
     private readonly long _started = Stopwatch.GetTimestamp();
 
-    public FontRaylibCache(EngineLog log, UiRaylibTextShader shader)
+    /// <param name="characters">The characters the texts use beyond the Latin ones every text may hold (their languages' scripts).</param>
+    public FontRaylibCache(EngineLog log, UiRaylibTextShader shader, IEnumerable<int>? characters = null)
     {
         _log = log;
         var (regular, bold) = FontFiles.Find() is { } found ? found : ((string?)null, (string?)null);
         HasTrueType = regular is not null;
         DistanceField = HasTrueType && shader.IsValid;
-        var codepoints = Codepoints();
+        var codepoints = Codepoints(characters ?? []);
         var type = DistanceField ? FontType.Sdf : FontType.Default;
-        _baking = regular is null ? [] : [Task.Run(() => BakedFace.Bake(regular, codepoints, type)), Task.Run(() => BakedFace.Bake(bold!, codepoints, type))];
+        var fallbacks = FontFiles.FindFallbacks();
+        string[] Faces(string main, bool isBold) => [main, .. fallbacks.Select(f => isBold ? f.Bold : f.Regular)];
+        _baking = regular is null ? [] : [Task.Run(() => BakedFace.Bake(Faces(regular, false), codepoints, type)), Task.Run(() => BakedFace.Bake(Faces(bold!, true), codepoints, type))];
         if (regular is null) log.Write(LogLevel.Info, "No TrueType font found; text uses Raylib's built-in font (ASCII only).");
         else log.Write(LogLevel.Info, $"UI font: {regular}");
     }
@@ -102,14 +106,14 @@ internal sealed class FontRaylibCache : IDisposable
             if (task.IsCompletedSuccessfully) task.Result.Release();
     }
 
-    /// <summary>ASCII, Latin-1, Latin Extended-A and the punctuation and symbols texts use.</summary>
-    private static int[] Codepoints()
+    /// <summary>ASCII, Latin-1, Latin Extended-A and the punctuation and symbols texts use, and the texts' own characters.</summary>
+    private static int[] Codepoints(IEnumerable<int> characters)
     {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 383; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x2764]);
-        return [.. list];
+        var set = new SortedSet<int>(characters.Where(c => c >= 32));
+        for (int c = 32; c <= 126; c++) set.Add(c);
+        for (int c = 160; c <= 383; c++) set.Add(c);
+        set.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x2764]);
+        return [.. set];
     }
 
     /// <summary>One face's glyphs and atlas, made on a worker; only putting the atlas on the device needs the window's thread.</summary>
@@ -121,26 +125,12 @@ internal sealed class FontRaylibCache : IDisposable
         private int _count, _padding;
         private bool _uploaded;
 
-        public static BakedFace Bake(string path, int[] codepoints, FontType type)
+        /// <param name="faces">The face's file, then those that fill in the characters it lacks.</param>
+        public static BakedFace Bake(IReadOnlyList<string> faces, int[] codepoints, FontType type)
         {
             var face = new BakedFace();
-            byte[] file;
-            try
-            {
-                file = File.ReadAllBytes(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                RaylibTraceLog.Report(LogLevel.Warning, $"UI font '{path}' cannot be read: {e.Message}");
-                return face;
-            }
-            fixed (byte* data = file)
-            fixed (int* points = codepoints)
-            {
-                face._glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, BakedSize, points, codepoints.Length, type);
-            }
+            face._glyphs = UiRaylibGlyphs.Load(faces, codepoints, BakedSize, type, out face._count);
             if (face._glyphs is null) return face;
-            face._count = codepoints.Length;
             // A distance field carries its own margin round each glyph; a plain atlas needs one against bleeding.
             face._padding = type == FontType.Sdf ? 0 : 4;
             Rectangle* recs = null;

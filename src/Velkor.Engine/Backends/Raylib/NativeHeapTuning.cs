@@ -23,9 +23,10 @@ internal static partial class NativeHeapTuning
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            // A setting refused leaves the heap as it was: nothing to do about it but carry on.
-            mallopt(MmapThreshold, OwnMappingFrom);
-            mallopt(ArenaMax, 2);
+            // A setting refused (mallopt answers 0) leaves the heap as it was: the game only holds
+            // more memory, so there is nothing to do about it but carry on.
+            _ = mallopt(MmapThreshold, OwnMappingFrom);
+            _ = mallopt(ArenaMax, 2);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

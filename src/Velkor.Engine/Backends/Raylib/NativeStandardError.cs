@@ -2,6 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Velkor.Engine.Backends.Raylib;
 
+/// <summary>What a capture of standard error caught, and what went wrong in catching it (null when nothing did).</summary>
+internal sealed record CapturedLines(IReadOnlyList<string> Lines, string? Problem);
+
 /// <summary>
 /// Catches what native libraries print straight to the process's standard error, bypassing any
 /// log callback: on a machine without a sound card, the system's sound libraries (ALSA, JACK)
@@ -14,14 +17,23 @@ internal static partial class NativeStandardError
 {
     private const int StandardError = 2;
 
-    /// <summary>Runs <paramref name="action"/> and returns the lines it (or the libraries it calls) wrote to standard error.</summary>
-    public static IReadOnlyList<string> Capture(Action action)
+    /// <summary>The system calls a capture makes; each answers as the kernel does, a negative error number on failure.</summary>
+    internal sealed record Calls(Func<int, int> Dup, Func<int, int, int> Dup2, Func<int, int> Close)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            action();
-            return [];
-        }
+        public static Calls Libc { get; } = new(
+            static fd => Answer(DupLibc(fd)),
+            static (fd, onto) => Answer(Dup2Libc(fd, onto)),
+            static fd => Answer(CloseLibc(fd)));
+
+        private static int Answer(int result) => result < 0 ? -Marshal.GetLastPInvokeError() : result;
+    }
+
+    /// <summary>Runs <paramref name="action"/> and returns the lines it (or the libraries it calls) wrote to standard error.</summary>
+    public static CapturedLines Capture(Action action) =>
+        OperatingSystem.IsLinux() ? Capture(action, Calls.Libc) : Uncaught(action);
+
+    internal static CapturedLines Capture(Action action, Calls calls)
+    {
         string path;
         try
         {
@@ -29,19 +41,22 @@ internal static partial class NativeStandardError
         }
         catch (IOException)
         {
-            action();
-            return [];
+            return Uncaught(action);
         }
+        bool keepFile = false;
         try
         {
-            int saved = -1;
+            string? problem = null;
+            int saved;
             using (var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
             {
                 Console.Error.Flush();
-                saved = Dup(StandardError);
-                if (saved >= 0 && Dup2((int)file.SafeFileHandle.DangerousGetHandle(), StandardError) < 0)
+                // Without a copy of standard error to come back to, it is left alone and nothing is caught.
+                saved = calls.Dup(StandardError);
+                if (saved >= 0 && Retried(() => calls.Dup2((int)file.SafeFileHandle.DangerousGetHandle(), StandardError)) is < 0 and var redirect)
                 {
-                    Close(saved);
+                    problem = $"standard error could not be caught ({NativeFiles.Reason(-redirect)})";
+                    problem = Closed(calls, saved, problem);
                     saved = -1;
                 }
                 try
@@ -53,25 +68,54 @@ internal static partial class NativeStandardError
                     if (saved >= 0)
                     {
                         Console.Error.Flush();
-                        Dup2(saved, StandardError);
-                        Close(saved);
+                        int back = Retried(() => calls.Dup2(saved, StandardError));
+                        if (back < 0)
+                        {
+                            // Standard error still writes into the file: keep it, so nothing written from now on is lost unseen.
+                            keepFile = true;
+                            problem = $"standard error could not be given back ({NativeFiles.Reason(-back)}); what is written to it from now on goes to {path}";
+                        }
+                        problem = Closed(calls, saved, problem);
                     }
                 }
             }
-            return saved < 0 ? [] : File.ReadAllLines(path);
+            return new CapturedLines(saved < 0 ? [] : File.ReadAllLines(path), problem);
         }
         finally
         {
-            File.Delete(path);
+            if (!keepFile) File.Delete(path);
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "dup")]
-    private static partial int Dup(int fd);
+    private static CapturedLines Uncaught(Action action)
+    {
+        action();
+        return new CapturedLines([], null);
+    }
 
-    [LibraryImport("libc", EntryPoint = "dup2")]
-    private static partial int Dup2(int fd, int onto);
+    // A call a signal interrupted is made again; any other answer stands.
+    private static int Retried(Func<int> call)
+    {
+        int result;
+        do result = call(); while (result == -NativeFiles.EINTR);
+        return result;
+    }
 
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int Close(int fd);
+    // Linux lets go of a descriptor whatever close answers, so a failure is only told, never retried.
+    private static string? Closed(Calls calls, int fd, string? problem)
+    {
+        int closed = calls.Close(fd);
+        if (closed >= 0) return problem;
+        string failed = $"the copy of standard error could not be closed ({NativeFiles.Reason(-closed)})";
+        return problem is null ? failed : $"{problem}; {failed}";
+    }
+
+    [LibraryImport("libc", EntryPoint = "dup", SetLastError = true)]
+    private static partial int DupLibc(int fd);
+
+    [LibraryImport("libc", EntryPoint = "dup2", SetLastError = true)]
+    private static partial int Dup2Libc(int fd, int onto);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int CloseLibc(int fd);
 }

@@ -22,7 +22,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     private readonly EngineLog _log;
     private readonly FontRaylibCache _fonts;
     private readonly UiRaylibTextShader _textShader = new();
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[][]> _utf8 = new(StringComparer.Ordinal);
     private readonly Dictionary<UiTexture, (Texture2D texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Canvas, UiRaylibCanvasPicture> _pictures = new(ReferenceEqualityComparer.Instance);
     private Vector2 _screen;
@@ -34,10 +34,11 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     private long _frame;
     private UiRaylibCoverage? _coverage;
 
-    public UiRaylibPainter(EngineLog log)
+    /// <param name="characters">The characters the texts use beyond the Latin ones, for the fonts to hold.</param>
+    public UiRaylibPainter(EngineLog log, IEnumerable<int>? characters = null)
     {
         _log = log;
-        _fonts = new FontRaylibCache(log, _textShader);
+        _fonts = new FontRaylibCache(log, _textShader, characters);
     }
 
     /// <summary>The window's size in pixels, for the UI's screen.</summary>
@@ -240,37 +241,26 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         // Any size comes from the one baked atlas: an animated size changes smoothly, not by whole pixels.
         float size = MathF.Max(paint.FontSize, 1), spacing = 0;
         if (!_fonts.HasTrueType) spacing = size / 10; // the built-in font is drawn tight otherwise
-        var bytes = Utf8(text);
-        fixed (byte* p = bytes)
+        var lines = Lines(text);
+        float w = quad.Width, h = quad.Height, step = size * TextLayout.LineStep;
+        int column = (int)paint.Alignment % 3, row = (int)paint.Alignment / 3;
+        // The lines stand as one block placed by the alignment's row; each line by its column.
+        float block = size + (lines.Length - 1) * step;
+        float top = row == 0 ? 0 : row == 1 ? (h - block) / 2 : h - block;
+        var center = Flip(quad.Center);
+        float rotation = -quad.RotationDegrees;
+        var at = new Vector2(MathF.Round(center.X), MathF.Round(center.Y));
+        for (int i = 0; i < lines.Length; i++)
         {
-            var s = (sbyte*)p;
-            var measured = RaylibApi.MeasureTextEx(font, s, size, spacing);
-            float w = quad.Width, h = quad.Height;
-            int column = (int)paint.Alignment % 3, row = (int)paint.Alignment / 3;
-            float x = column == 0 ? 0 : column == 1 ? (w - measured.X) / 2 : w - measured.X;
-            float y = row == 0 ? 0 : row == 1 ? (h - measured.Y) / 2 : h - measured.Y;
-            var center = Flip(quad.Center);
-            var origin = new Vector2(MathF.Round(w / 2 - x), MathF.Round(h / 2 - y));
-            float rotation = -quad.RotationDegrees;
-            var at = new Vector2(MathF.Round(center.X), MathF.Round(center.Y));
-            if (_coverage is not null) TouchText(at, origin, measured, rotation, paint);
-            if (paint.Effect != TextEffect.None && paint.EffectColor.a > 0)
+            fixed (byte* p = lines[i])
             {
-                var effect = ToRaylib(paint.EffectColor);
-                if (paint.Effect == TextEffect.Shadow)
-                {
-                    Text(font, s, at + new Vector2(paint.EffectDistance.X, -paint.EffectDistance.Y), origin, rotation, size, spacing, effect);
-                }
-                else
-                {
-                    // Four diagonal copies read as an outline at these widths, at half the cost of eight.
-                    float d = MathF.Max(1, MathF.Round(MathF.Max(MathF.Abs(paint.EffectDistance.X), MathF.Abs(paint.EffectDistance.Y))));
-                    for (int dx = -1; dx <= 1; dx += 2)
-                        for (int dy = -1; dy <= 1; dy += 2)
-                            Text(font, s, at + new Vector2(dx * d, dy * d), origin, rotation, size, spacing, effect);
-                }
+                var s = (sbyte*)p;
+                var measured = RaylibApi.MeasureTextEx(font, s, size, spacing);
+                float x = column == 0 ? 0 : column == 1 ? (w - measured.X) / 2 : w - measured.X;
+                var origin = new Vector2(MathF.Round(w / 2 - x), MathF.Round(h / 2 - (top + i * step)));
+                if (_coverage is not null) TouchText(at, origin, measured, rotation, paint);
+                DrawLine(font, s, at, origin, rotation, size, spacing, paint);
             }
-            Text(font, s, at, origin, rotation, size, spacing, ToRaylib(paint.Color));
         }
         // Shapes drawn next (the following button, say) use the same atlas: one batch instead of two per element.
         if (_fonts.WhitePixel(font) is { } white)
@@ -278,6 +268,27 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
             RaylibApi.SetShapesTexture(font.Texture, white);
             _shapesOnFont = true;
         }
+    }
+
+    private static unsafe void DrawLine(Font font, sbyte* s, Vector2 at, Vector2 origin, float rotation, float size, float spacing, in TextPaint paint)
+    {
+        if (paint.Effect != TextEffect.None && paint.EffectColor.a > 0)
+        {
+            var effect = ToRaylib(paint.EffectColor);
+            if (paint.Effect == TextEffect.Shadow)
+            {
+                Text(font, s, at + new Vector2(paint.EffectDistance.X, -paint.EffectDistance.Y), origin, rotation, size, spacing, effect);
+            }
+            else
+            {
+                // Four diagonal copies read as an outline at these widths, at half the cost of eight.
+                float d = MathF.Max(1, MathF.Round(MathF.Max(MathF.Abs(paint.EffectDistance.X), MathF.Abs(paint.EffectDistance.Y))));
+                for (int dx = -1; dx <= 1; dx += 2)
+                    for (int dy = -1; dy <= 1; dy += 2)
+                        Text(font, s, at + new Vector2(dx * d, dy * d), origin, rotation, size, spacing, effect);
+            }
+        }
+        Text(font, s, at, origin, rotation, size, spacing, ToRaylib(paint.Color));
     }
 
     /// <summary>Where the glyphs and their outline or shadow may land: text may run past its rectangle.</summary>
@@ -320,15 +331,20 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    /// <summary>Texts are mostly the same from frame to frame: encode each once (null-terminated).</summary>
-    private byte[] Utf8(string text)
+    /// <summary>Texts are mostly the same from frame to frame: encode each once, a null-terminated string for each of its lines.</summary>
+    private byte[][] Lines(string text)
     {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.TryGetValue(text, out var lines)) return lines;
         if (_utf8.Count >= MaxCachedStrings) _utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
-        return bytes;
+        var parts = text.Split('\n');
+        lines = new byte[parts.Length][];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            lines[i] = new byte[Encoding.UTF8.GetByteCount(parts[i]) + 1];
+            Encoding.UTF8.GetBytes(parts[i], lines[i]);
+        }
+        _utf8[text] = lines;
+        return lines;
     }
 
     private unsafe Texture2D Upload(UiTexture texture)

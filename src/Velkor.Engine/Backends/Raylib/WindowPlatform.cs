@@ -5,15 +5,14 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Velkor.Engine.Backends.Raylib;
 
 /// <summary>
-/// The windowed host: a native window titled "Velkor" on the machine's clock. Closing the window
-/// takes the clean quit path; Escape is the game's back key and never closes anything; F11 and
-/// Alt+Enter toggle fullscreen; losing focus or minimising pauses the application. The window
-/// opens hidden and shows once it is placed (<see cref="WindowMemory"/>), or at its first frame.
+/// The windowed host: a native window titled with the game's name (<see cref="AppName.Title"/>) on
+/// the machine's clock. Closing the window takes the clean quit path; Escape is the game's back key
+/// and never closes anything; F11 and Alt+Enter toggle fullscreen; losing focus or minimising
+/// pauses the application. The window opens hidden and shows once it is placed
+/// (<see cref="WindowMemory"/>), or at its first frame.
 /// </summary>
 public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowControl, IWindowPlacement
 {
-    public const string Title = "Velkor";
-
     private static readonly Stopwatch PacingClock = Stopwatch.StartNew();
     private readonly FramePacer _pacer = new(static () => PacingClock.Elapsed.TotalSeconds, Thread.Sleep);
     private bool _hasBeenFocused, _closed;
@@ -58,7 +57,7 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
         }
         if (why is not null)
         {
-            error = $"cannot open a window: {why}. Run with --headless, or under a virtual display with OpenGL: xvfb-run -a dotnet run --project src/Velkor.Game";
+            error = $"cannot open a window: {why}. Run with --headless, or under a virtual display with OpenGL: the same command after xvfb-run -a";
             return null;
         }
         // Raylib's own messages go to the engine's log, not the console.
@@ -75,13 +74,13 @@ public sealed class WindowPlatform : IHostPlatform, IGraphicsProvider, IWindowCo
         {
             string line = $"cannot open a window: the window library failed ({problem}). Run with --headless, or check the display's OpenGL driver.";
             if (startFailed is not null) startFailed(line);
-            else Console.Error.WriteLine($"velkor: {line}");
+            else Console.Error.WriteLine($"{options.App.FileName}: {line}");
             Console.Error.Flush();
             Environment.Exit(ExitCodes.NoDisplay);
         };
         try
         {
-            RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+            RaylibApi.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
         }
         finally
         {

@@ -57,31 +57,31 @@ internal static class PopupPanel
         return pop;
     }
 
-    /// <summary>The title at the panel's top.</summary>
-    public static Text Title(GameObject panel, string text)
+    /// <summary>The title at the panel's top, one of the game's texts by name.</summary>
+    public static Text Title(GameObject panel, string key)
     {
         var title = UiBuild.Child(panel, "Title");
         UiBuild.Place(title, new Vector2(0.5f, 1f), new Vector2(RowWidth, 120), new Vector2(0, -95));
-        return UiBuild.Label(title, text, 84, Color.white);
+        return UiBuild.Words(title, key, 84, Color.white);
     }
 
-    /// <summary>A large button <paramref name="y"/> units below the panel's top.</summary>
-    public static Button Button(GameObject panel, string name, string text, float y, Color fill, Color ink)
+    /// <summary>A large button <paramref name="y"/> units below the panel's top, its words one of the game's texts by name.</summary>
+    public static Button Button(GameObject panel, string name, string key, float y, Color fill, Color ink)
     {
         var obj = UiBuild.Child(panel, name);
         UiBuild.Place(obj, new Vector2(0.5f, 1f), new Vector2(RowWidth, ButtonHeight), new Vector2(0, -y));
         var image = UiBuild.Rounded(obj, fill, ButtonHeight / 2, takesTaps: true);
         var button = UiBuild.Button(obj);
-        var label = UiBuild.Label(UiBuild.Child(obj, "Label"), text, 60, ink);
-        UiBuild.Stretch(label.gameObject);
+        var label = UiBuild.Words(UiBuild.Child(obj, "Label"), key, 60, ink);
+        UiBuild.Inside(label, ButtonHeight / 2);
         label.effect = TextEffect.None;
         return button;
     }
 
     /// <summary>A row with a label on the left and an on/off switch on the right; the whole row is the button.</summary>
-    public static SettingToggle Toggle(GameObject panel, string name, string text, float y)
+    public static SettingToggle Toggle(GameObject panel, string name, string key, float y)
     {
-        var row = Row(panel, name, text, y);
+        var row = Row(panel, name, key, y);
         var track = UiBuild.Child(row, "Track");
         UiBuild.Place(track, new Vector2(1f, 0.5f), new Vector2(170, 76), new Vector2(-115, 0));
         var trackImage = UiBuild.Rounded(track, SettingToggle.OffColor, 38);
@@ -89,8 +89,8 @@ internal static class PopupPanel
         var knobRect = UiBuild.Place(knob, new Vector2(0.5f, 0.5f), new Vector2(62, 62));
         UiBuild.Image(knob, Color.white, ImageShape.Circle).raycastTarget = false;
         var state = UiBuild.Child(row, "State");
-        UiBuild.Place(state, new Vector2(1f, 0.5f), new Vector2(110, 70), new Vector2(-265, 0));
-        var stateLabel = UiBuild.Label(state, "ON", 38, new Color(1, 1, 1, 0.7f));
+        UiBuild.Place(state, new Vector2(1f, 0.5f), new Vector2(100, 70), new Vector2(-260, 0));
+        var stateLabel = UiBuild.Words(state, nameof(Texts.On), 38, new Color(1, 1, 1, 0.7f));
         stateLabel.effect = TextEffect.None;
         stateLabel.alignment = TextAnchor.MiddleRight;
 
@@ -98,14 +98,14 @@ internal static class PopupPanel
         toggle.button = UiBuild.Button(row);
         toggle.track = trackImage;
         toggle.knob = knobRect;
-        toggle.state = stateLabel;
+        toggle.state = stateLabel.GetComponent<Translated>()!;
         return toggle;
     }
 
     /// <summary>A row with a label on the left and a slider from 0 to 1 on the right.</summary>
-    public static Slider Slider(GameObject panel, string name, string text, float y)
+    public static Slider Slider(GameObject panel, string name, string key, float y)
     {
-        var row = Row(panel, name, text, y);
+        var row = Row(panel, name, key, y);
         row.GetComponent<Image>()!.raycastTarget = false;
         var bar = UiBuild.Child(row, "Slider");
         UiBuild.Place(bar, new Vector2(1f, 0.5f), new Vector2(340, 70), new Vector2(-200, 0));
@@ -128,14 +128,52 @@ internal static class PopupPanel
         return slider;
     }
 
-    private static GameObject Row(GameObject panel, string name, string text, float y)
+    /// <summary>
+    /// A row with a label on the left and, on the right, a value between two arrows: the whole row
+    /// is the button that takes the next value, the arrows step either way.
+    /// </summary>
+    public static SettingChoice Choice(GameObject panel, string name, string key, float y)
+    {
+        const float labelWidth = 262f, arrow = 64f, valueWidth = 280f, gap = 16f;
+        var row = Row(panel, name, key, y, labelWidth);
+        var choice = row.AddComponent<SettingChoice>();
+        choice.button = UiBuild.Button(row);
+        // From the right: the next arrow, the value, the previous arrow, a gap before the label.
+        float next = RowWidth / 2 - 20 - arrow / 2, valueAt = next - arrow / 2 - gap - valueWidth / 2;
+        choice.next = Arrow(row, "Next", next, 270f);
+        choice.previous = Arrow(row, "Previous", valueAt - valueWidth / 2 - gap - arrow / 2, 90f);
+        var value = UiBuild.Child(row, "Value");
+        UiBuild.Place(value, new Vector2(0.5f, 0.5f), new Vector2(valueWidth, 90), new Vector2(valueAt, 0));
+        choice.value = UiBuild.Label(value, "", 40, Color.white);
+        choice.value.effect = TextEffect.None;
+        choice.value.overflow = TextOverflow.Wrap;
+        return choice;
+    }
+
+    /// <summary>One of a choice's arrows: a round button of its own, turned to point the way it steps.</summary>
+    private static Button Arrow(GameObject row, string name, float x, float turn)
+    {
+        var obj = UiBuild.Child(row, name);
+        UiBuild.Place(obj, new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(x, 0));
+        UiBuild.Image(obj, Secondary, ImageShape.Circle);
+        var icon = UiBuild.Child(obj, "Icon");
+        UiBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(40, 40));
+        var image = UiBuild.Image(icon, Color.white);
+        image.texture = Icons.Arrow;
+        image.raycastTarget = false;
+        icon.transform.localEulerAngles = new(0f, 0f, turn);
+        return UiBuild.Button(obj);
+    }
+
+    /// <param name="labelWidth">How wide the label may be: it leaves room for what stands on the right, a switch's state or a choice.</param>
+    private static GameObject Row(GameObject panel, string name, string key, float y, float labelWidth = 396f)
     {
         var row = UiBuild.Child(panel, name);
         UiBuild.Place(row, new Vector2(0.5f, 1f), new Vector2(RowWidth, 100), new Vector2(0, -y));
         var image = UiBuild.Rounded(row, RowColor, 50, takesTaps: true);
         var label = UiBuild.Child(row, "Label");
-        UiBuild.Place(label, new Vector2(0f, 0.5f), new Vector2(420, 80), new Vector2(250, 0));
-        var words = UiBuild.Label(label, text, 48, Color.white);
+        UiBuild.Place(label, new Vector2(0f, 0.5f), new Vector2(labelWidth, 80), new Vector2(40 + labelWidth / 2, 0));
+        var words = UiBuild.Words(label, key, 48, Color.white);
         words.alignment = TextAnchor.MiddleLeft;
         words.effect = TextEffect.None;
         return row;

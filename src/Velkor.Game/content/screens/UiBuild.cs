@@ -27,6 +27,18 @@ internal static class UiBuild
         return rect;
     }
 
+    /// <summary>
+    /// Stretches a button's words over the button, <paramref name="inset"/> units in from either
+    /// end: however long the words run in a language, or large at the player's text size, they
+    /// shrink to stay clear of the button's rounded ends.
+    /// </summary>
+    public static RectTransform Inside(Text words, float inset)
+    {
+        var rect = Stretch(words.gameObject);
+        rect.sizeDelta = new Vector2(-2 * inset, 0);
+        return rect;
+    }
+
     /// <summary>A fixed-size element anchored at a point of its parent (0..1 on each axis).</summary>
     public static RectTransform Place(GameObject obj, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
@@ -67,6 +79,7 @@ internal static class UiBuild
         return button;
     }
 
+    /// <summary>A label of words or figures that code sets; at the player's text size it shrinks into its rectangle rather than run past it.</summary>
     public static Text Label(GameObject obj, string text, float size, Color color)
     {
         var label = obj.AddComponent<Text>();
@@ -74,6 +87,18 @@ internal static class UiBuild
         label.fontSize = size;
         label.color = color;
         label.bold = true;
+        label.overflow = TextOverflow.Shrink;
+        return label;
+    }
+
+    /// <summary>A label of one of the game's texts, by its name in <see cref="Texts"/>, in the player's language.</summary>
+    public static Text Words(GameObject obj, string key, float size, Color color, params string[] values)
+    {
+        string text = GameLanguage.Text(key);
+        var label = Label(obj, values.Length == 0 ? text : GameLanguage.Format(text, values), size, color);
+        var words = obj.AddComponent<Translated>();
+        words.key = key;
+        words.values = values;
         return label;
     }
 }

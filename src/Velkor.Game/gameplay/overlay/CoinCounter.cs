@@ -42,9 +42,13 @@ public sealed class CoinCounter : Behaviour
 
     protected override void Update() => Refresh();
 
-    /// <summary>Sends a coin from a point of the world to the icon; with every flyer busy, the count moves at once.</summary>
+    /// <summary>
+    /// Sends a coin from a point of the world to the icon; with every flyer busy, or under Reduce
+    /// motion (nothing crosses the screen), the count moves at once.
+    /// </summary>
     public void Fly(Vector3 world)
     {
+        if (Comfort.ReduceMotion) return;
         if (Camera.main is not { } camera || Free() is not { } flyer || flyer.transform.parent?.GetComponent<RectTransform>() is not { } area) return;
         var screen = camera.WorldToScreenPoint(world);
         if (screen.Z <= 0 || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, new Vector2(screen.X, screen.Y), null, out var from)) return;
@@ -74,6 +78,7 @@ public sealed class CoinCounter : Behaviour
         flyer.SetActive(false);
         _inFlight = Math.Max(0, _inFlight - 1);
         Refresh();
+        if (Comfort.ReduceMotion) return;
         icon.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
         icon.transform.TweenLocalScale(1f, 0.18f).SetEase(Ease.OutBack).SetRealTime().InRound();
     }

@@ -3,23 +3,30 @@ using Velkor.Engine;
 namespace Velkor;
 
 /// <summary>
-/// The line of keys under the first touch's words: the keys actually bound to run and strike
-/// (<see cref="ControlsText.Hint"/>), or a gamepad's buttons once one is connected. It follows a
-/// rebinding made in the settings at once.
+/// The lines of keys under the first touch's words, the run's under its line and the strike's
+/// under its own: the keys actually bound to run and strike (<see cref="ControlsText.Hint"/>), or a
+/// gamepad's buttons once one is connected. It follows a rebinding made in the settings, and a new
+/// language, at once.
 /// </summary>
 public sealed class KeysHint : Behaviour
 {
     public Text text = null!;
-
-    /// <summary>A line of its own for the strike's part, under the run's in <see cref="text"/>; null keeps the hint on one line.</summary>
-    public Text? strikeText;
+    public Text strikeText = null!;
 
     private Bindings? _shown;
     private bool _gamepad;
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        GameLanguage.Changed += Refresh;
+        Refresh();
+    }
 
-    protected override void OnDisable() => Watch(null);
+    protected override void OnDisable()
+    {
+        GameLanguage.Changed -= Refresh;
+        Watch(null);
+    }
 
     // A gamepad that connects while the menu view waits changes the line too.
     protected override void Update()
@@ -31,15 +38,9 @@ public sealed class KeysHint : Behaviour
     {
         Watch(PlayInput.Bindings);
         _gamepad = Input.gamepadConnected;
-        string hint = ControlsText.Hint(PlayInput.Bindings, _gamepad);
-        if (strikeText is null)
-        {
-            text.text = hint;
-            return;
-        }
-        int cut = hint.IndexOf(ControlsText.HintJoin, StringComparison.Ordinal);
-        text.text = cut < 0 ? hint : hint[..cut];
-        strikeText.text = cut < 0 ? "" : hint[(cut + ControlsText.HintJoin.Length)..];
+        var (run, strike) = ControlsText.Hint(PlayInput.Bindings, _gamepad);
+        text.text = run;
+        strikeText.text = strike;
     }
 
     private void Watch(Bindings? bindings)

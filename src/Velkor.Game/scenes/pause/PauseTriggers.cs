@@ -22,9 +22,9 @@ public sealed class PauseTriggers : Behaviour
         else PausePopup.Open();
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (!pause)
+        if (!paused)
         {
             RoundPause.Current?.Release(WindowAway);
             return;

@@ -52,8 +52,6 @@ public sealed class BindingCell : Behaviour
                 _ => null,
             };
         }
-        // The longest names (BACKSPACE, L SHIFT) are set smaller to stay inside the place.
-        label.fontSize = label.text.Length <= 5 ? 34f : label.text.Length <= 7 ? 30f : 26f;
         arrow.gameObject.SetActive(turn is not null);
         label.gameObject.SetActive(turn is null);
         if (turn is { } degrees) arrow.transform.localEulerAngles = new(0f, 0f, degrees);

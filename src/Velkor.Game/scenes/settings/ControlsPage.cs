@@ -49,7 +49,7 @@ public sealed class ControlsPage : Behaviour
 
     protected override void OnEnable()
     {
-        Say(ControlsText.Footnote);
+        Say(Texts.ControlsFootnote);
         ShowAll();
     }
 
@@ -105,7 +105,7 @@ public sealed class ControlsPage : Behaviour
         }
         if (Input.GetKeyDown(Keys.Back) || Input.primaryPointerDown)
         {
-            Done(ControlsText.Footnote);
+            Done(Texts.ControlsFootnote);
             return;
         }
         if (cell.gamepad)
@@ -121,7 +121,7 @@ public sealed class ControlsPage : Behaviour
         }
         if (Input.GetGamepadButtonDown(GamepadButton.B))
         {
-            Done(ControlsText.Footnote);
+            Done(Texts.ControlsFootnote);
             return;
         }
         for (int k = 1; k < Keys.Count; k++)
@@ -156,7 +156,7 @@ public sealed class ControlsPage : Behaviour
     {
         _listening = null;
         Bindings.Reset();
-        Say(ControlsText.ResetDone);
+        Say(Texts.ResetDone);
         ShowAll();
     }
 

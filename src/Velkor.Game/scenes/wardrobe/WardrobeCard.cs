@@ -58,23 +58,24 @@ public sealed class WardrobeCard : Behaviour
         State = state;
         priceRow.gameObject.SetActive(state == LookState.Locked);
         stateTxt.gameObject.SetActive(state != LookState.Locked);
-        stateTxt.text = state == LookState.Worn ? "WORN" : "WEAR";
+        stateTxt.text = state == LookState.Worn ? Texts.Worn : Texts.Wear;
         stateTxt.color = state == LookState.Worn ? WornFrame : Color.white;
         frame.gameObject.SetActive(state == LookState.Worn);
         wornTick.SetActive(state == LookState.Worn);
         face.color = state == LookState.Locked ? LockedFace : Face;
     }
 
-    /// <summary>Too few coins: the price shakes side to side and flashes red, a third of a second.</summary>
+    /// <summary>Too few coins: the price shakes side to side and flashes red, a third of a second; under Reduce motion it only flashes, a little longer.</summary>
     public void Shake()
     {
         _shake.Kill();
         var at = _priceAt;
         priceTxt.color = new Color(1f, 0.35f, 0.3f);
-        _shake = Tween.FromTo(0f, 1f, 0.35f, u =>
+        bool calm = Comfort.ReduceMotion;
+        _shake = Tween.FromTo(0f, 1f, calm ? 0.6f : 0.35f, u =>
         {
             // Four swings that die away.
-            float offset = MathF.Sin(u * MathF.PI * 8f) * 22f * (1f - u);
+            float offset = calm ? 0f : MathF.Sin(u * MathF.PI * 8f) * 22f * (1f - u);
             priceRow.anchoredPosition = at + new Vector2(offset, 0f);
         }).SetEase(Ease.Linear).SetRealTime().SetTarget(gameObject).OnComplete(() =>
         {
@@ -83,9 +84,10 @@ public sealed class WardrobeCard : Behaviour
         });
     }
 
-    /// <summary>Bought or worn: the card pops.</summary>
+    /// <summary>Bought or worn: the card pops (under Reduce motion its frame and tick tell it, the card stays still).</summary>
     public void Pop()
     {
+        if (Comfort.ReduceMotion) return;
         transform.localScale = new Vector3(1.12f, 1.12f, 1f);
         transform.TweenLocalScale(1f, 0.25f).SetEase(Ease.OutBack).SetRealTime();
     }

@@ -82,9 +82,9 @@ public static class GameplayScene
         {
             string model = PropFactory.BreakableModels.Contains(item.kind) ? item.kind : PropFactory.BreakableModels[0];
             var breakable = PropFactory.CreateBreakable(model, At(item.at), item.turn, levelObject.transform);
-            breakable.layer = GameplayPhysics.Item;
+            breakable.layer = Layers.Item;
             var shattered = breakable.GetComponent<ItemShatter>()?.afterObj;
-            if (shattered is not null) GameplayPhysics.SetLayerRecursively(shattered, GameplayPhysics.Debris);
+            if (shattered is not null) Utils.SetLayerRecursively(shattered, Layers.Debris);
         }
         foreach (var pickup in level.weapons) WeaponPickup(levelObject, Enum.Parse<EWeapon>(pickup.kind), At(pickup.at));
         foreach (var deco in level.decorations)
@@ -101,7 +101,7 @@ public static class GameplayScene
         gameplay.pixelNodePrefab = nodeTemplate;
         var coinTemplate = PropFactory.CreateCoinTemplate();
         coinTemplate.AddComponent<Coin>();
-        GameplayPhysics.SetLayerRecursively(coinTemplate, GameplayPhysics.Coin);
+        Utils.SetLayerRecursively(coinTemplate, Layers.Coin);
         gameplay.coinPrefab = coinTemplate;
 
         var cameras = CameraRig.Create(player.transform, Vector3.Zero, MathF.Max(size.X, size.Y), root.transform);
@@ -145,18 +145,18 @@ public static class GameplayScene
         // are thick, the floor is thick and runs under them, and the walls reach down into it.
         // The arena's look is drawn apart from these.
         float wall = 3f, height = 2f, floorDepth = 1f;
-        Box(physics, "Floor", new Vector3(0, -floorDepth / 2, 0), new Vector3(size.X + 2 * wall, floorDepth, size.Y + 2 * wall), GameplayPhysics.Ground);
+        Box(physics, "Floor", new Vector3(0, -floorDepth / 2, 0), new Vector3(size.X + 2 * wall, floorDepth, size.Y + 2 * wall), Layers.Ground);
         float wallY = (height - floorDepth) / 2, wallHeight = height + floorDepth;
-        Box(physics, "Wall N", new Vector3(0, wallY, size.Y / 2 + wall / 2), new Vector3(size.X + 2 * wall, wallHeight, wall), GameplayPhysics.Obstacle);
-        Box(physics, "Wall S", new Vector3(0, wallY, -size.Y / 2 - wall / 2), new Vector3(size.X + 2 * wall, wallHeight, wall), GameplayPhysics.Obstacle);
-        Box(physics, "Wall E", new Vector3(size.X / 2 + wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), GameplayPhysics.Obstacle);
-        Box(physics, "Wall W", new Vector3(-size.X / 2 - wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), GameplayPhysics.Obstacle);
+        Box(physics, "Wall N", new Vector3(0, wallY, size.Y / 2 + wall / 2), new Vector3(size.X + 2 * wall, wallHeight, wall), Layers.Obstacle);
+        Box(physics, "Wall S", new Vector3(0, wallY, -size.Y / 2 - wall / 2), new Vector3(size.X + 2 * wall, wallHeight, wall), Layers.Obstacle);
+        Box(physics, "Wall E", new Vector3(size.X / 2 + wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), Layers.Obstacle);
+        Box(physics, "Wall W", new Vector3(-size.X / 2 - wall / 2, wallY, 0), new Vector3(wall, wallHeight, size.Y), Layers.Obstacle);
         var blocks = new List<GameObject>(level.obstacles.Count);
         for (int i = 0; i < level.obstacles.Count; i++)
         {
             var o = level.obstacles[i];
             var block = ArenaDressing.Obstacle(levelObject.transform, $"Block {i + 1}", new Vector2(o.at[0], o.at[1]), new Vector3(o.size[0], o.size[1], o.size[2]), o.wall, look);
-            Box(block, "Collider", new Vector3(0, o.size[1] / 2, 0), new Vector3(o.size[0], o.size[1], o.size[2]), GameplayPhysics.Obstacle);
+            Box(block, "Collider", new Vector3(0, o.size[1] / 2, 0), new Vector3(o.size[0], o.size[1], o.size[2]), Layers.Obstacle);
             blocks.Add(block);
         }
         return blocks;
@@ -183,7 +183,7 @@ public static class GameplayScene
         float strikeTime = foe?.StrikeTime ?? 0.2f;
         var fighter = FighterFactory.CreateCharacter(name, skin, weapon, levelObject.transform, attackLength: strikeTime, mainLook: look);
         fighter.transform.position = at;
-        fighter.layer = GameplayPhysics.Fighter;
+        fighter.layer = Layers.Fighter;
 
         var body = fighter.AddComponent<Rigidbody>();
         body.isKinematic = true;
@@ -221,21 +221,21 @@ public static class GameplayScene
         var hitSize = new Vector3(1.3f, 1.2f, reach);
         var inFront = new Vector3(0, 0.75f, 0.2f + reach / 2);
 
-        var observer = Volume(fighter, "Observer", GameplayPhysics.Observe);
+        var observer = Volume(fighter, "Observer", Layers.Observe);
         var sense = observer.AddComponent<BoxCollider>();
         sense.isTrigger = true;
         sense.size = new Vector3(hitSize.X - 2 * margin, hitSize.Y - 2 * margin, notice);
         observer.transform.localPosition = inFront with { Z = 0.2f + margin + notice / 2 };
         observer.AddComponent<Observer>();
 
-        var hitArea = Volume(fighter, "HitArea", GameplayPhysics.Sense);
+        var hitArea = Volume(fighter, "HitArea", Layers.Sense);
         var hitBox = hitArea.AddComponent<BoxCollider>();
         hitBox.isTrigger = true;
         hitBox.size = hitSize;
         hitArea.transform.localPosition = inFront;
         hitArea.AddComponent<AttackChecker>();
 
-        var collector = Volume(fighter, "Collector", GameplayPhysics.Collector);
+        var collector = Volume(fighter, "Collector", Layers.Collector);
         var pick = collector.AddComponent<SphereCollider>();
         pick.isTrigger = true;
         pick.radius = CollectorRadius;
@@ -255,7 +255,7 @@ public static class GameplayScene
 
     private static void WeaponPickup(GameObject levelObject, EWeapon weapon, Vector3 at)
     {
-        var pickup = new GameObject(weapon.ToString()) { layer = GameplayPhysics.Pickup };
+        var pickup = new GameObject(weapon.ToString()) { layer = Layers.Pickup };
         pickup.transform.SetParent(levelObject.transform, worldPositionStays: false);
         pickup.transform.position = at;
         var trigger = pickup.AddComponent<SphereCollider>();
@@ -311,8 +311,8 @@ public sealed class LevelGround : Behaviour
         foreach (var c in _colliders)
         {
             if (!c.enabled || c.isTrigger || c.attachedRigidbody is not null) continue;
-            if (c.gameObject.layer == GameplayPhysics.Ground) floors?.Add(c);
-            else if (c.gameObject.layer == GameplayPhysics.Obstacle || c.gameObject.layer == GameplayPhysics.Item) obstacles.Add(c);
+            if (c.gameObject.layer == Layers.Ground) floors?.Add(c);
+            else if (c.gameObject.layer == Layers.Obstacle || c.gameObject.layer == Layers.Item) obstacles.Add(c);
         }
     }
 }

@@ -92,8 +92,8 @@ public static class GameplayOverlay
         var restart = UiBuild.Child(overlay, "RestartButton");
         Lay(layout, restart, new Vector2(210, 96), TopRight, new Vector2(-140, -150), TopRight, new Vector2(-140, -100));
         var restartImage = UiBuild.Rounded(restart, Panel, 48, takesTaps: true);
-        var restartLabel = UiBuild.Label(UiBuild.Child(restart, "Label"), "RETRY", 44, Color.white);
-        UiBuild.Stretch(restartLabel.gameObject);
+        var restartLabel = UiBuild.Words(UiBuild.Child(restart, "Label"), nameof(Texts.Retry), 44, Color.white);
+        UiBuild.Inside(restartLabel, 18);
         restartLabel.effect = TextEffect.None;
         var restartButton = UiBuild.Button(restart);
 
@@ -194,7 +194,7 @@ public static class GameplayOverlay
     {
         var label = UiBuild.Child(overlay, "LevelLabel");
         Lay(layout, label, new Vector2(360, 70), Top, new Vector2(0, -325), TopLeft, new Vector2(230, -420));
-        var text = UiBuild.Label(UiBuild.Child(label, "Text"), string.Create(System.Globalization.CultureInfo.InvariantCulture, $"LEVEL {levelNumber}"), 46, Color.white);
+        var text = UiBuild.Words(UiBuild.Child(label, "Text"), nameof(Texts.Level), 46, Color.white, levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
         UiBuild.Stretch(text.gameObject);
         text.effectDistance = new Vector2(3, -3); // over the floor: its shadow keeps it readable
     }
@@ -229,13 +229,14 @@ public static class GameplayOverlay
         handImage.raycastTarget = false;
 
         var words = UiBuild.Child(prompt, "Words");
-        Lay(layout, words, new Vector2(520, 230), Bottom, new Vector2(0, 240), BottomLeft, new Vector2(230, 135), landscapeSize: new Vector2(420, 230));
+        Lay(layout, words, new Vector2(520, 270), Bottom, new Vector2(0, 255), BottomLeft, new Vector2(230, 150), landscapeSize: new Vector2(420, 270));
         UiBuild.Rounded(words, Panel, 50);
-        // What a finger does, each line over the keys that do the same (bound in the settings).
-        PromptLine(words, "Drag to move", 46, true, 80);
-        var runKeys = PromptLine(words, "", 36, false, 36);
-        PromptLine(words, "Release to strike", 46, true, -26);
-        var strikeKeys = PromptLine(words, "", 36, false, -70);
+        // What a finger does, each line over the keys that do the same (bound in the settings); each
+        // line's rectangle is as tall as it may grow at the largest text size without meeting the next.
+        PromptLine(words, nameof(Texts.DragToMove), 46, true, 92, 62);
+        var runKeys = PromptLine(words, null, 36, false, 38, 46);
+        PromptLine(words, nameof(Texts.ReleaseToStrike), 46, true, -34, 62);
+        var strikeKeys = PromptLine(words, null, 36, false, -88, 46);
         var keys = words.AddComponent<KeysHint>();
         (keys.text, keys.strikeText) = (runKeys, strikeKeys);
 
@@ -247,11 +248,13 @@ public static class GameplayOverlay
         prompt.SetActive(true);
     }
 
-    private static Text PromptLine(GameObject pill, string text, float size, bool bold, float y)
+    /// <param name="key">The game's text the line says, or null for one its owner fills in.</param>
+    private static Text PromptLine(GameObject pill, string? key, float size, bool bold, float y, float height)
     {
         var line = UiBuild.Child(pill, "Line");
-        UiBuild.Place(line, new Vector2(0.5f, 0.5f), new Vector2(400, size + 14), new Vector2(0, y));
-        var label = UiBuild.Label(line, text, size, bold ? Color.white : new Color(1, 1, 1, 0.85f));
+        UiBuild.Place(line, new Vector2(0.5f, 0.5f), new Vector2(400, height), new Vector2(0, y));
+        var color = bold ? Color.white : new Color(1, 1, 1, 0.85f);
+        var label = key is null ? UiBuild.Label(line, "", size, color) : UiBuild.Words(line, key, size, color);
         label.bold = bold;
         label.effect = TextEffect.None;
         return label;
@@ -298,8 +301,8 @@ public static class GameplayOverlay
         iconImage.texture = Icons.Shirt;
         iconImage.raycastTarget = false;
         var caption = UiBuild.Child(button, "Label");
-        UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(150, 40), new Vector2(0, 24));
-        var label = UiBuild.Label(caption, "SKINS", 30, Color.white);
+        UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(134, 40), new Vector2(0, 24));
+        var label = UiBuild.Words(caption, nameof(Texts.Skins), 30, Color.white);
         label.effect = TextEffect.None;
         button.AddComponent<MenuViewOnly>();
         return UiBuild.Button(button);

@@ -12,11 +12,11 @@ public static class PausePopupScene
     public static PausePopup Create()
     {
         var (root, panel, focus) = PopupPanel.Create(SceneNames.GetSceneName(SceneID.Pause), FirstRow + 3 * RowStep + 140f);
-        PopupPanel.Title(panel, "PAUSED");
-        var resume = PopupPanel.Button(panel, "ResumeButton", "RESUME", FirstRow, StartupScene.SplashColor, Color.white);
-        var settings = PopupPanel.Button(panel, "SettingsButton", "SETTINGS", FirstRow + RowStep, PopupPanel.Secondary, Color.white);
-        var restart = PopupPanel.Button(panel, "RestartButton", "RESTART LEVEL", FirstRow + 2 * RowStep, PopupPanel.Secondary, Color.white);
-        var quit = PopupPanel.Button(panel, "QuitButton", "QUIT", FirstRow + 3 * RowStep, PopupPanel.Secondary, Color.white);
+        PopupPanel.Title(panel, nameof(Texts.Paused));
+        var resume = PopupPanel.Button(panel, "ResumeButton", nameof(Texts.Resume), FirstRow, StartupScene.SplashColor, Color.white);
+        var settings = PopupPanel.Button(panel, "SettingsButton", nameof(Texts.Settings), FirstRow + RowStep, PopupPanel.Secondary, Color.white);
+        var restart = PopupPanel.Button(panel, "RestartButton", nameof(Texts.RestartLevel), FirstRow + 2 * RowStep, PopupPanel.Secondary, Color.white);
+        var quit = PopupPanel.Button(panel, "QuitButton", nameof(Texts.Quit), FirstRow + 3 * RowStep, PopupPanel.Secondary, Color.white);
         focus.items.AddRange([resume, settings, restart, quit]);
 
         var popup = root.AddComponent<PausePopup>();

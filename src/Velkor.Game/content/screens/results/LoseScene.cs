@@ -14,9 +14,9 @@ public static class LoseScene
     {
         var root = ResultScreen.Root(SceneNames.GetSceneName(SceneID.Lose));
         ResultScreen.Backdrop(root, Ember);
-        ResultScreen.Title(root, "KNOCKED OUT", Coral, size: 132);
-        ResultScreen.Line(root, "One hit is all it takes");
-        var restart = ResultScreen.BigButton(root, "RestartButton", "TRY AGAIN", Color.white, StartupScene.SplashColor);
+        ResultScreen.Title(root, nameof(Texts.KnockedOut), Coral, size: 132);
+        ResultScreen.Line(root, nameof(Texts.OneHit));
+        var restart = ResultScreen.BigButton(root, "RestartButton", nameof(Texts.TryAgain), Color.white, StartupScene.SplashColor);
 
         var lose = root.AddComponent<Lose>();
         lose.restartBtn = restart;

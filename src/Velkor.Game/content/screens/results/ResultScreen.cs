@@ -51,29 +51,30 @@ internal static class ResultScreen
     }
 
     /// <param name="y">Canvas units from the screen's bottom edge to the title's middle.</param>
-    public static Text Title(GameObject root, string text, Color color, float size = 168, float y = 690)
+    /// <param name="key">The game's text of the title, by name.</param>
+    public static Text Title(GameObject root, string key, Color color, float size = 168, float y = 690)
     {
         var title = UiBuild.Child(root, "Title");
         UiBuild.Place(title, Bottom, new Vector2(1040, 220), new Vector2(0, y));
-        var label = UiBuild.Label(title, text, size, color);
+        var label = UiBuild.Words(title, key, size, color);
         label.effectDistance = new Vector2(5, -5);
         label.effectColor = new Color(0, 0, 0, 0.85f);
         return label;
     }
 
-    public static Text Line(GameObject root, string text, float y = 540)
+    public static Text Line(GameObject root, string key, float y = 540)
     {
         var line = UiBuild.Child(root, "Line");
         UiBuild.Place(line, Bottom, new Vector2(1000, 90), new Vector2(0, y));
-        var label = UiBuild.Label(line, text, 58, new Color(1, 1, 1, 0.95f));
+        var label = UiBuild.Words(line, key, 58, new Color(1, 1, 1, 0.95f));
         label.bold = false;
         return label;
     }
 
     /// <summary>
     /// A row of figures of the round under the line, its middle <paramref name="y"/> canvas units
-    /// above the screen's bottom edge: each a big number over a small caption. Returns the number
-    /// labels, filled in when the screen opens.
+    /// above the screen's bottom edge: each a big number over a small caption (the game's texts by
+    /// name). Returns the number labels, filled in when the screen opens.
     /// </summary>
     public static Text[] Figures(GameObject root, Color ink, float y, params string[] captions)
     {
@@ -91,14 +92,14 @@ internal static class ResultScreen
             numbers[i] = UiBuild.Label(number, "0", 84, ink);
             var caption = UiBuild.Child(cell, "Caption");
             UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(width - 40, 50), new Vector2(0, 36));
-            var captionLabel = UiBuild.Label(caption, captions[i], 34, new Color(1, 1, 1, 0.8f));
+            var captionLabel = UiBuild.Words(caption, captions[i], 34, new Color(1, 1, 1, 0.8f));
             captionLabel.bold = false;
             captionLabel.effect = TextEffect.None;
         }
         return numbers;
     }
 
-    public static Button BigButton(GameObject root, string name, string text, Color fill, Color ink, float y = 170)
+    public static Button BigButton(GameObject root, string name, string key, Color fill, Color ink, float y = 170)
     {
         var buttonObject = UiBuild.Child(root, name);
         UiBuild.Place(buttonObject, Bottom, new Vector2(600, 180), new Vector2(0, y));
@@ -106,8 +107,8 @@ internal static class ResultScreen
         var button = UiBuild.Button(buttonObject);
         // Enter or the gamepad's A presses it: the one control of the screen has the focus.
         root.AddComponent<FocusGroup>().items.Add(button);
-        var label = UiBuild.Label(UiBuild.Child(buttonObject, "Label"), text, 76, ink);
-        UiBuild.Stretch(label.gameObject);
+        var label = UiBuild.Words(UiBuild.Child(buttonObject, "Label"), key, 76, ink);
+        UiBuild.Inside(label, 60);
         label.effect = TextEffect.None;
         return button;
     }

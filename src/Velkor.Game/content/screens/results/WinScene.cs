@@ -21,11 +21,11 @@ public static class WinScene
         var image = ResultScreen.Backdrop(root, Violet);
         // Closer together than the lose screen's, to make room for the coins; it still fits under
         // the counter of a landscape window (canvas units from the bottom edge).
-        ResultScreen.Title(root, "VICTORY!", Gold, y: 750);
-        ResultScreen.Line(root, "The arena is yours", y: 615);
-        var figures = ResultScreen.Figures(root, Gold, 475, "KILLS", "PIXELS", "SIZE");
+        ResultScreen.Title(root, nameof(Texts.Victory), Gold, y: 750);
+        ResultScreen.Line(root, nameof(Texts.ArenaIsYours), y: 615);
+        var figures = ResultScreen.Figures(root, Gold, 475, nameof(Texts.Kills), nameof(Texts.Pixels), nameof(Texts.Size));
         var (coins, offer) = CoinsRow(root, y: 315);
-        var next = ResultScreen.BigButton(root, "NextButton", "NEXT ROUND", Gold, Violet, y: 150);
+        var next = ResultScreen.BigButton(root, "NextButton", nameof(Texts.NextRound), Gold, Violet, y: 150);
         // The keys reach the offer too, after the next round, which has the focus first.
         root.GetComponent<FocusGroup>()?.items.Add(offer);
 
@@ -59,10 +59,10 @@ public static class WinScene
         var playImage = UiBuild.Image(play, Violet);
         playImage.texture = Icons.Play;
         playImage.raycastTarget = false;
-        var label = UiBuild.Label(UiBuild.Child(offer, "Label"), "×2 COINS", 54, Violet);
-        var labelRect = UiBuild.Stretch(label.gameObject);
-        labelRect.sizeDelta = new Vector2(-100, 0);
-        labelRect.anchoredPosition = new Vector2(44, 0);
+        var label = UiBuild.Words(UiBuild.Child(offer, "Label"), nameof(Texts.DoubleCoins), 54, Violet);
+        // Right of the play sign, clear of the button's round end.
+        var labelRect = UiBuild.Inside(label, 58);
+        labelRect.anchoredPosition = new Vector2(40, 0);
         label.effect = TextEffect.None;
         return (coins, UiBuild.Button(offer));
     }

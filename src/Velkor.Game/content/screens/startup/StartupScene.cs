@@ -76,17 +76,21 @@ public static class StartupScene
         UiBuild.Label(title, "VELKOR", 200, Color.white);
         var tagline = UiBuild.Child(splashImage, "Tagline");
         UiBuild.Place(tagline, new Vector2(0.5f, 0.45f), new Vector2(1000, 100));
-        UiBuild.Label(tagline, "one thumb · one hit", 60, new Color(1, 1, 1, 0.85f));
+        UiBuild.Words(tagline, nameof(Texts.Tagline), 60, new Color(1, 1, 1, 0.85f));
     }
 
-    /// <summary>A label at the right of <paramref name="layer"/>, <paramref name="y"/> units from the top, over a dark pill so it reads on any floor.</summary>
+    /// <summary>
+    /// A label at the right of <paramref name="layer"/>, <paramref name="y"/> units from the top, over
+    /// a dark pill so it reads on any floor. A measure, not words: it keeps its size at every text
+    /// size, shrunk to its own height, so it stays clear of the corners' buttons.
+    /// </summary>
     private static Text CornerLabel(GameObject layer, float size, float y)
     {
         var pill = UiBuild.Child(layer, "Label");
         UiBuild.Place(pill, new Vector2(1, 1), new Vector2(300, size + 24), new Vector2(-170, y));
         UiBuild.Rounded(pill, GameplayOverlay.Panel, (size + 24) / 2);
         var label = UiBuild.Label(UiBuild.Child(pill, "Text"), "", size, Color.white);
-        UiBuild.Stretch(label.gameObject);
+        UiBuild.Stretch(label.gameObject).sizeDelta = new Vector2(-40, -24);
         return label;
     }
 

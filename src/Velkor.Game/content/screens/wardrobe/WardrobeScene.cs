@@ -49,7 +49,7 @@ public static class WardrobeScene
         focus.highlight = highlight.GetComponent<RectTransform>();
         focus.highlightPadding = new Vector2(24, 24);
 
-        var title = UiBuild.Label(UiBuild.Child(panel, "Title"), "SKINS", 96, WinScene.Gold);
+        var title = UiBuild.Words(UiBuild.Child(panel, "Title"), nameof(Texts.Skins), 96, WinScene.Gold);
         UiBuild.Place(title.gameObject, new Vector2(0.5f, 1f), new Vector2(600, 130), new Vector2(0, -95));
         title.effectDistance = new Vector2(4, -4);
         wardrobe.coinsTxt = CoinsPill(panel);
@@ -125,7 +125,7 @@ public static class WardrobeScene
         image.texture = picture;
         image.raycastTarget = false;
 
-        var name = UiBuild.Label(UiBuild.Child(obj, "Name"), look.ToUpperInvariant(), 38, Color.white);
+        var name = UiBuild.Words(UiBuild.Child(obj, "Name"), Looks.NameKey(look), 38, Color.white);
         UiBuild.Place(name.gameObject, new Vector2(0.5f, 0f), new Vector2(280, 50), new Vector2(0, 96));
         name.effect = TextEffect.None;
 
@@ -133,7 +133,7 @@ public static class WardrobeScene
         card.priceRow = UiBuild.Place(row, new Vector2(0.5f, 0f), new Vector2(200, 56), new Vector2(0, 42));
         card.priceTxt = CoinLabel.Build(row, 48, 44, Color.white, inset: 6).Amount;
 
-        card.stateTxt = UiBuild.Label(UiBuild.Child(obj, "State"), "WEAR", 40, Color.white);
+        card.stateTxt = UiBuild.Label(UiBuild.Child(obj, "State"), Texts.Wear, 40, Color.white);
         UiBuild.Place(card.stateTxt.gameObject, new Vector2(0.5f, 0f), new Vector2(280, 56), new Vector2(0, 42));
         card.stateTxt.effect = TextEffect.None;
 

@@ -12,14 +12,14 @@ namespace Velkor.Game.Tests.Data;
 /// on Windows need rights a test cannot count on.
 /// </summary>
 [Collection(GameStatics.Name)]
-public sealed class SpecialFilesTests : IDisposable
+public sealed class ForeignFilesTests : IDisposable
 {
     private const string TargetText = "the target's own content\n";
 
     private readonly string _root = Directory.CreateTempSubdirectory("velkor-special-").FullName;
     private readonly List<Socket> _sockets = [];
 
-    public SpecialFilesTests() => GameTestHost.ResetStatics();
+    public ForeignFilesTests() => GameTestHost.ResetStatics();
 
     public void Dispose()
     {
@@ -32,14 +32,14 @@ public sealed class SpecialFilesTests : IDisposable
     private static readonly string[] Names =
     [
         "save.dat", "save.dat.tmp", "save.dat.last", "save.dat.sha256", "save.dat.sha256.tmp",
-        "settings.json", "settings.json.tmp", "velkor.log", FolderLock.FileName,
+        "settings.json", "settings.json.tmp", "velkor.log", Launcher.App.LockFile,
         "attribution.jsonl", "analytics/events.jsonl", "analytics/design.jsonl",
     ];
 
     /// <summary>The names a finished run leaves as its own regular files.</summary>
     private static readonly string[] Kept =
     [
-        "save.dat", "save.dat.last", "save.dat.sha256", "settings.json", "velkor.log", FolderLock.FileName,
+        "save.dat", "save.dat.last", "save.dat.sha256", "settings.json", "velkor.log", Launcher.App.LockFile,
         "attribution.jsonl", "analytics/events.jsonl", "analytics/design.jsonl",
     ];
 
