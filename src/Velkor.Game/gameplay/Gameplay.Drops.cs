@@ -55,7 +55,9 @@ public sealed partial class Gameplay
         // A breakable's pieces' volumes (convex hulls, the costliest part of a level), one item a frame.
         foreach (var item in items)
         {
-            if (Objects.IsAlive(item) && item.afterObj is { } shattered) Physics.PrepareVolumes(shattered);
+            if (!Objects.IsAlive(item) || item.afterObj is not { } shattered) continue;
+            Physics.PrepareVolumes(shattered);
+            shattered.GetComponent<Shatter>()?.FindPieces();
             yield return null;
         }
     }

@@ -282,14 +282,16 @@ public sealed class LevelGround : Behaviour
 {
     public float agentRadius = 0.35f;
 
-    internal NavBuildSettings Settings => new() { agentRadius = agentRadius, cellSize = 0.25f };
+    internal NavBuildSettings Settings => _settings ??= new() { agentRadius = agentRadius, cellSize = 0.25f };
+
+    private NavBuildSettings? _settings;
 
     protected override void Start()
     {
         var floors = new List<Collider>();
-        var obstacles = new List<Collider>();
-        Collect(floors, obstacles);
-        Navigation.Build(floors, obstacles, Settings);
+        // The lists a break uses grow to the level's size here, with the level, not at its first break.
+        Collect(floors, _obstacles);
+        Navigation.Build(floors, _obstacles, Settings);
     }
 
     /// <summary>An obstacle of the level no longer stands (its collider is off): the ground where it stood, <paramref name="area"/>, is open again.</summary>
