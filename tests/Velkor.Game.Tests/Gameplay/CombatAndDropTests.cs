@@ -421,6 +421,60 @@ public sealed class CombatAndDropTests
         }
     }
 
+    [Fact]
+    public void A_taken_coin_dropped_again_starts_as_a_new_one_and_counts_again()
+    {
+        using var f = new FieldFixture(Far);
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(f.Field.transform, false);
+        var item = new GameObject("Item");
+        item.transform.SetParent(holder.transform, false);
+        item.transform.position = new Vector3(-8, 0.5f, 8);
+        f.Field.DoFallCoin(item.transform);
+        f.Seconds(3.5);   // landed, stood up, lifted and spinning
+        var taken = holder.GetComponentsInChildren<Coin>();
+        int coins = Profile.Instance!.CoinAmount;
+        TakeAll(f, taken);
+        Assert.Equal(coins + taken.Length, Profile.Instance.CoinAmount);
+        Assert.All(taken, c => Assert.False(c.gameObject.activeSelf));
+
+        item.transform.position = new Vector3(8, 0.5f, 8);
+        f.Field.DoFallCoin(item.transform);
+        var dropped = holder.GetComponentsInChildren<Coin>();
+        Assert.NotEmpty(dropped.Intersect(taken));   // the same objects, dropped again
+        var template = f.Field.coinPrefab!;
+        foreach (var coin in dropped)
+        {
+            // Not the spin, the lift, the tilt or the shrink of its last life.
+            Assert.False(coin.GetComponent<Animation>()!.enabled);
+            Assert.Equal(template.transform.GetChild(0).localPosition, coin.transform.GetChild(0).localPosition);
+            Assert.Equal(template.transform.localScale, coin.transform.localScale);
+            Assert.Equal(template.layer, coin.gameObject.layer);
+        }
+        f.Seconds(3.5);
+        foreach (var coin in dropped)
+        {
+            var at = coin.transform.position;
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(8, 8)) < 4f, $"a coin at {at}");
+            Assert.True(coin.GetComponent<Animation>()!.enabled);
+            Assert.Equal(0.3f, coin.transform.GetChild(0).localPosition.Y, 1e-4f);
+        }
+        coins = Profile.Instance.CoinAmount;
+        TakeAll(f, dropped);
+        Assert.Equal(coins + dropped.Length, Profile.Instance.CoinAmount);
+    }
+
+    private static void TakeAll(FieldFixture f, Coin[] coins)
+    {
+        foreach (var coin in coins)
+        {
+            f.Player.GetComponent<NavAgent>()!.Warp(coin.transform.position with { Y = 0 });
+            f.Frames(20);
+        }
+        f.Player.GetComponent<NavAgent>()!.Warp(Vector3.Zero);
+        f.Frames(2);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
