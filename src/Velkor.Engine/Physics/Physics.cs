@@ -21,13 +21,14 @@ public static class Physics
     }
 
     /// <summary>
-    /// Builds now the volumes of the colliders under <paramref name="root"/>, switched off ones too,
-    /// so switching them on in play (the pieces of a breakable) builds none. A volume's size follows
-    /// its object's scale as it is now.
+    /// Builds now the volume of <paramref name="collider"/>, switched off or not, so switching it on
+    /// in play (a piece of a breakable) builds none. The volume's size follows its object's scale as
+    /// it is now; a collider that has its volume already is left as it is.
     /// </summary>
-    public static void PrepareVolumes(GameObject root)
+    public static void PrepareVolume(Collider collider)
     {
-        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true)) c.PrepareShape();
+        ArgumentNullException.ThrowIfNull(collider);
+        collider.PrepareShape();
     }
 
     /// <summary>

@@ -52,13 +52,18 @@ public sealed partial class Gameplay
                 for (int i = 0; i < StockedPerFrame && _spareCoins.Count < items.Length * CoinsPerBreak; i++) _spareCoins.Push(Stocked<Coin>(coinPrefab));
                 yield return null;
             }
-        // A breakable's pieces' volumes (convex hulls, the costliest part of a level), one item a frame.
+        // The breakables' pieces' volumes, one a frame: a piece's convex hull is the costliest part of
+        // a level (a millisecond or more each, eight to an item), too much for one frame by the item.
         foreach (var item in items)
         {
             if (!Objects.IsAlive(item) || item.afterObj is not { } shattered) continue;
-            Physics.PrepareVolumes(shattered);
             shattered.GetComponent<Shatter>()?.FindPieces();
-            yield return null;
+            foreach (var piece in shattered.GetComponentsInChildren<Collider>(includeInactive: true))
+            {
+                if (!Objects.IsAlive(piece)) continue;
+                Physics.PrepareVolume(piece);
+                yield return null;
+            }
         }
     }
 
