@@ -27,6 +27,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     internal PhysicsWorld(EngineHost host)
     {
         _host = host;
+        ContactWarmUp.Once();
         Jitter = new World();
         WorldStepper.Configure(Jitter);
         // The matrix goes in the broad phase's filter: it sees only pairs whose bounds touch, while the
