@@ -12,14 +12,14 @@ namespace Velkor.Game.Tests.Data;
 /// on Windows need rights a test cannot count on.
 /// </summary>
 [Collection(GameStatics.Name)]
-public sealed class SpecialFilesTests : IDisposable
+public sealed class ForeignFilesTests : IDisposable
 {
     private const string TargetText = "the target's own content\n";
 
     private readonly string _root = Directory.CreateTempSubdirectory("velkor-special-").FullName;
     private readonly List<Socket> _sockets = [];
 
-    public SpecialFilesTests() => GameTestHost.ResetStatics();
+    public ForeignFilesTests() => GameTestHost.ResetStatics();
 
     public void Dispose()
     {
