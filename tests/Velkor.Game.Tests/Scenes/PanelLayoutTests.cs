@@ -7,8 +7,9 @@ namespace Velkor.Game.Tests.Scenes;
 
 /// <summary>
 /// The popups' panels make room for larger text rather than shrink it: a setting's label breaks
-/// onto a second line at its size and its row grows, the panel widens where the window has room,
-/// a button not offered leaves no gap, and the keys still reach every control of every page.
+/// onto a second line at its size and its row grows, the panel widens where the window has room
+/// and keeps its size as the pages turn, a button not offered leaves no gap, and the keys still
+/// reach every control of every page.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class PanelLayoutTests
@@ -32,6 +33,9 @@ public sealed class PanelLayoutTests
         var popup = Objects.FindFirst<SettingsPopup>()!;
         var focus = popup.pages.focus;
         bool landscape = width > height;
+        // Before the Controls page is first shown: the panel's height, which no page turned changes.
+        var panel = popup.pages.GetComponent<RectTransform>()!;
+        float panelHeight = panel.sizeDelta.Y;
 
         foreach (int page in (ReadOnlySpan<int>)[0, 2])
         {
@@ -60,6 +64,7 @@ public sealed class PanelLayoutTests
         popup.pages.Show(1);
         focus.Focus(popup.pages.tabs[1]);
         f.Frames(1);
+        Assert.Equal(panelHeight, panel.sizeDelta.Y, 0.01f);
         var grid = popup.GetComponentInChildren<KeyGrid>()!;
         Assert.All(grid.names, name => Assert.Equal(60f, name.Layout.FontSize, 0.01f));
         f.Tap(InputEvent.Press(KeyCode.DownArrow));

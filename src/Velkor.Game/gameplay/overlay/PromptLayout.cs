@@ -35,8 +35,6 @@ public sealed class PromptLayout : UiLayout
     /// </summary>
     public Vector2 portraitMost = new(600f, 700f), landscapeMost = new(420f, 315f);
 
-    private readonly float[] _wanted = new float[4], _least = new float[4];
-
     protected override void Arrange()
     {
         var most = screen.Size.X > screen.Size.Y ? landscapeMost : portraitMost;
@@ -44,11 +42,12 @@ public sealed class PromptLayout : UiLayout
         foreach (var line in lines) natural = MathF.Max(natural, line.NaturalWidth);
         float width = Math.Clamp(natural + 2 * Inset, MathF.Min(Size.X, most.X), most.X);
         float inner = MathF.Max(LineWidth, width - 2 * Inset);
+        Span<float> wantedLines = stackalloc float[lines.Count], leastLines = stackalloc float[lines.Count];
         float wanted = 0, least = 0;
         for (int i = 0; i < lines.Count; i++)
         {
-            wanted += _wanted[i] = lines[i].LaidIn(inner).Height + linePadding[i];
-            least += _least[i] = lines[i].LaidIn(inner, ownSize: true).Height + linePadding[i];
+            wanted += wantedLines[i] = lines[i].LaidIn(inner).Height + linePadding[i];
+            least += leastLines[i] = lines[i].LaidIn(inner, ownSize: true).Height + linePadding[i];
         }
         // Too tall for the screen: each line gives up the same share of what it grew by.
         float room = most.Y - (Top + PairGap + Bottom);
@@ -57,7 +56,7 @@ public sealed class PromptLayout : UiLayout
         for (int i = 0; i < lines.Count; i++)
         {
             if (i == lines.Count / 2) y += PairGap;
-            float h = _least[i] + (_wanted[i] - _least[i]) * kept;
+            float h = leastLines[i] + (wantedLines[i] - leastLines[i]) * kept;
             var rect = lines[i].rectTransform;
             rect.sizeDelta = new Vector2(inner, h);
             rect.anchoredPosition = new Vector2(0, -(y + h / 2));

@@ -84,7 +84,8 @@ public sealed class KeyGrid : PanelRow
     {
         float widest = 0;
         foreach (var words in cellWords)
-            if (words.isActiveAndEnabled) widest = MathF.Max(widest, words.NaturalWidth);
+            // Measured on a page not shown too: the panel keeps the room of its tallest page.
+            if (words.gameObject.activeSelf) widest = MathF.Max(widest, words.NaturalWidth);
         return Math.Clamp(widest + 2 * CellInset, CellWidth, (width - 2 * CellGap) / 3);
     }
 

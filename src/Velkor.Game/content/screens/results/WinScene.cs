@@ -41,7 +41,9 @@ public static class WinScene
     /// <summary>The round's coins, a coin by "+N", and beside them the button of the doubling video, the pair laid out by <see cref="CoinsRow"/>.</summary>
     private static (Text Coins, Button Offer) Coins(GameObject root, float y)
     {
-        const float coinSize = 96f, offerWidth = 380f, playAt = 62f, labelLeft = 98f, labelRight = 18f;
+        const float coinSize = 96f, offerWidth = 380f, playAt = 62f, playSize = 76f, labelRight = 30f;
+        // The words start a little clear of the play sign, so its circle never touches their first letter.
+        const float labelLeft = playAt + playSize / 2 + 12f;
         var row = UiBuild.Child(root, "Coins");
         UiBuild.Place(row, new Vector2(0.5f, 0f), new Vector2(760, 130), new Vector2(0, y));
 
@@ -55,7 +57,7 @@ public static class WinScene
         var offerRect = UiBuild.Place(offer, new Vector2(0.5f, 0.5f), new Vector2(offerWidth, 120));
         UiBuild.Rounded(offer, Offer, 60, takesTaps: true);
         var play = UiBuild.Child(offer, "Play");
-        UiBuild.Place(play, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(playAt, 0));
+        UiBuild.Place(play, new Vector2(0f, 0.5f), new Vector2(playSize, playSize), new Vector2(playAt, 0));
         // Violet on the bright green, as NEXT ROUND is on gold: white on it would not read.
         var playImage = UiBuild.Image(play, Violet);
         playImage.texture = Icons.Play;
