@@ -7,7 +7,8 @@ namespace Velkor.Dev;
 /// Development scenes that show the in-game overlay and the result screens over the render
 /// check's field, as they look at 540×960: <c>--scene OverlayCheck</c>, <c>OverlayCheckWin</c>
 /// and <c>OverlayCheckLose</c>. The counter reads 5/12 and the joystick's base shows, pushed to
-/// its rim; the Win fade runs in a moment, over the figures of a round with coins to double.
+/// its rim; the Win fade runs in a moment, over the figures of a round with coins to double. They
+/// speak the language and draw at the text size of the settings (<c>--data-dir</c>'s).
 /// </summary>
 public static class OverlayCheckScene
 {
@@ -21,6 +22,7 @@ public static class OverlayCheckScene
     private static void Build(EngineScene scene, SceneID? result)
     {
         RenderCheckScene.Build(scene);
+        new GameObject("Settings").AddComponent<DesktopSettings>();
         var field = new GameObject("Field");
         GameplayOverlay.Build(field);
         field.AddComponent<OverlayCheckPose>().result = result;

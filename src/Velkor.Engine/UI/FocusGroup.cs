@@ -34,6 +34,10 @@ public sealed class FocusGroup : Behaviour
 
     private int _index = -1;
 
+    // The control the frame was last put behind, and its layout then: a layout that moves it moves the frame.
+    [NonSerialized] private RectTransform? _framed;
+    [NonSerialized] private int _framedVersion;
+
     /// <summary>The control that has the focus, or null.</summary>
     public Behaviour? Focused => _index >= 0 && _index < items.Count ? items[_index] : null;
 
@@ -111,17 +115,19 @@ public sealed class FocusGroup : Behaviour
     }
 
     /// <summary>
-    /// The usable control nearest the focused one in <paramref name="way"/> (screen axes, y up).
-    /// Those level with it (their rectangles overlapping across the way) come first, the nearest
-    /// ahead, then the nearest across; left and right look no further, so they keep to the row,
-    /// while up and down go on to the nearest control above or below.
+    /// The usable control nearest the focused one in <paramref name="way"/> (screen axes, y up):
+    /// the nearest ahead, edge to edge, so the next row comes before the one after it however far
+    /// to one side its control stands (a slider at a row's end, a row whose first place is fixed);
+    /// among those as near, the nearest across. Left and right look only at the controls level with
+    /// it (their rectangles overlapping across the way), so they keep to the row.
     /// </summary>
     private void MoveOnScreen(Vector2 way)
     {
         if (Focused is not { } current || Bounds(current) is not { } from) return;
         var across = new Vector2(MathF.Abs(way.Y), MathF.Abs(way.X));
+        var along = new Vector2(MathF.Abs(way.X), MathF.Abs(way.Y));
         int best = -1;
-        (bool Level, float Score) bestKey = (false, float.MaxValue);
+        (float Gap, float Side) bestKey = (float.MaxValue, float.MaxValue);
         for (int i = 0; i < items.Count; i++)
         {
             if (i == _index || !Usable(items[i]) || Bounds(items[i]) is not { } to) continue;
@@ -131,14 +137,18 @@ public sealed class FocusGroup : Behaviour
             float side = MathF.Abs(Vector2.Dot(gap, across));
             bool level = side < Vector2.Dot(from.Size + to.Size, across) / 2;
             if (!level && way.Y == 0) continue;
-            var key = (level, ahead + side / 2);
-            if (bestKey.Level && !level || (bestKey.Level == level && key.Item2 >= bestKey.Score)) continue;
+            var key = (ahead - Vector2.Dot(from.Size + to.Size, along) / 2, side);
+            if (!Nearer(key, bestKey)) continue;
             (best, bestKey) = (i, key);
         }
         if (best < 0) return;
         _index = best;
         Show(items[best]);
     }
+
+    /// <summary>Nearer ahead (a unit's difference is none), then nearer across; the first found keeps a tie.</summary>
+    private static bool Nearer((float Gap, float Side) a, (float Gap, float Side) b) =>
+        MathF.Abs(a.Gap - b.Gap) > 1f ? a.Gap < b.Gap : a.Side < b.Side;
 
     private static (Vector2 Centre, Vector2 Size)? Bounds(Behaviour item)
     {
@@ -157,6 +167,13 @@ public sealed class FocusGroup : Behaviour
         _ => true,
     };
 
+    /// <summary>Keeps the focus frame behind the focused control when a layout has moved or resized it.</summary>
+    internal void FollowFocus()
+    {
+        if (_framed is not { } target || !Objects.IsAlive(target) || target.LayoutVersion == _framedVersion || Focused is not { } item || item.gameObject != target.gameObject) return;
+        Show(item);
+    }
+
     /// <summary>Puts the highlight behind <paramref name="item"/>: same parent, same rectangle, a little larger, drawn just before it.</summary>
     private void Show(Behaviour item)
     {
@@ -172,5 +189,6 @@ public sealed class FocusGroup : Behaviour
         if (h.transform.GetSiblingIndex() < index) index--;
         h.transform.SetSiblingIndex(index);
         h.gameObject.SetActive(true);
+        (_framed, _framedVersion) = (target, target.LayoutVersion);
     }
 }

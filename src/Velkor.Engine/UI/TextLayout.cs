@@ -33,22 +33,25 @@ public readonly record struct TextLayout(string Lines, float FontSize, float Wid
 
     /// <summary>
     /// Lays <paramref name="text"/> out at <paramref name="size"/> in a rectangle of
-    /// <paramref name="box"/> (a side of 0 or less sets no bound that way).
+    /// <paramref name="box"/> (a side of 0 or less sets no bound that way), drawn no smaller than
+    /// <paramref name="smallest"/> (by default <see cref="SmallestShare"/> of its size; the size
+    /// itself keeps it at its size, its lines broken where they must be).
     /// </summary>
-    public static TextLayout Lay(string text, float size, Vector2 box, TextOverflow overflow, bool bold, TextFaces faces)
+    public static TextLayout Lay(string text, float size, Vector2 box, TextOverflow overflow, bool bold, TextFaces faces, float smallest = -1)
     {
-        if (overflow == TextOverflow.Wrap && box.X > 0) return Wrapped(text, size, box, bold, faces);
+        smallest = smallest < 0 ? size * SmallestShare : MathF.Min(smallest, size);
+        if (overflow == TextOverflow.Wrap && box.X > 0) return Wrapped(text, size, box, bold, faces, smallest);
         var kept = Measure(text, size, bold, faces);
         if (overflow == TextOverflow.Overflow) return kept;
-        return Fitted(kept, text, size, box, bold, faces);
+        return Fitted(kept, text, size, box, bold, faces, smallest);
     }
 
-    private static TextLayout Fitted(TextLayout laid, string lines, float size, Vector2 box, bool bold, TextFaces faces)
+    private static TextLayout Fitted(TextLayout laid, string lines, float size, Vector2 box, bool bold, TextFaces faces, float smallest)
     {
         float fit = size;
         if (box.X > 0 && laid.Width > box.X) fit = size * box.X / laid.Width;
         if (box.Y > 0 && laid.Height > box.Y) fit = MathF.Min(fit, size * box.Y / laid.Height);
-        fit = MathF.Max(fit, size * SmallestShare);
+        fit = MathF.Max(fit, smallest);
         return fit >= size ? laid : Measure(lines, fit, bold, faces);
     }
 
@@ -68,9 +71,8 @@ public readonly record struct TextLayout(string Lines, float FontSize, float Wid
     }
 
     /// <summary>Broken into lines as wide as the box; smaller, a step at a time, while the lines are too many for its height or a word too wide for its width.</summary>
-    private static TextLayout Wrapped(string text, float size, Vector2 box, bool bold, TextFaces faces)
+    private static TextLayout Wrapped(string text, float size, Vector2 box, bool bold, TextFaces faces, float floor)
     {
-        float floor = size * SmallestShare;
         TextLayout laid = default;
         for (float s = size; ; s = MathF.Max(floor, s * 0.94f))
         {

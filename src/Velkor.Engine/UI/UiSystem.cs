@@ -5,7 +5,8 @@ namespace Velkor.Engine;
 /// <summary>
 /// The UI of one host. Right after input is polled (frame step 2) it lays out the canvases for
 /// the screen and routes this frame's pointers; in the draw step (order 100, after the 3-D
-/// world) it draws the canvases by sort order through its painter.
+/// world) it lays them out again, for what the frame's scripts changed, and draws the canvases by
+/// sort order through its painter.
 /// </summary>
 public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
 {
@@ -19,6 +20,8 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<FocusGroup> _focusGroups = [];
+    private readonly List<UiLayout> _layouts = [];
+    private readonly List<TextGroup> _textGroups = [];
     private Func<Vector2>? _screenSource;
     private Vector2 _screen = HeadlessScreenSize;
     private bool _orderDirty;
@@ -138,6 +141,20 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
 
     internal void RemoveFocusGroup(FocusGroup group) => _focusGroups.Remove(group);
 
+    internal void AddLayout(UiLayout layout)
+    {
+        if (!_layouts.Contains(layout)) _layouts.Add(layout);
+    }
+
+    internal void RemoveLayout(UiLayout layout) => _layouts.Remove(layout);
+
+    internal void AddTextGroup(TextGroup group)
+    {
+        if (!_textGroups.Contains(group)) _textGroups.Add(group);
+    }
+
+    internal void RemoveTextGroup(TextGroup group) => _textGroups.Remove(group);
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -159,11 +176,19 @@ public sealed class UiSystem : IInputStage, IDrawStage, IReportContributor
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>
+    /// The layout pass: the canvases are fitted to the screen, the layouts place their elements in
+    /// them, each group of texts settles its size in the room those were given, and the focus
+    /// frames follow the controls that moved.
+    /// </summary>
     private void LayoutCanvases()
     {
         if (_screenSource is not null) SetScreenSize(_screenSource());
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].isRootCanvas) _canvases[i].Layout(_screen);
+        for (int i = 0; i < _layouts.Count; i++) _host.Invoke(_layouts[i], static b => ((UiLayout)b).Arrange(), "Arrange");
+        for (int i = 0; i < _textGroups.Count; i++) _textGroups[i].Settle();
+        for (int i = 0; i < _focusGroups.Count; i++) _focusGroups[i].FollowFocus();
     }
 
     private List<Canvas> Sorted()

@@ -18,6 +18,12 @@ public sealed class SettingChoice : Behaviour, IStepHandler
     private readonly List<string> _words = [];
     private int _index;
 
+    /// <summary>The values' words, in order.</summary>
+    public IReadOnlyList<string> Words => _words;
+
+    /// <summary>Bumped each time the values' words are set, for a layout that keeps room for the longest.</summary>
+    public int Version { get; private set; }
+
     public UiEvent<int> onChanged { get; } = new();
 
     /// <summary>The index of the value chosen.</summary>
@@ -39,6 +45,7 @@ public sealed class SettingChoice : Behaviour, IStepHandler
     {
         _words.Clear();
         _words.AddRange(words);
+        Version++;
         _index = Wrap(_index);
         Show();
     }

@@ -10,12 +10,15 @@ public sealed class FocusTests : IDisposable
     public void Dispose() => _ui.Dispose();
 
     /// <summary>
-    /// Two tabs over a grid of two rows of two places, and a full-width button under it:
+    /// Two tabs over a grid of two rows of two places, a full-width button under it, a small
+    /// control at the end of the next row (as a slider stands at a row's end) and a last wide one:
     /// <code>
     ///   [tab1]      [tab2]
     ///   [a1] [a2]
     ///   [b1] [b2]
     ///   [   wide   ]
+    ///            [knob]
+    ///   [  bottom  ]
     /// </code>
     /// </summary>
     private Dictionary<string, Button> Layout(FocusGroup focus)
@@ -26,6 +29,7 @@ public sealed class FocusTests : IDisposable
             ("a1", new(-100, 100), new(180, 80)), ("a2", new(100, 100), new(180, 80)),
             ("b1", new(-100, 0), new(180, 80)), ("b2", new(100, 0), new(180, 80)),
             ("wide", new(0, -120), new(500, 100)),
+            ("knob", new(230, -230), new(80, 60)), ("bottom", new(0, -340), new(500, 80)),
             ("tab1", new(-200, 260), new(160, 80)), ("tab2", new(200, 260), new(160, 80)),
         };
         var buttons = new Dictionary<string, Button>();
@@ -50,6 +54,8 @@ public sealed class FocusTests : IDisposable
     [InlineData("a2", KeyCode.UpArrow, "tab2")] // nothing level above: the nearest tab
     [InlineData("tab1", KeyCode.DownArrow, "a1")]
     [InlineData("tab1", KeyCode.RightArrow, "tab2")]
+    [InlineData("wide", KeyCode.DownArrow, "knob")] // the next row, however far to the side, before the one after it
+    [InlineData("knob", KeyCode.DownArrow, "bottom")]
     public void The_keys_move_the_focus_to_the_nearest_control_their_way(string from, KeyCode key, string to)
     {
         var holder = new GameObject("Menu");

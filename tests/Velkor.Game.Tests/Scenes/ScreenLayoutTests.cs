@@ -9,7 +9,9 @@ namespace Velkor.Game.Tests.Scenes;
 /// Every screen at the five window sizes of the layout, at every text size and in every language,
 /// read from the canvases' own layout: no text over another text or over a button, none off the
 /// screen, the words of a button inside it, and every text and the keys' focus at least 4.5:1
-/// against what it stands on, over a white world and a black one.
+/// against what it stands on, over a white world and a black one. A larger text size draws no
+/// text smaller than the normal size does in the same place, and the texts of one kind on a page
+/// (the rows' labels, the tabs, the key places) stand at one size.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class ScreenLayoutTests
@@ -130,11 +132,61 @@ public sealed class ScreenLayoutTests
 
     private static void Check(FieldFixture f, string screen, List<string> problems)
     {
+        CheckPlaces(f, screen, problems);
+        CheckSizes(f, screen, problems);
+    }
+
+    /// <summary>
+    /// Each text shown is drawn at least as large as the normal text size draws it on the same
+    /// screen, in the same language and window (the normal size is looked at for a frame, then the
+    /// player's comes back).
+    /// </summary>
+    private static void CheckSizes(FieldFixture f, string screen, List<string> problems)
+    {
+        var ui = f.T.Host.Module<UiSystem>();
+        var scale = ui.TextScale;
+        var shown = Shown(new DrawnLayout(ui));
+        string at = Where(screen, ui.ScreenSize);
+        CheckKinds(at, shown, problems);
+        if (scale == TextScale.None) return;
+        var sizes = shown.ToDictionary(t => t, t => t.Layout.FontSize);
+        ui.TextScale = TextScale.None;
+        f.Frames(1);
+        var normal = Shown(new DrawnLayout(ui)).ToDictionary(t => t, t => t.Layout.FontSize);
+        ui.TextScale = scale;
+        f.Frames(1);
+        foreach (var (t, size) in sizes)
+            if (normal.TryGetValue(t, out var own) && size < own - 0.01f)
+                problems.Add($"{at}: \"{t.text}\" ({Path(t)}) is drawn at {size:0.#}, smaller than its {own:0.#} at the normal size");
+    }
+
+    /// <summary>
+    /// Texts of one kind stand at one size: those of one style (size and weight) whose elements hang
+    /// two levels under the same one, as the labels of a page's rows, the words of its tabs or the
+    /// places of the key grid do.
+    /// </summary>
+    private static void CheckKinds(string at, List<Text> shown, List<string> problems)
+    {
+        foreach (var kind in shown.GroupBy(t => (t.transform.parent?.parent, t.fontSize, t.bold)).Where(k => k.Key.parent is not null && k.Count() > 1))
+        {
+            float smallest = kind.Min(t => t.Layout.FontSize), largest = kind.Max(t => t.Layout.FontSize);
+            if (largest - smallest <= 0.01f) continue;
+            var sizes = string.Join(", ", kind.Select(t => $"\"{t.text}\" {t.Layout.FontSize:0.#}"));
+            problems.Add($"{at}: the texts of {Path(kind.First())} stand at sizes of their own: {sizes}");
+        }
+    }
+
+    /// <summary>The screen, the window, the language and the text size a problem was seen at.</summary>
+    private static string Where(string screen, Vector2 window) => $"{screen} {window.X}x{window.Y} {GameLanguage.Current} {DesktopSettings.Instance?.TextSize}";
+
+    private static List<Text> Shown(DrawnLayout layout) => [.. layout.Texts.Where(t => !Covered(layout, t))];
+
+    private static void CheckPlaces(FieldFixture f, string screen, List<string> problems)
+    {
         var layout = new DrawnLayout(f.T.Host.Module<UiSystem>());
-        var texts = layout.Texts.ToList();
-        var shown = texts.Where(t => !Covered(layout, t)).ToList();
+        var shown = Shown(layout);
         var full = new DrawnLayout.Box(Vector2.Zero, layout.Screen);
-        string At(Text t) => $"{screen} {layout.Screen.X}x{layout.Screen.Y} {GameLanguage.Current} {DesktopSettings.Instance?.TextSize}: \"{t.text}\" ({Path(t)}) at {DrawnLayout.InkOf(t)}";
+        string At(Text t) => $"{Where(screen, layout.Screen)}: \"{t.text}\" ({Path(t)}) at {DrawnLayout.InkOf(t)}";
 
         foreach (var t in shown)
             if (!new DrawnLayout.Box(full.Min - Vector2.One, full.Max + Vector2.One).Contains(DrawnLayout.InkOf(t))) problems.Add($"{At(t)} runs off the screen");

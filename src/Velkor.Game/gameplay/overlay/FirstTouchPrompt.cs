@@ -23,6 +23,12 @@ public sealed class FirstTouchPrompt : Behaviour
     public Vector2 pressAtLandscape = new(230f, 480f);
     public Vector2 swing = new(150f, 90f);
 
+    /// <summary>The box of words under the hand (its pivot at its foot): where it grows taller than the hand leaves room for, the hand and the ring rise over it.</summary>
+    public RectTransform? words;
+
+    /// <summary>Canvas units kept between the box's top and the ring.</summary>
+    public float clearance = 30f;
+
     public RectTransform hand = null!;
     public Image handImage = null!;
     public RectTransform ring = null!;
@@ -47,6 +53,7 @@ public sealed class FirstTouchPrompt : Behaviour
 
         // The hand's finger tip sits at the top middle of its picture.
         var at = Landscape ? pressAtLandscape : pressAt;
+        if (words is not null) at.Y = MathF.Max(at.Y, words.anchoredPosition.Y + words.sizeDelta.Y + clearance + ring.sizeDelta.Y / 2);
         hand.anchoredPosition = at + offset + new Vector2(14f, -hand.sizeDelta.Y * 0.46f + 34f * lift);
         float scale = 0.94f + 0.1f * lift;
         hand.transform.localScale = new Vector3(scale, scale, 1f);

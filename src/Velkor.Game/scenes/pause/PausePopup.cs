@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velkor.Engine;
 
 namespace Velkor;
@@ -17,13 +16,9 @@ public sealed class PausePopup : Popup
     public Button restartBtn = null!;
     public Button quitBtn = null!;
 
-    /// <summary>The panel, which shrinks by one row when Restart is not offered.</summary>
+    /// <summary>The panel, which its layout shrinks by one row when Restart is not offered.</summary>
     public RectTransform panel = null!;
 
-    /// <summary>Canvas units from one button to the next.</summary>
-    public float rowStep = 170f;
-
-    private Vector2 _quitAt, _panelSize;
     private bool _leaving;
 
     /// <summary>
@@ -41,8 +36,6 @@ public sealed class PausePopup : Popup
     protected override void Awake()
     {
         RoundPause.Current?.Hold(this);
-        _quitAt = quitBtn.GetComponent<RectTransform>()!.anchoredPosition;
-        _panelSize = panel.sizeDelta;
         resumeBtn.onClick.AddListener(Resume);
         settingsBtn.onClick.AddListener(OpenSettings);
         restartBtn.onClick.AddListener(Restart);
@@ -51,11 +44,7 @@ public sealed class PausePopup : Popup
 
     public override void Init(object? data)
     {
-        bool canRestart = data is PauseOptions { CanRestart: true };
-        restartBtn.gameObject.SetActive(canRestart);
-        // Without Restart, Quit moves up into its row and the panel loses a row.
-        quitBtn.GetComponent<RectTransform>()!.anchoredPosition = canRestart ? _quitAt : _quitAt + new Vector2(0, rowStep);
-        panel.sizeDelta = canRestart ? _panelSize : _panelSize - new Vector2(0, rowStep);
+        restartBtn.gameObject.SetActive(data is PauseOptions { CanRestart: true });
     }
 
     public override void OnBackButtonPressed() => Resume();

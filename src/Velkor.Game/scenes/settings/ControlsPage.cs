@@ -162,7 +162,8 @@ public sealed class ControlsPage : Behaviour
 
     private void Say(string words) => message.text = words;
 
-    private void ShowAll()
+    /// <summary>Every place shows what it holds now (the popup has them show it before the page is first shown, so the panel is laid out for their words).</summary>
+    internal void ShowAll()
     {
         foreach (var cell in cells) cell.Show(Bindings, waiting: cell == _listening);
     }

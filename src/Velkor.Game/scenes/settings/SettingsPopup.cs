@@ -76,6 +76,8 @@ public sealed class SettingsPopup : Popup
             if (DesktopSettings.Instance is { } settings) settings.Language = i == 0 ? "" : GameLanguage.Offered[i - 1];
         });
         backBtn.onClick.AddListener(Close);
+        // The panel keeps room for its tallest page, the Controls page too before it is first shown.
+        controls.ShowAll();
     }
 
     protected override void OnEnable() => GameLanguage.Changed += ShowChoices;

@@ -33,6 +33,7 @@ public sealed class WardrobeCard : Behaviour
     public Button button = null!;
     public Image frame = null!;
     public Image face = null!;
+    public Text nameTxt = null!;
     public Text stateTxt = null!;
 
     /// <summary>The tick badge in the worn card's corner: its frame's green and the keys' gold focus frame look alike to many eyes, the tick does not.</summary>
@@ -42,14 +43,14 @@ public sealed class WardrobeCard : Behaviour
     public RectTransform priceRow = null!;
     public Text priceTxt = null!;
 
-    private Vector2 _priceAt;
+    private float _priceAcross;
     private TweenHandle _shake;
 
     public LookState State { get; private set; } = LookState.Locked;
 
     protected override void Awake()
     {
-        _priceAt = priceRow.anchoredPosition;
+        _priceAcross = priceRow.anchoredPosition.X;
         priceTxt.text = price.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -69,17 +70,17 @@ public sealed class WardrobeCard : Behaviour
     public void Shake()
     {
         _shake.Kill();
-        var at = _priceAt;
+        float at = _priceAcross;
         priceTxt.color = new Color(1f, 0.35f, 0.3f);
         bool calm = Comfort.ReduceMotion;
         _shake = Tween.FromTo(0f, 1f, calm ? 0.6f : 0.35f, u =>
         {
-            // Four swings that die away.
+            // Four swings that die away, across only: the wardrobe's layout keeps the price's height.
             float offset = calm ? 0f : MathF.Sin(u * MathF.PI * 8f) * 22f * (1f - u);
-            priceRow.anchoredPosition = at + new Vector2(offset, 0f);
+            priceRow.anchoredPosition = priceRow.anchoredPosition with { X = at + offset };
         }).SetEase(Ease.Linear).SetRealTime().SetTarget(gameObject).OnComplete(() =>
         {
-            priceRow.anchoredPosition = at;
+            priceRow.anchoredPosition = priceRow.anchoredPosition with { X = at };
             priceTxt.color = Color.white;
         });
     }

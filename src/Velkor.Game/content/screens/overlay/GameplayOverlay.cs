@@ -89,12 +89,14 @@ public static class GameplayOverlay
 
         BuildLevelLabel(overlay, layout, levelNumber);
 
+        // From the right edge, 35 units in: it grows to the left with its words, up to what the counter leaves.
         var restart = UiBuild.Child(overlay, "RestartButton");
-        Lay(layout, restart, new Vector2(210, 96), TopRight, new Vector2(-140, -150), TopRight, new Vector2(-140, -100));
+        Lay(layout, restart, new Vector2(210, 96), TopRight, new Vector2(-35, -150), TopRight, new Vector2(-35, -100)).pivot = new Vector2(1f, 0.5f);
         var restartImage = UiBuild.Rounded(restart, Panel, 48, takesTaps: true);
         var restartLabel = UiBuild.Words(UiBuild.Child(restart, "Label"), nameof(Texts.Retry), 44, Color.white);
         UiBuild.Inside(restartLabel, 18);
         restartLabel.effect = TextEffect.None;
+        FitWidth(restart, restartLabel, 36, new Vector2(210, 96), CornerWidth);
         var restartButton = UiBuild.Button(restart);
 
         BuildMenuButtons(overlay, layout);
@@ -189,6 +191,17 @@ public static class GameplayOverlay
         return UiBuild.Button(obj);
     }
 
+    /// <summary>The widest a corner's button or pill grows: beside the counter on a portrait screen, inside the column on a landscape one.</summary>
+    private const float CornerWidth = 280f;
+
+    /// <summary>Keeps <paramref name="element"/> as wide as <paramref name="words"/> need on one line with <paramref name="beside"/> units round them, from its size at the normal text size up to <paramref name="widest"/>.</summary>
+    private static FitToText FitWidth(GameObject element, Text words, float beside, Vector2 size, float widest)
+    {
+        var fit = element.AddComponent<FitToText>();
+        (fit.text, fit.padding, fit.minSize, fit.maxWidth) = (words, new Vector2(beside, 0), size, widest);
+        return fit;
+    }
+
     /// <summary>"LEVEL N" under the progress bar: the round's title, clear of the corner buttons.</summary>
     private static void BuildLevelLabel(GameObject overlay, OverlayLayout layout, int levelNumber)
     {
@@ -228,18 +241,24 @@ public static class GameplayOverlay
         handImage.texture = Icons.Hand;
         handImage.raycastTarget = false;
 
+        // The box of words grows upwards from its foot: over the wardrobe's button's row on a portrait screen, at the column's foot on a landscape one.
         var words = UiBuild.Child(prompt, "Words");
-        Lay(layout, words, new Vector2(520, 270), Bottom, new Vector2(0, 255), BottomLeft, new Vector2(230, 150), landscapeSize: new Vector2(420, 270));
+        var box = Lay(layout, words, PromptLayout.Size, Bottom, new Vector2(0, 120), BottomLeft, new Vector2(230, 15), landscapeSize: PromptLayout.Size with { X = 420 });
+        box.pivot = new Vector2(0.5f, 0f);
         UiBuild.Rounded(words, Panel, 50);
-        // What a finger does, each line over the keys that do the same (bound in the settings); each
-        // line's rectangle is as tall as it may grow at the largest text size without meeting the next.
-        PromptLine(words, nameof(Texts.DragToMove), 46, true, 92, 62);
-        var runKeys = PromptLine(words, null, 36, false, 38, 46);
-        PromptLine(words, nameof(Texts.ReleaseToStrike), 46, true, -34, 62);
-        var strikeKeys = PromptLine(words, null, 36, false, -88, 46);
+        // What a finger does, each line over the keys that do the same (bound in the settings); the
+        // lines of each pair are of one kind.
+        var wordsLayout = words.AddComponent<PromptLayout>();
+        (wordsLayout.screen, wordsLayout.box) = (layout.screen, box);
+        var (fingerKind, keysKind) = (words.AddComponent<TextGroup>(), words.AddComponent<TextGroup>());
+        fingerKind.Add(PromptLine(wordsLayout, nameof(Texts.DragToMove), 46, true));
+        var runKeys = keysKind.Add(PromptLine(wordsLayout, null, 36, false));
+        fingerKind.Add(PromptLine(wordsLayout, nameof(Texts.ReleaseToStrike), 46, true));
+        var strikeKeys = keysKind.Add(PromptLine(wordsLayout, null, 36, false));
         var keys = words.AddComponent<KeysHint>();
         (keys.text, keys.strikeText) = (runKeys, strikeKeys);
 
+        animation.words = box;
         animation.hand = handRect;
         animation.handImage = handImage;
         animation.ring = ringRect;
@@ -249,14 +268,18 @@ public static class GameplayOverlay
     }
 
     /// <param name="key">The game's text the line says, or null for one its owner fills in.</param>
-    private static Text PromptLine(GameObject pill, string? key, float size, bool bold, float y, float height)
+    private static Text PromptLine(PromptLayout box, string? key, float size, bool bold)
     {
-        var line = UiBuild.Child(pill, "Line");
-        UiBuild.Place(line, new Vector2(0.5f, 0.5f), new Vector2(400, height), new Vector2(0, y));
+        var line = UiBuild.Child(box.gameObject, "Line");
+        UiBuild.Place(line, new Vector2(0.5f, 1f), new Vector2(PromptLayout.Size.X - 2 * PromptLayout.Inset, size));
         var color = bold ? Color.white : new Color(1, 1, 1, 0.85f);
         var label = key is null ? UiBuild.Label(line, "", size, color) : UiBuild.Words(line, key, size, color);
         label.bold = bold;
         label.effect = TextEffect.None;
+        label.overflow = TextOverflow.Wrap;
+        box.lines.Add(label);
+        // A finger's line stands looser than the keys' under it.
+        box.linePadding.Add(bold ? 16f : 10f);
         return label;
     }
 
@@ -266,10 +289,12 @@ public static class GameplayOverlay
     /// </summary>
     private static CoinCounter BuildCoinCounter(GameObject overlay, OverlayLayout layout)
     {
+        const float iconSize = 64f, inset = 12f;
         var pill = UiBuild.Child(overlay, "Coins");
-        Lay(layout, pill, new Vector2(180, 84), TopRight, new Vector2(-125, -252), TopRight, new Vector2(-125, -205));
+        Lay(layout, pill, new Vector2(180, 84), TopRight, new Vector2(-35, -252), TopRight, new Vector2(-35, -205)).pivot = new Vector2(1f, 0.5f);
         var back = UiBuild.Rounded(pill, Panel, 42);
-        var (icon, label) = CoinLabel.Build(pill, 64, 54, Color.white, inset: 12);
+        var (icon, label) = CoinLabel.Build(pill, iconSize, 54, Color.white, inset);
+        FitWidth(pill, label, 2 * inset + iconSize + CoinLabel.IconGap, new Vector2(180, 84), CornerWidth);
 
         var flights = UiBuild.Child(overlay, "CoinFlights");
         UiBuild.Stretch(flights);
@@ -288,22 +313,33 @@ public static class GameplayOverlay
         return counter;
     }
 
-    /// <summary>The wardrobe's button, bottom right, in the menu view only: the first touch's prompt and the joystick keep the middle.</summary>
+    /// <summary>
+    /// The wardrobe's button, bottom right, in the menu view only: the first touch's prompt and the
+    /// joystick keep the middle. Its caption's words keep it as wide and as tall as they need, the
+    /// button growing from its corner, the shirt staying at its top.
+    /// </summary>
     private static Button BuildWardrobeButton(GameObject overlay)
     {
+        const float side = 150f, captionHeight = 40f, captionFoot = 4f, inset = 8f;
         var button = UiBuild.Child(overlay, "WardrobeButton");
         // Under the prompt's line of words, in the corner.
-        UiBuild.Place(button, new Vector2(1f, 0f), new Vector2(150, 150), new Vector2(-115, 95));
+        UiBuild.Place(button, new Vector2(1f, 0f), new Vector2(side, side), new Vector2(-40, 20)).pivot = new Vector2(1f, 0f);
         var back = UiBuild.Rounded(button, Panel, 40, takesTaps: true);
         var icon = UiBuild.Child(button, "Icon");
-        UiBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(88, 88), new Vector2(0, 14));
+        UiBuild.Place(icon, new Vector2(0.5f, 1f), new Vector2(88, 88), new Vector2(0, -61));
         var iconImage = UiBuild.Image(icon, Color.white);
         iconImage.texture = Icons.Shirt;
         iconImage.raycastTarget = false;
         var caption = UiBuild.Child(button, "Label");
-        UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(134, 40), new Vector2(0, 24));
+        var captionRect = UiBuild.Stretch(caption);
+        (captionRect.anchorMin, captionRect.anchorMax, captionRect.pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
+        (captionRect.sizeDelta, captionRect.anchoredPosition) = (new Vector2(-2 * inset, captionHeight), new Vector2(0, captionFoot));
         var label = UiBuild.Words(caption, nameof(Texts.Skins), 30, Color.white);
         label.effect = TextEffect.None;
+        var fit = FitWidth(button, label, 2 * inset, new Vector2(side, side), float.MaxValue);
+        (fit.fitHeight, fit.padding.Y) = (true, side - label.fontSize);
+        var captionFit = caption.AddComponent<FitToText>();
+        (captionFit.text, captionFit.fitWidth, captionFit.fitHeight, captionFit.minSize) = (label, false, true, new Vector2(0, captionHeight));
         button.AddComponent<MenuViewOnly>();
         return UiBuild.Button(button);
     }

@@ -74,12 +74,14 @@ internal static class ResultScreen
     /// <summary>
     /// A row of figures of the round under the line, its middle <paramref name="y"/> canvas units
     /// above the screen's bottom edge: each a big number over a small caption (the game's texts by
-    /// name). Returns the number labels, filled in when the screen opens.
+    /// name), the caption's place as tall as its words at the player's size. The numbers are of one
+    /// kind, as are the captions. Returns the number labels, filled in when the screen opens.
     /// </summary>
     public static Text[] Figures(GameObject root, Color ink, float y, params string[] captions)
     {
         var row = UiBuild.Child(root, "Figures");
         UiBuild.Place(row, Bottom, new Vector2(960, 170), new Vector2(0, y));
+        var (numberKind, captionKind) = (row.AddComponent<TextGroup>(), row.AddComponent<TextGroup>());
         var numbers = new Text[captions.Length];
         float width = 960f / captions.Length;
         for (int i = 0; i < captions.Length; i++)
@@ -89,27 +91,34 @@ internal static class ResultScreen
             var tile = UiBuild.Rounded(cell, new Color(0, 0, 0, 0.28f), 36);
             var number = UiBuild.Child(cell, "Number");
             UiBuild.Place(number, new Vector2(0.5f, 1f), new Vector2(width - 40, 100), new Vector2(0, -62));
-            numbers[i] = UiBuild.Label(number, "0", 84, ink);
+            numbers[i] = numberKind.Add(UiBuild.Label(number, "0", 84, ink));
+            // From the tile's foot up, under the number's place.
             var caption = UiBuild.Child(cell, "Caption");
-            UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(width - 40, 50), new Vector2(0, 36));
-            var captionLabel = UiBuild.Words(caption, captions[i], 34, new Color(1, 1, 1, 0.8f));
+            UiBuild.Place(caption, new Vector2(0.5f, 0f), new Vector2(width - 40, 50), new Vector2(0, 8)).pivot = new Vector2(0.5f, 0f);
+            var captionLabel = captionKind.Add(UiBuild.Words(caption, captions[i], 34, new Color(1, 1, 1, 0.8f)));
             captionLabel.bold = false;
             captionLabel.effect = TextEffect.None;
+            var fit = caption.AddComponent<FitToText>();
+            (fit.text, fit.fitWidth, fit.fitHeight, fit.minSize) = (captionLabel, false, true, new Vector2(0, 50));
         }
         return numbers;
     }
 
+    /// <summary>The screen's one large button, as wide as its words need (within the width of a phone's screen).</summary>
     public static Button BigButton(GameObject root, string name, string key, Color fill, Color ink, float y = 170)
     {
+        const float width = 600f, height = 180f, inset = height / 3;
         var buttonObject = UiBuild.Child(root, name);
-        UiBuild.Place(buttonObject, Bottom, new Vector2(600, 180), new Vector2(0, y));
-        var image = UiBuild.Rounded(buttonObject, fill, 90, takesTaps: true);
+        UiBuild.Place(buttonObject, Bottom, new Vector2(width, height), new Vector2(0, y));
+        var image = UiBuild.Rounded(buttonObject, fill, height / 2, takesTaps: true);
         var button = UiBuild.Button(buttonObject);
         // Enter or the gamepad's A presses it: the one control of the screen has the focus.
         root.AddComponent<FocusGroup>().items.Add(button);
         var label = UiBuild.Words(UiBuild.Child(buttonObject, "Label"), key, 76, ink);
-        UiBuild.Inside(label, 60);
+        UiBuild.Inside(label, inset);
         label.effect = TextEffect.None;
+        var fit = buttonObject.AddComponent<FitToText>();
+        (fit.text, fit.padding, fit.minSize, fit.maxWidth) = (label, new Vector2(2 * inset, 0), new Vector2(width, height), 1000f);
         return button;
     }
 }

@@ -24,7 +24,7 @@ public static class WinScene
         ResultScreen.Title(root, nameof(Texts.Victory), Gold, y: 750);
         ResultScreen.Line(root, nameof(Texts.ArenaIsYours), y: 615);
         var figures = ResultScreen.Figures(root, Gold, 475, nameof(Texts.Kills), nameof(Texts.Pixels), nameof(Texts.Size));
-        var (coins, offer) = CoinsRow(root, y: 315);
+        var (coins, offer) = Coins(root, y: 315);
         var next = ResultScreen.BigButton(root, "NextButton", nameof(Texts.NextRound), Gold, Violet, y: 150);
         // The keys reach the offer too, after the next round, which has the focus first.
         root.GetComponent<FocusGroup>()?.items.Add(offer);
@@ -38,32 +38,40 @@ public static class WinScene
         return win;
     }
 
-    /// <summary>The round's coins, a coin by "+N", and beside them the button of the doubling video.</summary>
-    private static (Text Coins, Button Offer) CoinsRow(GameObject root, float y)
+    /// <summary>The round's coins, a coin by "+N", and beside them the button of the doubling video, the pair laid out by <see cref="CoinsRow"/>.</summary>
+    private static (Text Coins, Button Offer) Coins(GameObject root, float y)
     {
+        const float coinSize = 96f, offerWidth = 380f, playAt = 62f, playSize = 76f, labelRight = 30f;
+        // The words start a little clear of the play sign, so its circle never touches their first letter.
+        const float labelLeft = playAt + playSize / 2 + 12f;
         var row = UiBuild.Child(root, "Coins");
         UiBuild.Place(row, new Vector2(0.5f, 0f), new Vector2(760, 130), new Vector2(0, y));
 
         var group = UiBuild.Child(row, "Amount");
-        UiBuild.Place(group, new Vector2(0.5f, 0.5f), new Vector2(300, 120));
-        var coins = CoinLabel.Build(group, 96, 84, Gold, inset: 0).Amount;
+        var groupRect = UiBuild.Place(group, new Vector2(0.5f, 0.5f), new Vector2(300, 120));
+        var coins = CoinLabel.Build(group, coinSize, 84, Gold, inset: 0).Amount;
         coins.effect = TextEffect.Outline;
         coins.effectDistance = new Vector2(4, -4);
 
         var offer = UiBuild.Child(row, "DoubleButton");
-        UiBuild.Place(offer, new Vector2(0.5f, 0.5f), new Vector2(380, 120), new Vector2(180, 0));
+        var offerRect = UiBuild.Place(offer, new Vector2(0.5f, 0.5f), new Vector2(offerWidth, 120));
         UiBuild.Rounded(offer, Offer, 60, takesTaps: true);
         var play = UiBuild.Child(offer, "Play");
-        UiBuild.Place(play, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(62, 0));
+        UiBuild.Place(play, new Vector2(0f, 0.5f), new Vector2(playSize, playSize), new Vector2(playAt, 0));
         // Violet on the bright green, as NEXT ROUND is on gold: white on it would not read.
         var playImage = UiBuild.Image(play, Violet);
         playImage.texture = Icons.Play;
         playImage.raycastTarget = false;
         var label = UiBuild.Words(UiBuild.Child(offer, "Label"), nameof(Texts.DoubleCoins), 54, Violet);
         // Right of the play sign, clear of the button's round end.
-        var labelRect = UiBuild.Inside(label, 58);
-        labelRect.anchoredPosition = new Vector2(40, 0);
+        var labelRect = UiBuild.Stretch(label.gameObject);
+        labelRect.sizeDelta = new Vector2(-(labelLeft + labelRight), 0);
+        labelRect.anchoredPosition = new Vector2((labelLeft - labelRight) / 2, 0);
         label.effect = TextEffect.None;
+
+        var layout = row.AddComponent<CoinsRow>();
+        (layout.coins, layout.coinsText, layout.coinsBeside) = (groupRect, coins, coinSize + CoinLabel.IconGap);
+        (layout.offer, layout.offerText, layout.offerBeside, layout.offerWidth) = (offerRect, label, labelLeft + labelRight, offerWidth);
         return (coins, UiBuild.Button(offer));
     }
 }

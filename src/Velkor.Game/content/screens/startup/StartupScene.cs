@@ -80,6 +80,12 @@ public static class StartupScene
     }
 
     /// <summary>
+    /// The top-right corner the frame-rate labels take (canvas units from the right and from the
+    /// top, with a margin): they draw over every popup, so a popup keeps clear of it.
+    /// </summary>
+    public static readonly Vector2 FrameRateCorner = new(340f, 440f);
+
+    /// <summary>
     /// A label at the right of <paramref name="layer"/>, <paramref name="y"/> units from the top, over
     /// a dark pill so it reads on any floor. A measure, not words: it keeps its size at every text
     /// size, shrunk to its own height, so it stays clear of the corners' buttons.

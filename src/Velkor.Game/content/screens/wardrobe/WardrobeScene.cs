@@ -64,6 +64,8 @@ public static class WardrobeScene
         var layout = panel.AddComponent<WardrobeLayout>();
         layout.screen = canvas.GetComponent<RectTransform>()!;
         layout.panel = panelRect;
+        // The cards' names are of one kind, as are their prices and their states.
+        var (names, prices, states) = (panel.AddComponent<TextGroup>(), panel.AddComponent<TextGroup>(), panel.AddComponent<TextGroup>());
         var looks = Looks.All;
         for (int i = 0; i < looks.Count; i++)
         {
@@ -73,7 +75,10 @@ public static class WardrobeScene
             lineUp.Waiting.Enqueue(() => StageLook(stage.transform, name, new Vector3(place * LookSpacing, 0f, 0f), picture, startTurn: place * 36f));
             var card = Card(panel, name, price, picture);
             wardrobe.cards.Add(card);
-            layout.cards.Add(card.GetComponent<RectTransform>()!);
+            layout.cards.Add(card);
+            names.Add(card.nameTxt);
+            prices.Add(card.priceTxt);
+            states.Add(card.stateTxt);
             focus.items.Add(card.button);
         }
         focus.items.Add(wardrobe.closeBtn);
@@ -112,7 +117,7 @@ public static class WardrobeScene
         card.price = price;
 
         var frame = UiBuild.Child(obj, "Frame");
-        UiBuild.Place(frame, new Vector2(0.5f, 0.5f), new Vector2(width + 16, height + 16));
+        UiBuild.Stretch(frame).sizeDelta = new Vector2(16, 16); // 8 units round the card, however tall it grows
         card.frame = UiBuild.Rounded(frame, WardrobeCard.WornFrame, 44);
 
         var face = UiBuild.Child(obj, "Face");
@@ -125,16 +130,16 @@ public static class WardrobeScene
         image.texture = picture;
         image.raycastTarget = false;
 
-        var name = UiBuild.Words(UiBuild.Child(obj, "Name"), Looks.NameKey(look), 38, Color.white);
-        UiBuild.Place(name.gameObject, new Vector2(0.5f, 0f), new Vector2(280, 50), new Vector2(0, 96));
-        name.effect = TextEffect.None;
+        card.nameTxt = UiBuild.Words(UiBuild.Child(obj, "Name"), Looks.NameKey(look), 38, Color.white);
+        UiBuild.Place(card.nameTxt.gameObject, new Vector2(0.5f, 0f), new Vector2(280, WardrobeLayout.NameHeight), new Vector2(0, WardrobeLayout.NameAt));
+        card.nameTxt.effect = TextEffect.None;
 
         var row = UiBuild.Child(obj, "Price");
-        card.priceRow = UiBuild.Place(row, new Vector2(0.5f, 0f), new Vector2(200, 56), new Vector2(0, 42));
+        card.priceRow = UiBuild.Place(row, new Vector2(0.5f, 0f), new Vector2(200, WardrobeLayout.PriceHeight), new Vector2(0, WardrobeLayout.PriceAt));
         card.priceTxt = CoinLabel.Build(row, 48, 44, Color.white, inset: 6).Amount;
 
         card.stateTxt = UiBuild.Label(UiBuild.Child(obj, "State"), Texts.Wear, 40, Color.white);
-        UiBuild.Place(card.stateTxt.gameObject, new Vector2(0.5f, 0f), new Vector2(280, 56), new Vector2(0, 42));
+        UiBuild.Place(card.stateTxt.gameObject, new Vector2(0.5f, 0f), new Vector2(280, WardrobeLayout.PriceHeight), new Vector2(0, WardrobeLayout.PriceAt));
         card.stateTxt.effect = TextEffect.None;
 
         card.wornTick = UiBuild.Child(obj, "WornTick", active: false);
