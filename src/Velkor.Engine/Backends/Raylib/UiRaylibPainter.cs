@@ -157,11 +157,16 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         else DrawTextNow(quad, text, paint);
     }
 
-    /// <summary>Shapes go back to Raylib's own white texture for whoever draws after the UI; pictures of canvases gone a while are let go.</summary>
+    /// <summary>
+    /// Shapes go back to Raylib's own white texture for whoever draws after the UI; pictures of
+    /// canvases undrawn a while are let go, and those of destroyed canvases at once: at a round
+    /// change the old field's overlay, the result screen and the new overlay would otherwise hold
+    /// two screen-sized targets each (16 MB at 1920×1080) together.
+    /// </summary>
     public void End()
     {
         foreach (var (canvas, picture) in _pictures)
-            if (_frame - picture.LastFrame > FramesToKeepUnused)
+            if (!Objects.IsAlive(canvas) || _frame - picture.LastFrame > FramesToKeepUnused)
             {
                 picture.Dispose();
                 _pictures.Remove(canvas);
