@@ -48,7 +48,9 @@ internal sealed class PhysicsBody
         ApplyGravity();
         ApplyAllowedMotion();
         var t = _transform = owner.transform;
-        // Static before placing: a static body left awake is tested against every resting body that touches it, each step.
+        // Static before placing, as a new body starts: a rested spare is dynamic, and a static body
+        // left awake is tested against every resting body that touches it, each step.
+        Body.MotionType = MotionType.Static;
         Place(t.position, t.rotation);
         SyncedVersion = t.Version;
         owner.LayerChanged += _onLayerChanged;
@@ -234,6 +236,19 @@ internal sealed class PhysicsBody
     public void WakeUp() => Body.SetActivationState(true);
     public void Sleep() => Body.SetActivationState(false);
 
+    /// <summary>
+    /// Puts a body that serves no object to sleep: the library does not send a static body that is
+    /// awake to sleep, so it waits as a dynamic one without weight or speed, asleep, until it is bound again.
+    /// </summary>
+    public void Rest()
+    {
+        Body.MotionType = MotionType.Dynamic;
+        Body.AffectedByGravity = false;
+        Body.Velocity = default;
+        Body.AngularVelocity = default;
+        Body.SetActivationState(false);
+    }
+
     public void TeleportToTransform()
     {
         var t = Owner.transform;
@@ -288,7 +303,8 @@ internal sealed class PhysicsBody
     /// <summary>After the step: simulated bodies hand their pose to the transform.</summary>
     public void AfterStep()
     {
-        if (_driven || Motion == MotionType.Static || !Body.IsActive) return;
+        // A spare (no object, resting as a dynamic body until it sleeps) has no transform to move.
+        if (_driven || Motion == MotionType.Static || !Body.IsActive || _transform is null) return;
         var t = _transform;
         t.SetPositionAndRotation(Body.Position.ToNumerics(), Body.Orientation.ToNumerics());
         SyncedVersion = t.Version;

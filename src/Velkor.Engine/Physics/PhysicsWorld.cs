@@ -161,8 +161,27 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         _watches[last] = default;
         _bodies.RemoveAt(last);
         body.Unbind();
-        if (_spareBodies.Count < MaxSpareBodies) _spareBodies.Push(body);
+        if (_spareBodies.Count < MaxSpareBodies)
+        {
+            _spareBodies.Push(body);
+            _givenBack.Add(body);
+        }
         else body.Destroy();
+    }
+
+    /// <summary>
+    /// Bodies given back since the last step. Taking a body's shapes away drops its contacts, and
+    /// the library wakes a body whose contact went at the start of the next step, after the request
+    /// to sleep that came with giving it back: asked again once that step is done, it rests. A spare
+    /// left awake is integrated every step for nothing, and a field's drops come and go by thousands.
+    /// </summary>
+    private readonly List<PhysicsBody> _givenBack = new(64);
+
+    private void PutGivenBackToSleep()
+    {
+        foreach (var body in _givenBack)
+            if (body.Owner is null) body.Rest();
+        _givenBack.Clear();
     }
 
     /// <summary>Library bodies kept for reuse, without shapes, static and asleep: they cost the step nothing.</summary>
@@ -191,6 +210,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
             if (w.Busy || w.Transform.Version != w.SyncedVersion) _bodies[i].BeforeStep(dt);
         }
         _stepper.Step(Jitter, dt, MultithreadAboveAwakeBodies);
+        PutGivenBackToSleep();
         // Only awake bodies moved: the library keeps them at the front of its body list.
         var awake = Jitter.RigidBodies.Active;
         for (int i = 0; i < awake.Length; i++)
@@ -226,6 +246,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         foreach (var body in _bodies) body.Destroy();
         _bodies.Clear();
         _spareBodies.Clear();
+        _givenBack.Clear();
         _bodyOf.Clear();
         Jitter.Dispose();
     }

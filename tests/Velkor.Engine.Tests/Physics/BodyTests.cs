@@ -210,6 +210,22 @@ public sealed class BodyTests : IDisposable
         Assert.Contains("second.Enter(area)", _f.Calls);
     }
 
+    [Fact]
+    public void Bodies_kept_for_reuse_rest_asleep_whether_made_ahead_or_given_back()
+    {
+        _f.Floor();
+        var box = _f.Box("box", new Vector3(0, 3, 0), dynamic: true, log: false);
+        _f.Step(2);
+        int awake = World.Jitter.RigidBodies.ActiveCount, islands = World.Jitter.Islands.ActiveCount;
+        Phys.KeepSpareBodies(50);
+        Objects.Destroy(box);
+        _f.Step(3);
+        // A spare awake is integrated every step for nothing: a field's hundreds made a crowded step 40 % longer.
+        Assert.Equal(awake - 1, World.Jitter.RigidBodies.ActiveCount);
+        Assert.Equal(islands - 1, World.Jitter.Islands.ActiveCount);
+        Assert.Equal(0, _f.Host.Log.Exceptions);   // a spare resting awake has no transform to move
+    }
+
     private static GameObject DropIntoTrigger(PhysicsFixture f)
     {
         f.Box("area", new Vector3(4, 0.5f, 0), size: 2, trigger: true);
