@@ -42,7 +42,11 @@ internal static partial class TestDisplay
         };
         string? number = xvfb.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not start: " + xvfb.StandardError.ReadToEnd());
-        return ":" + number.Trim();
+        string display = ":" + number.Trim();
+        // The number comes once the server listens; a client of our own proves it takes connections
+        // before the first game tries (on a busy machine the first window test once found none).
+        for (int i = 0; i < 50 && OpenableDisplay(display) is null; i++) Thread.Sleep(100);
+        return display;
     }
 
     private static string? OpenableDisplay(string? name)

@@ -37,7 +37,19 @@ internal static class WindowRun
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The window run did not finish in {timeout}:\n{stderr.Result}");
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        string output = stdout.Result + stderr.Result;
+        if (process.ExitCode != 0) output += LogTail(Path.Combine(workDir, "data"));
+        return (process.ExitCode, output);
+    }
+
+    /// <summary>
+    /// The last lines of the game's log in <paramref name="dataDir"/>, for a failure's message: a window
+    /// that would not open says why only there (the window library's own lines).
+    /// </summary>
+    public static string LogTail(string dataDir)
+    {
+        string log = Path.Combine(dataDir, "velkor.log");
+        return File.Exists(log) ? "\n--- the end of velkor.log ---\n" + string.Join('\n', File.ReadLines(log).TakeLast(30)) : "";
     }
 }
 

@@ -33,7 +33,7 @@ public sealed class WindowTests : IDisposable
         string[] args = ["--scene", "RenderCheck", "--frames", "40", "--screenshot", $"30:{shot}", "--screenshot", "35:/late.png", "--data-dir", data];
         var run = Start(Dotnet, [DevGame, .. args], TestDisplay.Reachable);
         var (code, errors) = Finish(run, TimeSpan.FromSeconds(90));
-        Assert.True(code == 0, $"exit code {code}: {errors}");
+        Assert.True(code == 0, $"exit code {code}: {errors}{WindowRun.LogTail(data)}");
 
         var png = PngPixels.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -67,7 +67,7 @@ public sealed class WindowTests : IDisposable
         string[] args = ["--frames", "220", "--input-script", script, "--screenshot", $"210:{shot}", "--data-dir", data];
         var run = Start(Dotnet, [DevGame, .. args], TestDisplay.Reachable);
         var (code, errors) = Finish(run, TimeSpan.FromSeconds(90));
-        Assert.True(code == 0, $"exit code {code}: {errors}");
+        Assert.True(code == 0, $"exit code {code}: {errors}{WindowRun.LogTail(data)}");
 
         var png = PngPixels.Read(shot);
         var (pr, pg, pb) = png[270, 200];
@@ -88,7 +88,7 @@ public sealed class WindowTests : IDisposable
         string[] args = ["--autoplay", "--rounds", "2", "--dt", "0.0166667", "--seed", "3", "--frames", "60000", "--report", report, "--data-dir", data];
         var run = Start(Dotnet, [Game, .. args], TestDisplay.Reachable);
         var (code, errors) = Finish(run, TimeSpan.FromSeconds(300));
-        Assert.True(code == 0, $"exit code {code}: {errors}");
+        Assert.True(code == 0, $"exit code {code}: {errors}{WindowRun.LogTail(data)}");
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
