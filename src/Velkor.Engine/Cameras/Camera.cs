@@ -24,6 +24,13 @@ public sealed class Camera : Behaviour
     /// </summary>
     public UiTexture? targetTexture;
 
+    /// <summary>
+    /// A camera with a <see cref="targetTexture"/> draws into it every this many frames (1: every
+    /// frame); such cameras take turns, so a screen of many small pictures (the wardrobe's turning
+    /// looks) draws a share of them each frame. A camera that draws to the screen draws every frame.
+    /// </summary>
+    public int drawEvery = 1;
+
     /// <summary>The camera the world is drawn through, or null.</summary>
     public static Camera? main => EngineHost.CurrentOrNull?.RenderWorld?.MainCamera;
 

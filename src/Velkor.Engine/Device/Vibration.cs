@@ -21,7 +21,7 @@ public sealed class Vibration : IDisposable
     public const int DefaultMilliseconds = 400;
 
     private readonly EngineHost _host;
-    private readonly List<VibrationPulse> _pulses = [];
+    private readonly List<VibrationPulse> _pulses = new(KeptPulses);
 
     public Vibration(EngineHost host, IRumbleBackend? rumble = null)
     {
@@ -31,8 +31,11 @@ public sealed class Vibration : IDisposable
 
     public IRumbleBackend? Rumble { get; }
 
-    /// <summary>Every pulse so far, in order (tests and the report read them).</summary>
+    /// <summary>The last pulses, up to <see cref="KeptPulses"/>, in order (tests read them).</summary>
     public IReadOnlyList<VibrationPulse> Pulses => _pulses;
+
+    /// <summary>How many of the latest pulses are kept: a long game's pulses neither pile up nor make the list grow in play.</summary>
+    public const int KeptPulses = 256;
 
     /// <summary>The device's default vibration.</summary>
     public void Vibrate() => Pulse(DefaultMilliseconds, 255);
@@ -51,6 +54,7 @@ public sealed class Vibration : IDisposable
         {
             _host.Log.Exception(e, "gamepad rumble");
         }
+        if (_pulses.Count == KeptPulses) _pulses.RemoveAt(0);
         _pulses.Add(new VibrationPulse(milliseconds, amplitude, rumbled));
         if (!rumbled) _host.Log.Write(LogLevel.Info, $"Vibration: {milliseconds} ms at amplitude {amplitude} (no gamepad to rumble).");
     }

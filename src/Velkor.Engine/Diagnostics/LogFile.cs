@@ -44,19 +44,32 @@ public sealed class LogFile : IDisposable
     /// <summary>False once a failure turned the file off.</summary>
     public bool IsOn => _stream is not null;
 
-    public void WriteLine(string line)
+    public void WriteLine(string line) => WriteLine(line.AsSpan());
+
+    /// <summary>Appends <paramref name="line"/> and a line end, through a buffer kept for the next line.</summary>
+    public void WriteLine(ReadOnlySpan<char> line)
     {
         if (_stream is null) return;
-        byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
-        if (_length > 0 && _length + bytes.Length > _rotateAt) Guard("rotated", Rotate);
-        Guard("written", () =>
+        int size = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (_bytes.Length < size) _bytes = new byte[Math.Max(size, _bytes.Length * 2)];
+        int count = Encoding.UTF8.GetBytes(line, _bytes);
+        _bytes[count++] = (byte)'\n';
+        if (_length > 0 && _length + count > _rotateAt) Guard("rotated", Rotate);
+        if (_stream is null) return;
+        try
         {
             // Flushed line by line: after a crash the log ends with the last line before it.
-            _stream!.Write(bytes);
+            _stream.Write(_bytes, 0, count);
             _stream.Flush();
-            _length += bytes.Length;
-        });
+            _length += count;
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            TurnOff("written", e);
+        }
     }
+
+    private byte[] _bytes = new byte[512];
 
     public void Dispose()
     {
@@ -93,11 +106,19 @@ public sealed class LogFile : IDisposable
         {
             action();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or ObjectDisposedException)
+        catch (Exception e) when (IsWriteFailure(e))
         {
-            Dispose();
-            StandardError.TryWriteLine($"{_program}: the log file {Path} could not be {what} ({e.Message}); the game goes on logging to standard error only.");
+            TurnOff(what, e);
         }
+    }
+
+    private static bool IsWriteFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or ObjectDisposedException;
+
+    private void TurnOff(string what, Exception e)
+    {
+        Dispose();
+        StandardError.TryWriteLine($"{_program}: the log file {Path} could not be {what} ({e.Message}); the game goes on logging to standard error only.");
     }
 
     private FileStream OpenForAppending(string path)

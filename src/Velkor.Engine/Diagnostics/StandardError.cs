@@ -10,7 +10,9 @@ public static class StandardError
     [ProcessWide("standard error is the process's: once it has failed, nobody is left to tell")]
     private static volatile bool _broken;
 
-    public static void TryWriteLine(string line)
+    public static void TryWriteLine(string line) => TryWriteLine(line.AsSpan());
+
+    public static void TryWriteLine(ReadOnlySpan<char> line)
     {
         if (_broken) return;
         try

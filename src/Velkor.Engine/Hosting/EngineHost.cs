@@ -31,11 +31,7 @@ public sealed partial class EngineHost : IDisposable
         Options = options;
         Platform = platform ?? new HeadlessPlatform(options.Step);
         Time = new TimeState(Platform.Clock);
-        Log = new EngineLog(() => (Time.realtimeSinceStartup, Time.frameCount)) { MinimumLevel = options.LogLevel };
-        if (options.LogToStandardError) Log.AddSink(static e =>
-        {
-            if (!e.Quiet) StandardError.TryWriteLine(e.ToString());
-        });
+        Log = new EngineLog(() => (Time.realtimeSinceStartup, Time.frameCount)) { MinimumLevel = options.LogLevel, ToStandardError = options.LogToStandardError };
         Random = new RandomSource(options.Seed);
         Scenes = new SceneSystem(this, catalogue);
         Behaviours = new BehaviourRegistry(this);

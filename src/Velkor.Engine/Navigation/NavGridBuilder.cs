@@ -161,8 +161,10 @@ internal static class NavGridBuilder
         var limit = within ?? (0, 0, grid.Width - 1, grid.Depth - 1);
         // The agent stands a little above the floor, so the floor under an obstacle is not the obstacle.
         const float Lift = 0.02f;
-        foreach (var o in obstacles)
+        // By index: a list's enumerator through the interface is boxed, and a break in play marks again.
+        for (int n = 0; n < obstacles.Count; n++)
         {
+            var o = obstacles[n];
             UprightBox box = default;
             bool boxed = closedForm && o.TryUprightBox(out box);
             var cells = Cells(grid, o.bounds, r);

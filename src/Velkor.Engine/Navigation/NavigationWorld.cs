@@ -80,7 +80,12 @@ internal sealed class NavigationWorld : IOverlaySource
         if (_lastBuilt is not { } last || !last.Key.Equals(key))
         {
             var grid = NavGridBuilder.Build(floors, obstacles, settings, _host.Log);
-            _lastBuilt = (key, grid, new PathFinder(grid));
+            var finder = new PathFinder(grid);
+            // The ground a change of obstacles (a broken crate) goes on is made now, with the level,
+            // so a change in play allocates nothing.
+            var changed = grid.Copy(into: _changed?.Grid);
+            _changed = (changed, new PathFinder(changed, finder));
+            _lastBuilt = (key, grid, finder);
         }
         Grid = _lastBuilt.Value.Grid;
         Finder = _lastBuilt.Value.Finder;
@@ -92,21 +97,19 @@ internal sealed class NavigationWorld : IOverlaySource
     {
         if (Grid is not { } grid) return;
         // The ground as it was built is kept for a level loaded again: the first change goes on a copy of it.
-        if (_lastBuilt is { } last && ReferenceEquals(last.Grid, grid))
+        if (_lastBuilt is { } last && ReferenceEquals(last.Grid, grid) && _changed is { } changed)
         {
-            // A grid left from the last level's change is written over, and the copy plans with the
-            // kept ground's working arrays: a change of obstacles allocates nothing once warm.
-            grid = grid.Copy(into: _changed);
-            _changed = grid;
+            // The copy plans with the kept ground's working arrays.
+            grid = grid.Copy(into: changed.Grid);
             Grid = grid;
-            Finder = new PathFinder(grid, last.Finder);
+            Finder = changed.Finder;
         }
         NavGridBuilder.Remark(grid, obstacles, settings, area);
         Version++;
     }
 
     private (GroundKey Key, NavGrid Grid, PathFinder Finder)? _lastBuilt;
-    private NavGrid? _changed;
+    private (NavGrid Grid, PathFinder Finder)? _changed;
 
     /// <summary>What a bake is made from: every collider's kind, layer, world box and turn, and the settings.</summary>
     private sealed record GroundKey(string Colliders, NavBuildSettings Settings)

@@ -20,7 +20,7 @@ internal sealed class PathFinder
     {
         public readonly float[] Cost = new float[cells];
         public readonly int[] Parent = new int[cells], Seen = new int[cells], Closed = new int[cells];
-        public readonly PriorityQueue<int, float> Open = new(cells);
+        public readonly CellQueue Open = new(cells);
         public readonly List<int> Cells = new(cells);
         public int Stamp;
     }
@@ -92,6 +92,9 @@ internal sealed class PathFinder
         // The workspace's arrays in locals: the loop below is the hot path of every plan.
         int stamp = _w.Stamp;
         var (cost, parent, seen, closed, open) = (_w.Cost, _w.Parent, _w.Seen, _w.Closed, _w.Open);
+        var walkable = _grid.Walkable;
+        int width = _grid.Width, depth = _grid.Depth;
+        var search = new Step(cost, parent, seen, closed, open, stamp, goal % width, goal / width);
         open.Clear();
         cost[start] = 0;
         parent[start] = start;
@@ -99,51 +102,70 @@ internal sealed class PathFinder
         open.Enqueue(start, Heuristic(start, goal));
         int best = start;
         float bestDistance = DistanceTo(start, target);
-        int width = _grid.Width;
-        while (open.TryDequeue(out int cell, out _))
+        while (open.TryDequeue(out int cell))
         {
             if (closed[cell] == stamp) continue;
             closed[cell] = stamp;
             if (cell == goal) return goal;
-            float d = DistanceTo(cell, target);
+            int x = cell % width, z = cell / width;
+            float d = DistanceTo(x, z, target);
             if (d < bestDistance)
             {
                 bestDistance = d;
                 best = cell;
             }
-            int x = cell % width, z = cell / width;
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = x + dx, nz = z + dz;
-                    if (!_grid.IsWalkable(nx, nz)) continue;
-                    bool diagonal = dx != 0 && dz != 0;
-                    if (diagonal && (!_grid.IsWalkable(x + dx, z) || !_grid.IsWalkable(x, z + dz))) continue;
-                    int next = _grid.Index(nx, nz);
-                    if (closed[next] == stamp) continue;
-                    float step = cost[cell] + (diagonal ? Diagonal : 1f);
-                    if (seen[next] == stamp && step >= cost[next]) continue;
-                    seen[next] = stamp;
-                    cost[next] = step;
-                    parent[next] = cell;
-                    open.Enqueue(next, step + Heuristic(next, goal));
-                }
+            // The eight neighbours, each looked at once, in rows from -z to +z and in each row from
+            // -x to +x (the order is what breaks ties between equal estimates); a diagonal only past
+            // two walkable sides.
+            bool west = x > 0, east = x < width - 1;
+            int below = cell - width, above = cell + width;
+            bool s = z > 0 && walkable[below], n = z < depth - 1 && walkable[above];
+            bool w = west && walkable[cell - 1], e = east && walkable[cell + 1];
+            float straight = cost[cell] + 1f, diagonal = cost[cell] + Diagonal;
+            if (s && w && walkable[below - 1]) search.Relax(below - 1, x - 1, z - 1, diagonal, cell);
+            if (s) search.Relax(below, x, z - 1, straight, cell);
+            if (s && e && walkable[below + 1]) search.Relax(below + 1, x + 1, z - 1, diagonal, cell);
+            if (w) search.Relax(cell - 1, x - 1, z, straight, cell);
+            if (e) search.Relax(cell + 1, x + 1, z, straight, cell);
+            if (n && w && walkable[above - 1]) search.Relax(above - 1, x - 1, z + 1, diagonal, cell);
+            if (n) search.Relax(above, x, z + 1, straight, cell);
+            if (n && e && walkable[above + 1]) search.Relax(above + 1, x + 1, z + 1, diagonal, cell);
         }
         return best;
+    }
+
+    /// <summary>One search's arrays and goal, so a neighbour's step is one short call.</summary>
+    private readonly struct Step(float[] cost, int[] parent, int[] seen, int[] closed, CellQueue open, int stamp, int goalX, int goalZ)
+    {
+        /// <summary>Reaches <paramref name="next"/> (cell <paramref name="x"/>, <paramref name="z"/>) from <paramref name="from"/> at <paramref name="step"/>, unless it is closed or already reached as cheaply.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public void Relax(int next, int x, int z, float step, int from)
+        {
+            if (closed[next] == stamp) return;
+            if (seen[next] == stamp && step >= cost[next]) return;
+            seen[next] = stamp;
+            cost[next] = step;
+            parent[next] = from;
+            open.Enqueue(next, step + Octile(Math.Abs(x - goalX), Math.Abs(z - goalZ)));
+        }
     }
 
     /// <summary>Octile distance in cells: exact on an empty eight-way grid, so A* stays optimal.</summary>
     private float Heuristic(int a, int b)
     {
         int w = _grid.Width;
-        int dx = Math.Abs(a % w - b % w), dz = Math.Abs(a / w - b / w);
-        return Math.Max(dx, dz) + (Diagonal - 1) * Math.Min(dx, dz);
+        return Octile(Math.Abs(a % w - b % w), Math.Abs(a / w - b / w));
     }
 
-    private float DistanceTo(int cell, Vector3 target)
+    private static float Octile(int dx, int dz) => Math.Max(dx, dz) + (Diagonal - 1) * Math.Min(dx, dz);
+
+    private float DistanceTo(int cell, Vector3 target) => DistanceTo(cell % _grid.Width, cell / _grid.Width, target);
+
+    /// <summary>Squared distance on the floor from the centre of cell (<paramref name="x"/>, <paramref name="z"/>) to <paramref name="target"/>.</summary>
+    private float DistanceTo(int x, int z, Vector3 target)
     {
-        var c = _grid.CentreOf(cell);
-        return Vector2.DistanceSquared(new Vector2(c.X, c.Z), new Vector2(target.X, target.Z));
+        var origin = _grid.Origin;
+        float size = _grid.CellSize;
+        return Vector2.DistanceSquared(new Vector2(origin.X + (x + 0.5f) * size, origin.Y + (z + 0.5f) * size), new Vector2(target.X, target.Z));
     }
 }

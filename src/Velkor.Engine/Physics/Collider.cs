@@ -168,7 +168,36 @@ public abstract partial class Collider : Behaviour
     /// <summary>Sets a volume built by <see cref="BuildShape"/> to the size for a new scale; false when it cannot be.</summary>
     private protected virtual bool Resize(RigidBodyShape shape, Vector3 scale) => false;
 
-    internal void DropShape() => Shape = null;
+    /// <summary>
+    /// The collider leaves the world: its volume is put aside, kept for the next time it joins
+    /// (a pooled object enabled again builds nothing). Out of the world it has no volume.
+    /// </summary>
+    internal void DropShape()
+    {
+        _asideShape = Shape ?? _asideShape;
+        Shape = null;
+    }
+
+    /// <summary>The collider joins the world: its volume, the one put aside when it has one, sized for <paramref name="scale"/>.</summary>
+    internal void TakeShape(Vector3 scale)
+    {
+        if (Shape is null && _asideShape is { } aside)
+        {
+            Shape = aside;
+            _asideShape = null;
+        }
+        if (NeedsShape(scale)) RebuildShape(scale);
+    }
+
+    /// <summary>Builds the volume now and puts it aside, for a collider that is off until play switches it on.</summary>
+    internal void PrepareShape()
+    {
+        if (Shape is not null || _asideShape is not null) return;
+        RebuildShape(transform.lossyScale);
+        DropShape();
+    }
+
+    private RigidBodyShape? _asideShape;
 
     /// <summary>The pose the shape is placed at: the body's for solid colliders, the transform's for triggers.</summary>
     internal void GetWorldPose(out JVector position, out JQuaternion orientation)

@@ -20,6 +20,23 @@ public static class Physics
         set => World.Jitter.Gravity = value.ToJ();
     }
 
+    /// <summary>
+    /// Builds now the volume of <paramref name="collider"/>, switched off or not, so switching it on
+    /// in play (a piece of a breakable) builds none. The volume's size follows its object's scale as
+    /// it is now; a collider that has its volume already is left as it is.
+    /// </summary>
+    public static void PrepareVolume(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        collider.PrepareShape();
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="count"/> physics bodies ready for objects that come into play (drops,
+    /// pieces), made now rather than when they come: enabling a collider or rigid body then makes none.
+    /// </summary>
+    public static void KeepSpareBodies(int count) => World.KeepSpareBodies(count);
+
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide and see each other's triggers.</summary>
     public static void SetLayerCollision(int a, int b, bool collide) => World.SetLayerCollision(a, b, collide);
 

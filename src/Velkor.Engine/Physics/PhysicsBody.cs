@@ -6,8 +6,10 @@ namespace Velkor.Engine;
 
 /// <summary>
 /// The library body behind one object: its solid colliders' shapes, and its rigid body's
-/// settings when it has one. A body lives while its object has an enabled rigid body or an
-/// enabled solid collider; a removed library body cannot come back, so a new one is made then.
+/// settings when it has one. A body serves its object while the object has an enabled rigid body
+/// or an enabled solid collider; then the world keeps it, without shapes, static and asleep, for
+/// the next object that needs one (drops come and go by the thousand, and a library body made
+/// afresh costs its own allocations and those of every contact set it fills).
 /// </summary>
 internal sealed class PhysicsBody
 {
@@ -16,36 +18,58 @@ internal sealed class PhysicsBody
 
     private readonly Action<Arbiter> _onBegin, _onEnd;
     private readonly Action<GameObject> _onLayerChanged;
+    private readonly (float, float) _libraryDamping;
     private bool _stepped, _driven, _following;
 
-    public PhysicsBody(PhysicsWorld world, GameObject owner, int slot)
+    public PhysicsBody(PhysicsWorld world)
     {
         World = world;
-        Owner = owner;
-        Slot = slot;
-        Layer = owner.layer;
         Body = world.Jitter.CreateRigidBody();
         Body.Tag = this;
         Body.Friction = 0.4f;
-        Group = owner;
-        var t = _transform = owner.transform;
-        Body.Position = t.position.ToJ();
-        Body.Orientation = t.rotation.ToJ();
-        SyncedVersion = t.Version;
-        // Static last: placing a body marks it awake, and a static body left awake is tested
-        // against every resting body that touches it, each step.
-        Body.MotionType = MotionType.Static;
+        _libraryDamping = Body.Damping;
         _onBegin = world.OnBeginCollide;
         _onEnd = world.OnEndCollide;
         _onLayerChanged = OnLayerChanged;
         Body.BeginCollide += _onBegin;
         Body.EndCollide += _onEnd;
+        Body.MotionType = MotionType.Static;
+    }
+
+    /// <summary>Gives the body to <paramref name="owner"/>: placed at its transform, static and asleep until its colliders and rigid body say otherwise.</summary>
+    public void Bind(GameObject owner, int slot)
+    {
+        Owner = owner;
+        Slot = slot;
+        Layer = owner.layer;
+        Group = owner;
+        _stepped = _driven = _following = _hasPendingForce = false;
+        Body.Damping = _libraryDamping;
+        ApplyGravity();
+        ApplyAllowedMotion();
+        var t = _transform = owner.transform;
+        // Static before placing, as a new body starts: a rested spare is dynamic, and a static body
+        // left awake is tested against every resting body that touches it, each step.
+        Body.MotionType = MotionType.Static;
+        Place(t.position, t.rotation);
+        SyncedVersion = t.Version;
         owner.LayerChanged += _onLayerChanged;
     }
 
+    /// <summary>Its object is done with it (no rigid body, no solid collider): it rests, static and asleep, until the world binds it again.</summary>
+    public void Unbind()
+    {
+        Owner.LayerChanged -= _onLayerChanged;
+        Body.MotionType = MotionType.Static;
+        Body.SetActivationState(false);
+        Owner = null!;
+        _transform = null!;
+        Group = null!;
+    }
+
     public PhysicsWorld World { get; }
-    public GameObject Owner { get; }
-    private readonly Transform _transform;
+    public GameObject Owner { get; private set; } = null!;
+    private Transform _transform = null!;
 
     /// <summary>Set when the rigid body has forces waiting for the next step.</summary>
     public bool HasPendingForce
@@ -65,7 +89,7 @@ internal sealed class PhysicsBody
     public int Layer { get; private set; }
 
     /// <summary>Objects of one group (a rigid body and the colliders under it) never meet each other.</summary>
-    public GameObject Group { get; set; }
+    public GameObject Group { get; set; } = null!;
 
     public long SyncedVersion
     {
@@ -110,8 +134,7 @@ internal sealed class PhysicsBody
     {
         collider.Body = this;
         Colliders.Add(collider);
-        collider.DropShape();
-        collider.RebuildShape(Owner.transform.lossyScale);
+        collider.TakeShape(Owner.transform.lossyScale);
         Body.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
         ApplyMass();
     }
@@ -143,11 +166,12 @@ internal sealed class PhysicsBody
         ApplyMass();
     }
 
+    /// <summary>Takes the library body out of the world for good (a bound body's object stops hearing about its layer too).</summary>
     public void Destroy()
     {
         Body.BeginCollide -= _onBegin;
         Body.EndCollide -= _onEnd;
-        Owner.LayerChanged -= _onLayerChanged;
+        if (Owner is not null) Owner.LayerChanged -= _onLayerChanged;
         World.Jitter.Remove(Body);
     }
 
@@ -199,7 +223,11 @@ internal sealed class PhysicsBody
         set { if (Motion != MotionType.Static) Body.Velocity = value.ToJ(); }
     }
 
-    public Vector3 AngularVelocity => Body.AngularVelocity.ToNumerics();
+    public Vector3 AngularVelocity
+    {
+        get => Body.AngularVelocity.ToNumerics();
+        set { if (Motion != MotionType.Static) Body.AngularVelocity = value.ToJ(); }
+    }
 
     public Vector3 Position => Body.Position.ToNumerics();
     public Quaternion Rotation => Body.Orientation.ToNumerics();
@@ -207,6 +235,19 @@ internal sealed class PhysicsBody
 
     public void WakeUp() => Body.SetActivationState(true);
     public void Sleep() => Body.SetActivationState(false);
+
+    /// <summary>
+    /// Puts a body that serves no object to sleep: the library does not send a static body that is
+    /// awake to sleep, so it waits as a dynamic one without weight or speed, asleep, until it is bound again.
+    /// </summary>
+    public void Rest()
+    {
+        Body.MotionType = MotionType.Dynamic;
+        Body.AffectedByGravity = false;
+        Body.Velocity = default;
+        Body.AngularVelocity = default;
+        Body.SetActivationState(false);
+    }
 
     public void TeleportToTransform()
     {
@@ -262,7 +303,8 @@ internal sealed class PhysicsBody
     /// <summary>After the step: simulated bodies hand their pose to the transform.</summary>
     public void AfterStep()
     {
-        if (_driven || Motion == MotionType.Static || !Body.IsActive) return;
+        // A spare (no object, resting as a dynamic body until it sleeps) has no transform to move.
+        if (_driven || Motion == MotionType.Static || !Body.IsActive || _transform is null) return;
         var t = _transform;
         t.SetPositionAndRotation(Body.Position.ToNumerics(), Body.Orientation.ToNumerics());
         SyncedVersion = t.Version;

@@ -21,7 +21,7 @@ internal sealed partial class PhysicsWorld
     {
         trigger.Inside.Clear();
         trigger.InsideBefore.Clear();
-        trigger.RebuildShape(trigger.transform.lossyScale);
+        trigger.TakeShape(trigger.transform.lossyScale);
         _triggers.Add(trigger);
     }
 

@@ -27,6 +27,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     internal PhysicsWorld(EngineHost host)
     {
         _host = host;
+        ContactWarmUp.Once();
         Jitter = new World();
         WorldStepper.Configure(Jitter);
         // The matrix goes in the broad phase's filter: it sees only pairs whose bounds touch, while the
@@ -140,7 +141,8 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         int slot = _bodies.Count;
         if (slot == _watches.Length) Array.Resize(ref _watches, slot * 2);
         _watches[slot] = new BodyWatch { Transform = owner.transform, Busy = true };
-        body = new PhysicsBody(this, owner, slot);
+        body = _spareBodies.Count > 0 ? _spareBodies.Pop() : new PhysicsBody(this);
+        body.Bind(owner, slot);
         _stepper.NoteBodyAdded();
         _bodyOf.Add(owner, body);
         _bodies.Add(body);
@@ -158,7 +160,43 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
         _watches[slot] = _watches[last];
         _watches[last] = default;
         _bodies.RemoveAt(last);
-        body.Destroy();
+        body.Unbind();
+        if (_spareBodies.Count < MaxSpareBodies)
+        {
+            _spareBodies.Push(body);
+            _givenBack.Add(body);
+        }
+        else body.Destroy();
+    }
+
+    /// <summary>
+    /// Bodies given back since the last step. Taking a body's shapes away drops its contacts, and
+    /// the library wakes a body whose contact went at the start of the next step, after the request
+    /// to sleep that came with giving it back: asked again once that step is done, it rests. A spare
+    /// left awake is integrated every step for nothing, and a field's drops come and go by thousands.
+    /// </summary>
+    private readonly List<PhysicsBody> _givenBack = new(64);
+
+    private void PutGivenBackToSleep()
+    {
+        foreach (var body in _givenBack)
+            if (body.Owner is null) body.Rest();
+        _givenBack.Clear();
+    }
+
+    /// <summary>Library bodies kept for reuse, without shapes, static and asleep: they cost the step nothing.</summary>
+    private readonly Stack<PhysicsBody> _spareBodies = new();
+
+    /// <summary>Enough for a field's drops to come and go; a burst beyond it (a whole field unloaded) gives the rest back to the library.</summary>
+    private const int MaxSpareBodies = 4096;
+
+    /// <summary>Library bodies waiting to be used again.</summary>
+    public int SpareBodyCount => _spareBodies.Count;
+
+    /// <summary>Makes library bodies until <paramref name="count"/> wait to be used (at most the most kept).</summary>
+    public void KeepSpareBodies(int count)
+    {
+        for (int i = _spareBodies.Count; i < Math.Min(count, MaxSpareBodies); i++) _spareBodies.Push(new PhysicsBody(this));
     }
 
     // --- the step ----------------------------------------------------------------------------------
@@ -172,6 +210,7 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
             if (w.Busy || w.Transform.Version != w.SyncedVersion) _bodies[i].BeforeStep(dt);
         }
         _stepper.Step(Jitter, dt, MultithreadAboveAwakeBodies);
+        PutGivenBackToSleep();
         // Only awake bodies moved: the library keeps them at the front of its body list.
         var awake = Jitter.RigidBodies.Active;
         for (int i = 0; i < awake.Length; i++)
@@ -206,6 +245,8 @@ internal sealed partial class PhysicsWorld : IFixedStepStage, IBroadPhaseFilter,
     {
         foreach (var body in _bodies) body.Destroy();
         _bodies.Clear();
+        _spareBodies.Clear();
+        _givenBack.Clear();
         _bodyOf.Clear();
         Jitter.Dispose();
     }

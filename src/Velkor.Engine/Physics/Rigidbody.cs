@@ -98,6 +98,17 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Radians per second about each world axis.</summary>
+    public Vector3 angularVelocity
+    {
+        get => Body is { } b ? b.AngularVelocity : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body is { } b) b.AngularVelocity = value;
+        }
+    }
+
     /// <summary>The body's position; setting it teleports the body and its transform.</summary>
     public Vector3 position
     {

@@ -16,8 +16,8 @@ public sealed class RenderQueue
 {
     internal sealed class Bucket(Mesh mesh, RenderFlags flags)
     {
-        public readonly Mesh Mesh = mesh;
-        public readonly RenderFlags Flags = flags;
+        public Mesh Mesh = mesh;
+        public RenderFlags Flags = flags;
         public Matrix4x4[] Items = new Matrix4x4[16];
         public int Count;
 
@@ -68,12 +68,21 @@ public sealed class RenderQueue
     {
         if (!_lookup.TryGetValue((mesh, flags), out var bucket))
         {
-            bucket = new Bucket(mesh, flags);
+            if (_retired.TryPop(out bucket))
+            {
+                (bucket.Mesh, bucket.Flags, bucket.Retired, bucket.Idle) = (mesh, flags, false, 0);
+            }
+            else bucket = new Bucket(mesh, flags);
             _lookup.Add((mesh, flags), bucket);
             Buckets.Add(bucket);
         }
         return bucket;
     }
+
+    // Buckets let go by Trim, kept with their lists for the next mesh or shading that needs one
+    // (an obstacle that fades again, the next level's meshes): play makes none.
+    private readonly Stack<Bucket> _retired = new();
+    private const int KeepRetired = 256;
 
     /// <summary>A soft ground shadow at (x, y, z) with radius w.</summary>
     public void AddShadow(Vector4 blob) => Shadows.Add(blob);
@@ -102,10 +111,13 @@ public sealed class RenderQueue
     {
         for (int i = Buckets.Count - 1; i >= 0; i--)
         {
-            if (Buckets[i].Idle < KeepIdleViews) continue;
-            Buckets[i].Retired = true;
-            _lookup.Remove((Buckets[i].Mesh, Buckets[i].Flags));
+            var bucket = Buckets[i];
+            if (bucket.Idle < KeepIdleViews) continue;
+            bucket.Retired = true;
+            _lookup.Remove((bucket.Mesh, bucket.Flags));
             Buckets.RemoveAt(i);
+            bucket.Mesh = null!;   // a dead mesh is not held on to
+            if (_retired.Count < KeepRetired) _retired.Push(bucket);
         }
     }
 }

@@ -72,12 +72,11 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
         if (slot < 0 || slot > last) return;
         _slots[slot] = _slots[last];
         _slots[last] = default;
-        SwapRemove(_renderers, slot, static (x, i) => x.Slot = i, () =>
-        {
-            if (r.Batched) _static.MarkDirty();
-            r.Batched = false;
-            r.Slot = -1;
-        });
+        if (!SwapRemove(_renderers, slot)) return;
+        if (slot < _renderers.Count) _renderers[slot].Slot = slot;
+        if (r.Batched) _static.MarkDirty();
+        r.Batched = false;
+        r.Slot = -1;
     }
 
     /// <summary>A renderer's mesh, material, alpha or static mark changed: collecting takes them from here on.</summary>
@@ -100,16 +99,24 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
         _shadows.Add(s);
     }
 
-    internal void Remove(BlobShadow s) => SwapRemove(_shadows, s.Slot, static (x, i) => x.Slot = i, () => s.Slot = -1);
+    internal void Remove(BlobShadow s)
+    {
+        int slot = s.Slot;
+        if (!SwapRemove(_shadows, slot)) return;
+        if (slot < _shadows.Count) _shadows[slot].Slot = slot;
+        s.Slot = -1;
+    }
 
     public void Draw()
     {
         var light = Lights.Count > 0 ? Lights[0] : null;
         var lightDirection = light is not null ? light.transform.forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
         var lightColor = light is not null ? light.color * new Color(light.intensity, light.intensity, light.intensity) : new Color(0.75f, 0.72f, 0.68f);
-        // Cameras that draw into textures go first, so the canvases drawn after the world show this frame's pictures.
+        // Cameras that draw into textures go first, so the canvases drawn after the world show this
+        // frame's pictures; those that draw every few frames take turns by their place in the list.
+        int turn = 0;
         foreach (var c in Cameras)
-            if (c.targetTexture is { } target)
+            if (c.targetTexture is { } target && (_framesDrawn + turn++) % Math.Max(1, c.drawEvery) == 0)
             {
                 DrawView(c.View(lightDirection, lightColor, Settings.ambientSkyColor, Settings.ambientGroundColor), target.Width, target.Height, target);
                 target.Changed();
@@ -213,17 +220,14 @@ public sealed class RenderWorld : IDrawStage, IReportContributor, IDisposable
 
     public void Dispose() => Renderer.Dispose();
 
-    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot, Action done)
+    /// <summary>Takes the item at <paramref name="slot"/> out by moving the last one into its place (whose slot the caller sets); false for no such slot.</summary>
+    private static bool SwapRemove<T>(List<T> list, int slot)
     {
-        if (slot < 0 || slot >= list.Count) return;
+        if (slot < 0 || slot >= list.Count) return false;
         int last = list.Count - 1;
-        if (slot != last)
-        {
-            list[slot] = list[last];
-            setSlot(list[slot], slot);
-        }
+        if (slot != last) list[slot] = list[last];
         list.RemoveAt(last);
-        done();
+        return true;
     }
 
     private struct RendererSlot

@@ -75,6 +75,23 @@ public static class Tween
         return new TweenHandle(core);
     }
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> with <paramref name="target"/> once, <paramref name="delay"/>
+    /// seconds of game time (or real time) from now; a static lambda needs no closure. The call
+    /// belongs to the target: when that is an engine object or component it is dropped, uncalled,
+    /// once the target is destroyed.
+    /// </summary>
+    public static TweenHandle DelayedCall<T>(float delay, T target, Action<T> callback, bool realTime = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(callback);
+        var core = Engine.Begin(TweenKind.Delay, delay);
+        core.SetCompletion(target, callback);
+        core.SetTarget(target);
+        core.RealTime = realTime;
+        return new TweenHandle(core);
+    }
+
     /// <summary>Holds the tweens and delayed calls of <paramref name="group"/> still until <paramref name="holder"/> lets go (see <see cref="TweenEngine.HoldGroup"/>).</summary>
     public static void HoldGroup(object group, object holder) => Engine.HoldGroup(group, holder);
 

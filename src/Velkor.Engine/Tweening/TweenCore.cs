@@ -56,6 +56,11 @@ internal sealed class TweenCore(TweenEngine engine)
     public Action<object, float>? SubjectSetter;
     public Action? OnUpdate, OnComplete;
 
+    /// <summary>A completion that takes a state instead of a closure: called through <see cref="StateInvoke"/>, which knows its type.</summary>
+    public Delegate? StateComplete;
+    public object? CompletionState;
+    public Action<Delegate, object>? StateInvoke;
+
     // Start and End hold vectors, floats (in X) and, for the additive rotation, the Euler change.
     public Vector3 Start, End, FirstStart, FirstEnd;
     public Quaternion StartRotation, EndRotation, FirstStartRotation, FirstEndRotation;
@@ -213,6 +218,24 @@ internal sealed class TweenCore(TweenEngine engine)
         SubjectSetter = null;
         OnUpdate = null;
         OnComplete = null;
+        StateComplete = null;
+        CompletionState = null;
+        StateInvoke = null;
+    }
+
+    /// <summary>Completes with <paramref name="callback"/>(<paramref name="state"/>) in place of any completion set before.</summary>
+    public void SetCompletion<T>(T state, Action<T> callback) where T : class
+    {
+        OnComplete = null;
+        StateComplete = callback;
+        CompletionState = state;
+        StateInvoke = StateCall<T>.Invoke;
+    }
+
+    /// <summary>One invoker per state type, made once: a typed completion is called without a closure or a cast at the caller.</summary>
+    private static class StateCall<T> where T : class
+    {
+        public static readonly Action<Delegate, object> Invoke = static (callback, state) => ((Action<T>)callback)((T)state);
     }
 
     // Weighted sums rather than a + (b - a) * t: they give a and b exactly at 0 and 1.

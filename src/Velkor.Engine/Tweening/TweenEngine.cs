@@ -221,11 +221,12 @@ public sealed class TweenEngine : ITweenStage
     private void Finish(TweenCore core)
     {
         var onComplete = core.OnComplete;
+        var (stateComplete, state, invoke) = (core.StateComplete, core.CompletionState, core.StateInvoke);
         End(core, completed: true);
-        if (onComplete is null) return;
         try
         {
-            onComplete();
+            onComplete?.Invoke();
+            if (stateComplete is not null) invoke!(stateComplete, state!);
         }
         catch (Exception e)
         {

@@ -96,10 +96,27 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
-    /// <summary>Runs once, after the end value is written; never for a killed tween.</summary>
+    /// <summary>Runs once, after the end value is written; never for a killed tween. Replaces any completion set before.</summary>
     public TweenHandle OnComplete(Action? callback)
     {
-        if (Live is { } core) core.OnComplete = callback;
+        if (Live is { } core)
+        {
+            core.StateComplete = null;
+            core.OnComplete = callback;
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="callback"/> with <paramref name="state"/> once, after the end value is
+    /// written; never for a killed tween. A static lambda over a state needs no closure, so steady
+    /// play that starts tweens by the hundred allocates nothing. Replaces any completion set before.
+    /// </summary>
+    public TweenHandle OnComplete<T>(T state, Action<T> callback) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(callback);
+        Live?.SetCompletion(state, callback);
         return this;
     }
 

@@ -15,7 +15,7 @@ public sealed class SoundManager : Behaviour
     private AudioSource _musicPlayer = null!;
     private string _currentMusicKey = "";
     public List<AudioClip>? clips;
-    private readonly LinkedList<AudioSource> _pitchedSfxPlayers = new();
+    private readonly Queue<AudioSource> _pitchedSfxPlayers = new();
     private readonly Dictionary<string, AudioClip> _dict = [];
     private static SoundManager? _instance;
 
@@ -100,17 +100,11 @@ public sealed class SoundManager : Behaviour
     {
         if (Preference.Instance?.SfxOn != true) return;
         if (GetAudioClip(key) is not { } clip) return;
-        AudioSource source;
-        if (_pitchedSfxPlayers.First is { } spare)
-        {
-            source = spare.Value;
-            _pitchedSfxPlayers.RemoveFirst();
-        }
-        else source = gameObject.AddComponent<AudioSource>();
+        if (!_pitchedSfxPlayers.TryDequeue(out var source)) source = gameObject.AddComponent<AudioSource>();
         source.pitch = pitch;
         source.PlayOneShot(clip);
         // Back to the pool after the clip's nominal length, whatever its pitch.
-        Tween.DelayedCall(clip.length, () => _pitchedSfxPlayers.AddLast(source), realTime: true).SetTarget(this);
+        Tween.DelayedCall(clip.length, source, static s => s.GetComponent<SoundManager>()?._pitchedSfxPlayers.Enqueue(s), realTime: true);
     }
 
     /// <summary>An effect that comes often (a swing, a hit): a little higher or lower each time, so repeats do not drone.</summary>

@@ -75,9 +75,8 @@ public sealed partial class Utils : Singleton<Utils>
         if (vibrationOn() && vibrationCustomizable) Vibrate(level);
     }
 
-    private void Vibrate(VibrationLevel level)
-    {
-        var (milliseconds, amplitude) = Pulse(level);
-        plugin?.Call("Vibrate", milliseconds, amplitude);
-    }
+    private void Vibrate(VibrationLevel level) => plugin?.Call("Vibrate", PulseArguments[(int)level]);
+
+    // Each level's two integers, boxed once: a pulse in play allocates nothing.
+    private static readonly object[][] PulseArguments = [.. Enum.GetValues<VibrationLevel>().Select(static l => Pulse(l) is var (ms, amplitude) ? new object[] { ms, amplitude } : [])];
 }

@@ -14,7 +14,21 @@ public sealed class FlashHusk : Behaviour
     private readonly List<MeshRenderer> _source = [];
     private double _until;
 
+    /// <summary>Parts enough for a fighter with its weapon and look, made ahead so a flash in play makes none.</summary>
+    public const int FighterParts = 24;
+
     public bool Showing => gameObject.activeSelf;
+
+    /// <summary>Makes parts, hidden, until there are <paramref name="count"/>.</summary>
+    public void Reserve(int count)
+    {
+        while (_parts.Count < count)
+        {
+            var part = NewPart();
+            part.gameObject.SetActive(false);
+            _parts.Add(part);
+        }
+    }
 
     /// <summary>Shows the silhouette of <paramref name="fighter"/> as it stands now, for <paramref name="seconds"/>.</summary>
     public void Show(GameObject fighter, float seconds)

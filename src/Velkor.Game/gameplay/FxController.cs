@@ -40,6 +40,23 @@ public sealed class FxController : Behaviour
     {
         Instance = this;
         _hitStop = GetComponent<HitStop>() ?? gameObject.AddComponent<HitStop>();
+        Stock();
+    }
+
+    /// <summary>Effects made with the field, as many as kills and pickups in quick succession use at once, so play makes none.</summary>
+    private void Stock()
+    {
+        for (int i = 0; i < 2; i++) _husks.Add(NewHusk(FlashHusk.FighterParts));
+        for (int i = 0; i < 4; i++) _bursts.Add(Ready(NewBurst()));
+        for (int i = 0; i < 4; i++) _rings.Add(Ready(NewRing()));
+        for (int i = 0; i < 8; i++) _sparkles.Add(Ready(NewSparkle()));
+    }
+
+    // Its particles' room, taken now rather than at the first burst.
+    private static ParticleSystem Ready(ParticleSystem p)
+    {
+        p.Emit(0);
+        return p;
     }
 
     public void PlayWinFx(Transform target)
@@ -58,8 +75,8 @@ public sealed class FxController : Behaviour
     public void PlayKillFx(Character victim, Vector3 blow)
     {
         if (!Comfort.ReduceMotion) _hitStop?.Hold(killHitStop);
-        if (Comfort.Flashes) Take(_husks, NewHusk).Show(victim.gameObject, flashSeconds);
-        var burst = Take(_bursts, NewBurst);
+        if (Comfort.Flashes) (Free(_husks) ?? Add(_husks, NewHusk(FlashHusk.FighterParts))).Show(victim.gameObject, flashSeconds);
+        var burst = Free(_bursts) ?? Add(_bursts, NewBurst());
         float size = victim.transform.localScale.Y;
         burst.transform.position = victim.transform.position + new Vector3(0f, 0.8f * size, 0f);
         var up = blow.LengthSquared() > 1e-6f ? Vector3.Normalize(Vector3.Normalize(blow) + new Vector3(0f, 1.2f, 0f)) : Vector3.UnitY;
@@ -68,7 +85,7 @@ public sealed class FxController : Behaviour
         burst.startSize = burstPieceSize * size;
         burst.Play();
         // A ring that widens from where it stood: the blow reads from the far follow view.
-        var ring = Take(_rings, NewRing);
+        var ring = Free(_rings) ?? Add(_rings, NewRing());
         ring.transform.position = victim.transform.position + new Vector3(0f, 0.7f * size, 0f);
         ring.startSize = 0.8f * size;
         ring.endSize = 3.2f * size;
@@ -78,15 +95,15 @@ public sealed class FxController : Behaviour
     /// <summary>A small sparkle where something was picked up.</summary>
     public void PlaySparkle(Vector3 at, Color colour)
     {
-        var sparkle = Take(_sparkles, NewSparkle);
+        var sparkle = Free(_sparkles) ?? Add(_sparkles, NewSparkle());
         sparkle.transform.position = at;
         sparkle.startColor = colour;
         sparkle.endColor = colour.WithAlpha(0f);
         sparkle.Play();
     }
 
-    /// <summary>The first free one of a pool (a husk that hides itself, a burst whose pieces are gone), or a new one.</summary>
-    private static T Take<T>(List<T> pool, Func<T> make) where T : Behaviour
+    /// <summary>The first free one of a pool (a husk that hides itself, a burst whose pieces are gone), or null.</summary>
+    private static T? Free<T>(List<T> pool) where T : Behaviour
     {
         foreach (var fx in pool)
         {
@@ -94,17 +111,23 @@ public sealed class FxController : Behaviour
             if (fx is FlashHusk h && h.Showing) continue;
             return fx;
         }
-        var made = make();
+        return null;
+    }
+
+    private static T Add<T>(List<T> pool, T made)
+    {
         pool.Add(made);
         return made;
     }
 
-    private FlashHusk NewHusk()
+    private FlashHusk NewHusk(int parts)
     {
         var husk = new GameObject("FlashHusk");
         husk.transform.SetParent(transform.parent, worldPositionStays: false);
         husk.SetActive(false);
-        return husk.AddComponent<FlashHusk>();
+        var made = husk.AddComponent<FlashHusk>();
+        made.Reserve(parts);
+        return made;
     }
 
     private ParticleSystem NewBurst()

@@ -46,7 +46,7 @@ public sealed partial class Gameplay : Scene
     {
         if (Player is { } player) Stats.NotePlayer(player.Character);
         Feedback.MenuShown();
-        WarmUpDrops();
+        StartCoroutine(StockDrops());
     }
 
     protected override void OnDestroy() => DeadState.OnDead -= OnDead;

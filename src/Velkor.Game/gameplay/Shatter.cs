@@ -15,13 +15,19 @@ public sealed class Shatter : Behaviour
     public float maxForce = 0.3f;
     public float force;
 
+    // One wait for every shatter's two pauses: a break in play makes no wait of its own.
+    private static readonly WaitForSeconds Pause = new(3f);
+
     // The pieces below this object become active only after this hook, so the push waits for them.
     protected override void OnEnable() => StartCoroutine(Burst());
+
+    /// <summary>Finds the pieces now, with the level, rather than in the frame the item breaks.</summary>
+    internal void FindPieces() => ribs ??= CollectBodies(includeInactive: true);
 
     private IEnumerator Burst()
     {
         yield return null;
-        ribs ??= CollectBodies();
+        ribs ??= CollectBodies(includeInactive: false);
         var origin = transform.position;
         foreach (var body in ribs)
         {
@@ -30,17 +36,12 @@ public sealed class Shatter : Behaviour
             force = SharedRandom.Range(minForce, maxForce);
             body.AddForce(d * force, ForceMode.Impulse);
         }
-        yield return new WaitForSeconds(3f);
+        yield return Pause;
         foreach (var body in ribs)
             if (Objects.IsAlive(body) && body.GetComponent<MeshCollider>() is { } c) c.enabled = false;
-        yield return new WaitForSeconds(3f);
+        yield return Pause;
         if (transform.parent is { } item) Objects.Destroy(item.gameObject);
     }
 
-    private Rigidbody[] CollectBodies()
-    {
-        var found = new List<Rigidbody>();
-        gameObject.GetComponentsInChildren(found);
-        return [.. found];
-    }
+    private Rigidbody[] CollectBodies(bool includeInactive) => GetComponentsInChildren<Rigidbody>(includeInactive);
 }

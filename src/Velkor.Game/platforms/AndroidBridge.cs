@@ -47,8 +47,10 @@ public class AndroidJavaObject : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    // Arguments that hold no handle go as they are.
     private static object?[] Unwrap(object?[] args)
     {
+        if (Array.FindIndex(args, static a => a is AndroidJavaObject) < 0) return args;
         var unwrapped = new object?[args.Length];
         for (int i = 0; i < args.Length; i++) unwrapped[i] = args[i] is AndroidJavaObject o ? o.Peer : args[i];
         return unwrapped;

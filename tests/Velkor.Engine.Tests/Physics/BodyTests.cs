@@ -171,7 +171,65 @@ public sealed class BodyTests : IDisposable
         Objects.Destroy(box);
         _f.Step();
         Assert.Equal(0, World.BodyCount);
-        Assert.Equal(1, World.LibraryBodyCount);   // only the library's own null body is left
+        // Besides the library's own null body, only the bodies kept for reuse are left.
+        Assert.Equal(1 + World.SpareBodyCount, World.LibraryBodyCount);
+    }
+
+    [Fact]
+    public void A_body_given_back_serves_the_next_object_as_a_new_one_would()
+    {
+        _f.Floor();
+        Phys.SetLayerCollision(0, 9, false);
+        // A thrown box of a layer the floor does not meet, turning and kinematic when it goes: nothing of that may stay.
+        var first = _f.Box("first", new Vector3(0, 3, 0), dynamic: true, log: false);
+        first.layer = 9;
+        var rb = first.GetComponent<Rigidbody>()!;
+        rb.velocity = new Vector3(6, 0, 0);
+        rb.angularVelocity = new Vector3(0, 4, 0);
+        _f.Step(5);
+        rb.isKinematic = true;
+        Objects.Destroy(first);
+        _f.Step();
+        int library = World.LibraryBodyCount, spare = World.SpareBodyCount;
+        Assert.True(spare > 0, "the destroyed box's body should be kept");
+
+        var reused = DropIntoTrigger(_f);
+        Assert.Equal(library, World.LibraryBodyCount);   // the trigger has no body, and the box took the kept one
+        Assert.Equal(spare - 1, World.SpareBodyCount);
+        _f.Step(90);
+
+        // The same fall, to the last bit, as on a world that never had a body before; and the trigger saw it come in.
+        using var fresh = new PhysicsFixture();
+        fresh.Floor();
+        var made = DropIntoTrigger(fresh);
+        fresh.Step(90);
+        Assert.Equal(made.transform.position, reused.transform.position);
+        Assert.Equal(made.transform.rotation, reused.transform.rotation);
+        Assert.InRange(reused.transform.position.Y, 0.45f, 0.55f);
+        Assert.Contains("area.Enter(second)", _f.Calls);
+        Assert.Contains("second.Enter(area)", _f.Calls);
+    }
+
+    [Fact]
+    public void Bodies_kept_for_reuse_rest_asleep_whether_made_ahead_or_given_back()
+    {
+        _f.Floor();
+        var box = _f.Box("box", new Vector3(0, 3, 0), dynamic: true, log: false);
+        _f.Step(2);
+        int awake = World.Jitter.RigidBodies.ActiveCount, islands = World.Jitter.Islands.ActiveCount;
+        Phys.KeepSpareBodies(50);
+        Objects.Destroy(box);
+        _f.Step(3);
+        // A spare awake is integrated every step for nothing: a field's hundreds made a crowded step 40 % longer.
+        Assert.Equal(awake - 1, World.Jitter.RigidBodies.ActiveCount);
+        Assert.Equal(islands - 1, World.Jitter.Islands.ActiveCount);
+        Assert.Equal(0, _f.Host.Log.Exceptions);   // a spare resting awake has no transform to move
+    }
+
+    private static GameObject DropIntoTrigger(PhysicsFixture f)
+    {
+        f.Box("area", new Vector3(4, 0.5f, 0), size: 2, trigger: true);
+        return f.Box("second", new Vector3(4, 2, 0), dynamic: true);
     }
 
     [Fact]

@@ -168,6 +168,31 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(2, target.Version);
     }
 
+    [Fact]
+    public void Cameras_into_textures_that_draw_every_few_frames_take_turns()
+    {
+        Cube(Vector3.Zero);
+        var targets = new UiTexture[4];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            targets[i] = UiTexture.RenderTarget($"look {i}", 32, 32);
+            var eye = new GameObject($"Look camera {i}").AddComponent<Camera>();
+            eye.targetTexture = targets[i];
+            eye.drawEvery = 3;
+        }
+        var device = (NullRenderer)_platform.Renderer!.Device;
+        var drawnEachFrame = new List<int>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            int before = device.TargetPictures;
+            _host.RunFrame();
+            drawnEachFrame.Add(device.TargetPictures - before);
+        }
+        // Four cameras, a third of them a frame: one or two each frame, never all four, and each twice in six frames.
+        Assert.All(drawnEachFrame, n => Assert.InRange(n, 1, 2));
+        Assert.All(targets, t => Assert.Equal(2, t.Version));
+    }
+
     private sealed class Outline : IOverlaySource
     {
         public void DrawOverlay(OverlayLines lines) => lines.Box(System.Numerics.Matrix4x4.Identity, Vector3.One, OverlayLines.ColliderColor);

@@ -54,6 +54,25 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_line_written_from_its_interpolation_reads_as_the_string_would_in_the_file_and_to_captures()
+    {
+        var captured = new List<LogEntry>();
+        using (var host = new EngineHost(new HostOptions { DataDirectory = _dir }, new SceneCatalogue()))
+        {
+            host.Log.AddSink(captured.Add);
+            string name = "Enemy 3", longer = new('y', 300);
+            double at = 2.5;
+            // Widths both ways, a format, a value that is no number, and a line longer than the buffer it starts in.
+            Log.Info($"{name} died carrying {17} pixels at {at:0.00} [{42,5}|{7,-3}|{null}|{true}] {longer}");
+        }
+        string expected = $"Enemy 3 died carrying {17} pixels at {2.5:0.00} [{42,5}|{7,-3}|{null}|{true}] {new string('y', 300)}";
+        Assert.Equal([expected], captured.Select(e => e.Message));
+        // The file has the line as the entry words it: "[    0.000 #     0] info: ...".
+        string hostLog = Path.Combine(_dir, AppName.Unnamed.LogFile);
+        Assert.Equal(captured[0].ToString(), File.ReadAllLines(hostLog).Single(l => l.Contains("died carrying", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_host_whose_log_file_fails_mid_run_keeps_running_and_counting()
     {
         using var host = new EngineHost(new HostOptions { DataDirectory = _dir }, new SceneCatalogue());

@@ -195,7 +195,6 @@ public sealed class CombatAndDropTests
         Assert.Equal([(true, new Vector3(6, 0, -4))], seen);
         Assert.False(Alive(victim));
         Assert.Equal(nodes, f.Nodes - before);
-        Assert.All(f.Field.GetComponentsInChildren<PixelNode>(includeInactive: true), n => Assert.True(n.gameObject.activeInHierarchy));
         Assert.All(f.Field.GetComponentsInChildren<PixelNode>(), n => Assert.Equal(new Vector3(6, 1, -4), n.transform.localPosition));
         Assert.Equal(1, f.CurrentLevel.KilledEnemy);
     }
@@ -331,6 +330,56 @@ public sealed class CombatAndDropTests
     }
 
     [Fact]
+    public void A_collected_node_dropped_again_starts_as_a_new_one_from_where_it_fell()
+    {
+        using var f = new FieldFixture([10, 0], [-10, 0], [0, -18]);   // the third keeps the round going
+        var first = f.Enemy(0);
+        first.TakeDame(f.Player);
+        f.Seconds(1.5);
+        var taken = f.Field.GetComponentsInChildren<PixelNode>();
+        Assert.Equal(5, taken.Length);
+        // The player walks onto each node: it flies in, goes off and waits to be dropped again.
+        Collect(f, taken);
+        Assert.Equal(10, f.Player.CurrentNode);
+        Assert.All(taken, n => Assert.False(n.gameObject.activeSelf));
+
+        var second = f.Enemy(1);
+        var template = f.Field.pixelNodePrefab!;
+        second.TakeDame(f.Player);
+        var dropped = f.Field.GetComponentsInChildren<PixelNode>();
+        Assert.Equal(5, dropped.Length);
+        Assert.Subset(taken.ToHashSet(), dropped.ToHashSet());   // the same objects, dropped again
+        foreach (var node in dropped)
+        {
+            Assert.False(node.Ready);
+            Assert.Equal(template.tag, node.tag);
+            Assert.Equal(template.layer, node.gameObject.layer);
+            Assert.Equal(template.transform.localScale, node.transform.localScale);   // not the swell of its last flight
+            Assert.Equal(new Vector3(-10, 1, 0), node.transform.localPosition);
+            Assert.True(node.GetComponent<BoxCollider>()!.enabled);
+        }
+        // They scatter and settle as a fresh burst does, and are taken once they are ready.
+        f.Seconds(0.9);
+        Assert.All(dropped, n => Assert.True(n.gameObject.activeSelf && !n.Ready));
+        f.Seconds(0.5);
+        Assert.All(dropped, n => Assert.True(n.Ready));
+        Assert.All(dropped, n => Assert.InRange(n.transform.position.Y, 0f, 0.3f));
+        Collect(f, dropped);
+        Assert.Equal(15, f.Player.CurrentNode);
+    }
+
+    private static void Collect(FieldFixture f, PixelNode[] nodes)
+    {
+        foreach (var node in nodes)
+        {
+            f.Player.GetComponent<NavAgent>()!.Warp(node.transform.position);
+            f.Frames(10);
+        }
+        f.Player.GetComponent<NavAgent>()!.Warp(Vector3.Zero);
+        f.Frames(2);
+    }
+
+    [Fact]
     public void A_broken_item_drops_three_or_four_coins()
     {
         using var f = new FieldFixture(Far);
@@ -372,6 +421,60 @@ public sealed class CombatAndDropTests
         }
     }
 
+    [Fact]
+    public void A_taken_coin_dropped_again_starts_as_a_new_one_and_counts_again()
+    {
+        using var f = new FieldFixture(Far);
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(f.Field.transform, false);
+        var item = new GameObject("Item");
+        item.transform.SetParent(holder.transform, false);
+        item.transform.position = new Vector3(-8, 0.5f, 8);
+        f.Field.DoFallCoin(item.transform);
+        f.Seconds(3.5);   // landed, stood up, lifted and spinning
+        var taken = holder.GetComponentsInChildren<Coin>();
+        int coins = Profile.Instance!.CoinAmount;
+        TakeAll(f, taken);
+        Assert.Equal(coins + taken.Length, Profile.Instance.CoinAmount);
+        Assert.All(taken, c => Assert.False(c.gameObject.activeSelf));
+
+        item.transform.position = new Vector3(8, 0.5f, 8);
+        f.Field.DoFallCoin(item.transform);
+        var dropped = holder.GetComponentsInChildren<Coin>();
+        Assert.NotEmpty(dropped.Intersect(taken));   // the same objects, dropped again
+        var template = f.Field.coinPrefab!;
+        foreach (var coin in dropped)
+        {
+            // Not the spin, the lift, the tilt or the shrink of its last life.
+            Assert.False(coin.GetComponent<Animation>()!.enabled);
+            Assert.Equal(template.transform.GetChild(0).localPosition, coin.transform.GetChild(0).localPosition);
+            Assert.Equal(template.transform.localScale, coin.transform.localScale);
+            Assert.Equal(template.layer, coin.gameObject.layer);
+        }
+        f.Seconds(3.5);
+        foreach (var coin in dropped)
+        {
+            var at = coin.transform.position;
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(8, 8)) < 4f, $"a coin at {at}");
+            Assert.True(coin.GetComponent<Animation>()!.enabled);
+            Assert.Equal(0.3f, coin.transform.GetChild(0).localPosition.Y, 1e-4f);
+        }
+        coins = Profile.Instance.CoinAmount;
+        TakeAll(f, dropped);
+        Assert.Equal(coins + dropped.Length, Profile.Instance.CoinAmount);
+    }
+
+    private static void TakeAll(FieldFixture f, Coin[] coins)
+    {
+        foreach (var coin in coins)
+        {
+            f.Player.GetComponent<NavAgent>()!.Warp(coin.transform.position with { Y = 0 });
+            f.Frames(20);
+        }
+        f.Player.GetComponent<NavAgent>()!.Warp(Vector3.Zero);
+        f.Frames(2);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
@@ -383,7 +486,7 @@ public sealed class CombatAndDropTests
         coin.SetActive(true);
         coin.transform.position = fighter.transform.position + new Vector3(0, 0.8f, 0);
         f.Frames(30);
-        Assert.Equal(stays, Objects.IsAlive(coin));
+        Assert.Equal(stays, coin.activeSelf);   // a taken coin goes off, kept to be dropped again
     }
 
     [Fact]

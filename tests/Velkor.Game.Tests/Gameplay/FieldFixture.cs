@@ -118,7 +118,8 @@ internal sealed class FieldFixture : IDisposable
         Assert.Equal(GameState.Playing, Field.GameState);
     }
 
-    public int Nodes => Field.GetComponentsInChildren<PixelNode>(includeInactive: true).Length;
+    /// <summary>Pixel nodes in play (the field keeps spare ones off, to drop again).</summary>
+    public int Nodes => Field.GetComponentsInChildren<PixelNode>().Length;
 
     private void Step(InputEvent e)
     {

@@ -29,10 +29,10 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     private float _height;
     private bool _shapesOnFont;
     private bool? _noPictures;
+    private bool _picturesWarm;
     private UiRaylibCanvasPicture? _recording;
     private long _frame;
     private UiRaylibCoverage? _coverage;
-    private RenderTexture2D _scratch;
 
     /// <param name="characters">The characters the texts use beyond the Latin ones, for the fonts to hold.</param>
     public UiRaylibPainter(EngineLog log, IEnumerable<int>? characters = null)
@@ -75,6 +75,7 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         var state = picture.State;
         var plan = state.Finish(_screen);
         var commands = state.Last;
+        if (!_picturesWarm && commands.Count > 0) WarmPictures(commands);
         int aboveFrom = commands.Count - plan.Above;
         switch (plan.Step)
         {
@@ -88,8 +89,8 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
                     Show(picture, commands, plan.Below, aboveFrom);
                     break;
                 }
-                // A device that cannot read its pixels back will not learn to: draw every canvas directly from now on.
-                _log.Write(LogLevel.Warning, "UI: a canvas picture could not be read back; canvases are drawn element by element.");
+                // A device that cannot draw into a texture will not learn to: draw every canvas directly from now on.
+                _log.Write(LogLevel.Warning, "UI: a canvas picture could not be made; canvases are drawn element by element.");
                 _noPictures = true;
                 state.Forget();
                 Replay(commands, 0, commands.Count);
@@ -98,6 +99,25 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
                 Replay(commands, 0, commands.Count);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The first canvas is also drawn once into a picture that is laid over the screen unseen and let
+    /// go: a software renderer compiles code for each blend and shader the first time it meets them,
+    /// tens of milliseconds, which would otherwise land on the first real picture, half a second into
+    /// play, and make it a long frame. Start-up pays it instead.
+    /// </summary>
+    private void WarmPictures(UiRecording commands)
+    {
+        _picturesWarm = true;
+        using var layer = new UiRaylibPictureLayer();
+        if (!layer.BeginPicture((int)_screen.X, (int)_screen.Y)) return;
+        _coverage = layer.Coverage;
+        Replay(commands, 0, commands.Count);
+        _coverage = null;
+        layer.EndPicture();
+        _textShader.End();
+        layer.Show(unseen: true);
     }
 
     /// <summary>The picture below, the changing commands drawn between, the picture above.</summary>
@@ -117,22 +137,12 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     private bool Take(UiRaylibPictureLayer layer, UiRecording commands, int from, int to)
     {
         if (from >= to) return true;
-        var target = Scratch();
-        layer.BeginPicture(target);
+        if (!layer.BeginPicture((int)_screen.X, (int)_screen.Y)) return false;
         _coverage = layer.Coverage;
         Replay(commands, from, to);
         _coverage = null;
-        return layer.EndPicture(target);
-    }
-
-    /// <summary>The render target pictures are drawn in, one for all canvases, the size of the screen.</summary>
-    private RenderTexture2D Scratch()
-    {
-        int width = (int)_screen.X, height = (int)_screen.Y;
-        if (_scratch.Id != 0 && _scratch.Texture.Width == width && _scratch.Texture.Height == height) return _scratch;
-        if (_scratch.Id != 0) RaylibApi.UnloadRenderTexture(_scratch);
-        _scratch = RaylibApi.LoadRenderTexture(width, height);
-        return _scratch;
+        layer.EndPicture();
+        return true;
     }
 
     public void FillImage(in UiQuad quad, in ImagePaint paint)
@@ -147,11 +157,16 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
         else DrawTextNow(quad, text, paint);
     }
 
-    /// <summary>Shapes go back to Raylib's own white texture for whoever draws after the UI; pictures of canvases gone a while are let go.</summary>
+    /// <summary>
+    /// Shapes go back to Raylib's own white texture for whoever draws after the UI; pictures of
+    /// canvases undrawn a while are let go, and those of destroyed canvases at once: at a round
+    /// change the old field's overlay, the result screen and the new overlay would otherwise hold
+    /// two screen-sized targets each (16 MB at 1920×1080) together.
+    /// </summary>
     public void End()
     {
         foreach (var (canvas, picture) in _pictures)
-            if (_frame - picture.LastFrame > FramesToKeepUnused)
+            if (!Objects.IsAlive(canvas) || _frame - picture.LastFrame > FramesToKeepUnused)
             {
                 picture.Dispose();
                 _pictures.Remove(canvas);
@@ -307,8 +322,6 @@ public sealed class UiRaylibPainter : IUiPainter, IDisposable
     {
         foreach (var picture in _pictures.Values) picture.Dispose();
         _pictures.Clear();
-        if (_scratch.Id != 0) RaylibApi.UnloadRenderTexture(_scratch);
-        _scratch = default;
         foreach (var (texture, _) in _textures.Values) RaylibApi.UnloadTexture(texture);
         _textures.Clear();
         _fonts.Dispose();

@@ -36,7 +36,11 @@ public sealed class CoinCounter : Behaviour
     {
         _profile = Profile.Instance;
         _fullSize = amountTxt.fontSize;
-        foreach (var flyer in flyers) flyer.gameObject.SetActive(false);
+        foreach (var flyer in flyers)
+        {
+            flyer.gameObject.SetActive(false);
+            _flights[flyer] = new Flight(this, flyer);
+        }
         Refresh();
     }
 
@@ -57,23 +61,41 @@ public sealed class CoinCounter : Behaviour
 
         _inFlight++;
         Refresh();
+        var flight = _flights.TryGetValue(flyer, out var made) ? made : _flights[flyer] = new Flight(this, flyer);
+        (flight.From, flight.Rise, flight.To) = (from, from + new Vector2(0f, 90f), to);
         var obj = flyer.gameObject;
         obj.SetActive(true);
         flyer.anchoredPosition = from;
         flyer.transform.localScale = Vector3.One;
-        // Up and out a little first, then a quickening dash to the icon: the eye follows it home.
-        var rise = from + new Vector2(0f, 90f);
-        Tween.FromTo(0f, 1f, flightSeconds, u =>
-        {
-            var a = Vector2.Lerp(from, rise, u);
-            var b = Vector2.Lerp(rise, to, u);
-            flyer.anchoredPosition = Vector2.Lerp(a, b, u);
-            float scale = 1.25f - 0.45f * u;
-            flyer.transform.localScale = new Vector3(scale, scale, 1f);
-        }).SetEase(Ease.InQuad).SetRealTime().InRound().SetTarget(obj).OnComplete(() => Land(obj));
+        Tween.FromTo(0f, 1f, flightSeconds, flight.Move).SetEase(Ease.InQuad).SetRealTime().InRound().SetTarget(obj).OnComplete(flight.Land);
     }
 
-    private void Land(GameObject flyer)
+    // One flight record for each flyer, made with the counter (a flyer added later gets its own when it
+    // first flies): a coin taken in play makes no closure.
+    private readonly Dictionary<RectTransform, Flight> _flights = [];
+
+    /// <summary>A coin on its way to the icon: up and out a little first, then a quickening dash home, which the eye follows.</summary>
+    private sealed class Flight
+    {
+        public Vector2 From, Rise, To;
+        public readonly Action<float> Move;
+        public readonly Action Land;
+
+        public Flight(CoinCounter counter, RectTransform flyer)
+        {
+            Move = u =>
+            {
+                var a = Vector2.Lerp(From, Rise, u);
+                var b = Vector2.Lerp(Rise, To, u);
+                flyer.anchoredPosition = Vector2.Lerp(a, b, u);
+                float scale = 1.25f - 0.45f * u;
+                flyer.transform.localScale = new Vector3(scale, scale, 1f);
+            };
+            Land = () => counter.Landed(flyer.gameObject);
+        }
+    }
+
+    private void Landed(GameObject flyer)
     {
         flyer.SetActive(false);
         _inFlight = Math.Max(0, _inFlight - 1);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Velkor.Engine;
 
@@ -73,7 +72,7 @@ public sealed class GainLabels : Behaviour
         }
     }
 
-    private static void Write(Showing s) => s.Label.text = string.Create(CultureInfo.InvariantCulture, $"+{s.Total}");
+    private static void Write(Showing s) => s.Label.text = CountTexts.Gain(s.Total);
 
     private void Place(Showing s, double now)
     {

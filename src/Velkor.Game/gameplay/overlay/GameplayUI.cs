@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velkor.Engine;
 using Velkor.Engine.Tweening;
 
@@ -44,7 +43,7 @@ public sealed class GameplayUI : Behaviour
     public void ShowCount(int killedEnemy, int enemyNumber)
     {
         int remaining = enemyNumber - killedEnemy;
-        enemyNumberTxt.text = string.Create(CultureInfo.InvariantCulture, $"{remaining}/{enemyNumber}");
+        enemyNumberTxt.text = CountTexts.Left(remaining, enemyNumber);
         // Up to "20/20" at full size; longer counts are drawn smaller, to stay inside the pill.
         if (_countSize == 0f) _countSize = enemyNumberTxt.fontSize;
         enemyNumberTxt.fontSize = _countSize * Math.Min(1f, 5f / enemyNumberTxt.text.Length);

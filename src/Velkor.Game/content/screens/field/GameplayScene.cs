@@ -282,28 +282,35 @@ public sealed class LevelGround : Behaviour
 {
     public float agentRadius = 0.35f;
 
-    internal NavBuildSettings Settings => new() { agentRadius = agentRadius, cellSize = 0.25f };
+    internal NavBuildSettings Settings => _settings ??= new() { agentRadius = agentRadius, cellSize = 0.25f };
+
+    private NavBuildSettings? _settings;
 
     protected override void Start()
     {
         var floors = new List<Collider>();
-        var obstacles = new List<Collider>();
-        Collect(floors, obstacles);
-        Navigation.Build(floors, obstacles, Settings);
+        // The lists a break uses grow to the level's size here, with the level, not at its first break.
+        Collect(floors, _obstacles);
+        Navigation.Build(floors, _obstacles, Settings);
     }
 
     /// <summary>An obstacle of the level no longer stands (its collider is off): the ground where it stood, <paramref name="area"/>, is open again.</summary>
     public void ObstacleGone(Bounds area)
     {
-        var obstacles = new List<Collider>();
-        Collect(null, obstacles);
-        Navigation.UpdateObstacles(obstacles, Settings, area);
+        _obstacles.Clear();
+        Collect(null, _obstacles);
+        Navigation.UpdateObstacles(_obstacles, Settings, area);
     }
+
+    // Lists kept for each break, so a crate's fall in play allocates nothing.
+    private readonly List<Collider> _obstacles = [], _colliders = [];
 
     /// <summary>The level's floors and the obstacles standing now: its static solid colliders by layer.</summary>
     internal void Collect(List<Collider>? floors, List<Collider> obstacles)
     {
-        foreach (var c in GetComponentsInChildren<Collider>())
+        _colliders.Clear();
+        gameObject.GetComponentsInChildren(_colliders);
+        foreach (var c in _colliders)
         {
             if (!c.enabled || c.isTrigger || c.attachedRigidbody is not null) continue;
             if (c.gameObject.layer == Layers.Ground) floors?.Add(c);

@@ -58,6 +58,9 @@ public static class WardrobeScene
         var stage = new GameObject("Stage");
         stage.transform.SetParent(root.transform, worldPositionStays: false);
         stage.transform.position = StageAt;
+        // The looks come on stage one a frame while the panel pops in: building all ten (their
+        // models, their cameras) in the frame the popup opens made that frame two of play's long.
+        var lineUp = stage.AddComponent<LookStage>();
         var layout = panel.AddComponent<WardrobeLayout>();
         layout.screen = canvas.GetComponent<RectTransform>()!;
         layout.panel = panelRect;
@@ -68,7 +71,8 @@ public static class WardrobeScene
         {
             var (name, price) = looks[i];
             var picture = UiTexture.RenderTarget($"look-{name}", PictureWidth, PictureHeight);
-            StageLook(stage.transform, name, new Vector3(i * LookSpacing, 0f, 0f), picture, startTurn: i * 36f);
+            int place = i;
+            lineUp.Waiting.Enqueue(() => StageLook(stage.transform, name, new Vector3(place * LookSpacing, 0f, 0f), picture, startTurn: place * 36f));
             var card = Card(panel, name, price, picture);
             wardrobe.cards.Add(card);
             layout.cards.Add(card);
@@ -177,5 +181,7 @@ public static class WardrobeScene
         camera.farClipPlane = 12f;
         camera.backgroundColor = Color.clear;
         camera.targetTexture = picture;
+        // A slow turn reads as smooth at a third of the frame rate: the ten looks draw three or four a frame.
+        camera.drawEvery = 3;
     }
 }
